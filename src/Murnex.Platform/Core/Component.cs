@@ -1,0 +1,136 @@
+namespace Murnex.Platform;
+
+/// <summary>
+/// Base of everything attached to a game object. The lifecycle follows the usual order:
+/// Awake once when first active, OnEnable/OnDisable with activity, Start before the first
+/// Update, then Update, FixedUpdate and LateUpdate each frame, OnDestroy at the end.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool registered;
+    internal bool destroyed;
+    internal bool isEnabledNow;
+
+    public GameObject gameObject { get; private set; } = null!;
+    public Transform transform => gameObject.transform;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+    public bool isDestroyed => destroyed;
+
+    /// <summary>Enabled flag of this component; it runs when it is enabled and its object is active.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (gameObject == null || !gameObject.activeInHierarchy) return;
+            if (value) Enable(); else Disable();
+        }
+    }
+
+    public bool isActiveAndEnabled => isEnabledNow;
+
+    internal void Bind(GameObject go) => gameObject = go;
+
+    internal void Activate()
+    {
+        if (destroyed) return;
+        if (!awoken)
+        {
+            awoken = true;
+            Awake();
+            if (destroyed || !gameObject.activeInHierarchy) return;
+        }
+        if (_enabled) Enable();
+    }
+
+    internal void Deactivate()
+    {
+        if (isEnabledNow) Disable();
+    }
+
+    private void Enable()
+    {
+        if (isEnabledNow) return;
+        isEnabledNow = true;
+        Engine.Current.Register(this);
+        OnEnable();
+    }
+
+    private void Disable()
+    {
+        if (!isEnabledNow) return;
+        isEnabledNow = false;
+        Engine.Current.Unregister(this);
+        OnDisable();
+        OnStopped();
+    }
+
+    internal void DestroyComponent()
+    {
+        if (destroyed) return;
+        if (isEnabledNow) Disable();
+        destroyed = true;
+        if (awoken) OnDestroy();
+    }
+
+    internal void RunStart()
+    {
+        started = true;
+        Start();
+    }
+
+    /// <summary>Platform hook after OnDisable: stops routines and other per-component work.</summary>
+    internal virtual void OnStopped() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    public override string ToString() => $"{gameObject?.name} ({GetType().Name})";
+}
+
+/// <summary>A component that can run step routines (the usual base of game behaviour).</summary>
+public abstract class MonoBehaviour : Component
+{
+    /// <summary>Starts a step routine owned by this component; it stops when the component is disabled or destroyed.</summary>
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine)
+    {
+        if (!isActiveAndEnabled)
+            throw new InvalidOperationException($"Routine cannot start on inactive '{gameObject.name}'.");
+        return Engine.Current.routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null) Engine.Current.routines.Stop(routine);
+    }
+
+    public void StopAllCoroutines() => Engine.Current.routines.StopAll(this);
+
+    /// <summary>Calls a method by delegate after a delay in game seconds (the usual "Invoke").</summary>
+    public Coroutine Invoke(Action action, float delay) => StartCoroutine(InvokeRoutine(action, delay));
+
+    private static System.Collections.IEnumerator InvokeRoutine(Action action, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
+
+    internal override void OnStopped() => Engine.Current.routines.StopAll(this);
+}

@@ -1,0 +1,255 @@
+using System.Collections;
+
+namespace Murnex.Platform;
+
+/// <summary>A subsystem the engine ticks each frame (tweens, physics, pools, audio...).</summary>
+public interface IFrameSystem
+{
+    /// <summary>After each fixed step's FixedUpdate calls; dt is the scaled fixed step.</summary>
+    void FixedStep(float dt) { }
+    /// <summary>After Update and the routines of the frame.</summary>
+    void Update() { }
+    /// <summary>After LateUpdate, before drawing.</summary>
+    void LateUpdate() { }
+}
+
+/// <summary>
+/// One game world: clock, scenes, components, routines and subsystems, ticked by one frame loop.
+/// The engine that is running is <see cref="Current"/> on its thread, so tests may run several
+/// engines side by side on different threads.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? _current;
+
+    /// <summary>The engine of this thread.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    public static bool HasCurrent => _current != null;
+
+    public readonly GameClock clock = new();
+    public readonly Log log = new();
+    public readonly InputState input = new();
+    public readonly SceneManager scenes;
+    public readonly RoutineRunner routines;
+    private readonly Services _services = new();
+
+    private readonly List<Component> _behaviours = new();
+    private readonly List<Component> _toStart = new();
+    private readonly List<IFrameSystem> _systems = new();
+    private readonly List<(GameObject go, float at)> _delayedDestroy = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private int _removedCount;
+    private readonly EngineRunner _runner;
+
+    /// <summary>Raised at the very start of each frame, before fixed steps (hosts feed input here).</summary>
+    public event Action? frameStarted;
+
+    /// <summary>Creates an engine and makes it current on this thread.</summary>
+    public Engine()
+    {
+        _current = this;
+        scenes = new SceneManager(this);
+        routines = new RoutineRunner(this);
+        var go = new GameObject("(Engine)");
+        GameObject.DontDestroyOnLoad(go);
+        _runner = go.AddComponent<EngineRunner>();
+    }
+
+    /// <summary>Makes this engine current on the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Typed services: the host and subsystems put their implementations here.</summary>
+    public Services services => _services;
+
+    public void AddSystem(IFrameSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
+    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+
+    /// <summary>Runs a routine owned by the engine itself (it survives scene switches).</summary>
+    public Coroutine RunRoutine(IEnumerator routine) => _runner.StartCoroutine(routine);
+
+    internal void Register(Component c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        _behaviours.Add(c);
+        if (!c.started) _toStart.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        _removedCount++;
+    }
+
+    internal void QueueDestroy(GameObject go, float delay)
+    {
+        if (delay > 0) _delayedDestroy.Add((go, clock.time + delay));
+        else _destroyQueue.Add(go);
+    }
+
+    internal void QueueDestroy(Component c) => _componentDestroyQueue.Add(c);
+
+    /// <summary>
+    /// Runs one frame: fixed steps from the accumulator, Start of new components, Update,
+    /// routines, LateUpdate and the subsystems, then queued destruction. Drawing is the host's;
+    /// it calls <see cref="EndFrame"/> after it has drawn.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        _current = this;
+        frameStarted?.Invoke();
+        clock.BeginFrame(realDelta);
+
+        RunStarts();
+        float step = clock.fixedDeltaTime;
+        // Scaled game time feeds the accumulator; with a time scale of 0 no fixed step runs.
+        int guard = 0;
+        while (clock.fixedAccumulator >= step - 1e-7 && guard++ < 50)
+        {
+            clock.fixedAccumulator -= step;
+            clock.inFixedTimeStep = true;
+            clock.fixedTime += step;
+            int n = _behaviours.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _behaviours[i];
+                if (c.registered && c.started) SafeCall(c, 1);
+            }
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+            clock.inFixedTimeStep = false;
+            routines.RunAfterFixed();
+        }
+        if (guard >= 50) clock.fixedAccumulator = 0;
+
+        RunStarts();
+        {
+            int n = _behaviours.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _behaviours[i];
+                if (c.registered && c.started) SafeCall(c, 0);
+            }
+        }
+        routines.RunAfterUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Update();
+        {
+            int n = _behaviours.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _behaviours[i];
+                if (c.registered && c.started) SafeCall(c, 2);
+            }
+        }
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate();
+    }
+
+    /// <summary>Completes the frame after drawing: end-of-frame routines and destruction.</summary>
+    public void EndFrame()
+    {
+        routines.RunEndOfFrame();
+        ProcessDestroy();
+        input.EndFrame();
+        if (_removedCount > 0)
+        {
+            _behaviours.RemoveAll(static c => !c.registered);
+            _removedCount = 0;
+        }
+    }
+
+    /// <summary>A whole frame without drawing (headless hosts and tests).</summary>
+    public void Step(float realDelta)
+    {
+        Frame(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>Runs frames of one fixed step each (both clocks advance by the fixed step).</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step(clock.fixedDeltaTime);
+    }
+
+    /// <summary>Runs fixed-step frames until the condition holds or the frame limit is reached; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(clock.fixedDeltaTime);
+        }
+        return condition();
+    }
+
+    /// <summary>Runs fixed-step frames covering the given real seconds.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / clock.fixedDeltaTime - 1e-4f));
+
+    private void RunStarts()
+    {
+        // Start runs before the first Update of a component; starts may enable more components.
+        for (int i = 0; i < _toStart.Count; i++)
+        {
+            var c = _toStart[i];
+            if (c.started || c.destroyed) continue;
+            if (!c.registered) continue;
+            try { c.RunStart(); }
+            catch (Exception ex) { log.Error($"Start of {c} failed: {ex}"); }
+        }
+        _toStart.RemoveAll(static c => c.started || c.destroyed);
+    }
+
+    private void SafeCall(Component c, int which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case 0: c.Update(); break;
+                case 1: c.FixedUpdate(); break;
+                default: c.LateUpdate(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            log.Error($"{(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate")} of {c} failed: {ex}");
+        }
+    }
+
+    private void ProcessDestroy()
+    {
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (clock.time >= _delayedDestroy[i].at)
+            {
+                _destroyQueue.Add(_delayedDestroy[i].go);
+                _delayedDestroy.RemoveAt(i);
+            }
+        }
+        if (_componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in _componentDestroyQueue)
+            {
+                c.DestroyComponent();
+                c.gameObject.RemoveComponent(c);
+            }
+            _componentDestroyQueue.Clear();
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _destroyQueue.Count; i++) _destroyQueue[i].DestroyNow();
+            _destroyQueue.Clear();
+        }
+    }
+
+    private sealed class EngineRunner : MonoBehaviour { }
+}
+
+/// <summary>A small typed service bag (one instance per type).</summary>
+public sealed class Services
+{
+    private readonly Dictionary<Type, object> _items = new();
+    public void Set<T>(T service) where T : class => _items[typeof(T)] = service;
+    public T? Get<T>() where T : class => _items.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    public T Require<T>() where T : class => Get<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is not set.");
+}

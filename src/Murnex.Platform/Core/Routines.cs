@@ -1,0 +1,223 @@
+using System.Collections;
+
+namespace Murnex.Platform;
+
+/// <summary>A running step routine; hand it back to <see cref="MonoBehaviour.StopCoroutine"/>.</summary>
+public sealed class Coroutine
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal Component? owner;
+    internal object? waiting;
+    internal float waitUntil;
+    internal bool waitReal;
+    internal int waitFrame;
+    internal bool finished;
+
+    /// <summary>True once the routine ran to its end or was stopped.</summary>
+    public bool isDone => finished;
+}
+
+/// <summary>Base of the things a routine can yield to wait on.</summary>
+public abstract class YieldInstruction { }
+
+/// <summary>Waits the given game seconds (scaled by the time scale).</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public readonly float seconds;
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+}
+
+/// <summary>Waits the given real seconds, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    public readonly float seconds;
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+}
+
+/// <summary>Resumes after the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Resumes after the next fixed step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
+
+/// <summary>Resumes on the first frame the condition holds.</summary>
+public sealed class WaitUntil : YieldInstruction
+{
+    public readonly Func<bool> condition;
+    public WaitUntil(Func<bool> condition) => this.condition = condition;
+}
+
+/// <summary>Resumes on the first frame the condition no longer holds.</summary>
+public sealed class WaitWhile : YieldInstruction
+{
+    public readonly Func<bool> condition;
+    public WaitWhile(Func<bool> condition) => this.condition = condition;
+}
+
+/// <summary>Something a routine can wait on that decides by itself when it is done.</summary>
+public interface IAwaitable
+{
+    bool keepWaiting { get; }
+}
+
+/// <summary>
+/// Runs step routines. Each routine is a stack of enumerators (a yielded enumerator runs as a
+/// nested routine). Routines resume after Update, after the fixed step, or at the end of the frame.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly Engine _engine;
+    private readonly List<Coroutine> _running = new();
+    private readonly List<Coroutine> _added = new();
+    private readonly Dictionary<Component, List<Coroutine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+
+    internal RoutineRunner(Engine engine) => _engine = engine;
+
+    public int count => _running.Count + _added.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine { owner = owner };
+        co.stack.Push(routine);
+        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new List<Coroutine>();
+        list.Add(co);
+        // A new routine runs at once up to its first yield.
+        Step(co);
+        if (!co.finished) _added.Add(co);
+        return co;
+    }
+
+    internal void Stop(Coroutine co)
+    {
+        if (co.finished) return;
+        Finish(co);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        if (!_byOwner.TryGetValue(owner, out var list)) return;
+        for (int i = list.Count - 1; i >= 0; i--) Finish(list[i]);
+        list.Clear();
+    }
+
+    private void Finish(Coroutine co)
+    {
+        co.finished = true;
+        co.stack.Clear();
+        co.waiting = null;
+        if (co.owner != null && _byOwner.TryGetValue(co.owner, out var list))
+        {
+            list.Remove(co);
+            if (list.Count == 0) _byOwner.Remove(co.owner);
+        }
+    }
+
+    /// <summary>Waits end within this many seconds of their moment, so float sums of steps do not cost a frame.</summary>
+    internal const float TimeEpsilon = 1e-5f;
+
+    private enum Phase { Update, Fixed, EndOfFrame }
+
+    internal void RunAfterUpdate() => Run(Phase.Update);
+    internal void RunAfterFixed() => Run(Phase.Fixed);
+    internal void RunEndOfFrame() => Run(Phase.EndOfFrame);
+
+    private void Run(Phase phase)
+    {
+        if (_added.Count > 0 && phase == Phase.Update)
+        {
+            _running.AddRange(_added);
+            _added.Clear();
+        }
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var co = _running[i];
+            if (co.finished || !Ready(co, phase)) continue;
+            co.waiting = null;
+            Step(co);
+        }
+        _running.RemoveAll(static c => c.finished);
+    }
+
+    private bool Ready(Coroutine co, Phase phase)
+    {
+        var clock = _engine.clock;
+        // Every wait resumes on a later frame than the one it was yielded on.
+        if (phase == Phase.Update && clock.frameCount <= co.waitFrame) return false;
+        switch (co.waiting)
+        {
+            case WaitForEndOfFrame: return phase == Phase.EndOfFrame;
+            case WaitForFixedUpdate: return phase == Phase.Fixed;
+            case null:
+                return phase == Phase.Update;
+            case WaitForSeconds:
+                return phase == Phase.Update && clock.time >= co.waitUntil - TimeEpsilon;
+            case WaitForSecondsRealtime:
+                return phase == Phase.Update && clock.unscaledTime >= co.waitUntil - TimeEpsilon;
+            case WaitUntil u: return phase == Phase.Update && u.condition();
+            case WaitWhile w: return phase == Phase.Update && !w.condition();
+            case IAwaitable a: return phase == Phase.Update && !a.keepWaiting;
+            case Coroutine other: return phase == Phase.Update && other.finished;
+            default: return phase == Phase.Update;
+        }
+    }
+
+    /// <summary>Advances a routine until it yields something to wait on or ends.</summary>
+    private void Step(Coroutine co)
+    {
+        var clock = _engine.clock;
+        while (co.stack.Count > 0 && !co.finished)
+        {
+            var top = co.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _engine.log.Error($"Routine on '{co.owner}' failed: {ex}");
+                Finish(co);
+                return;
+            }
+            if (co.finished) return;
+            if (!moved)
+            {
+                co.stack.Pop();
+                continue;
+            }
+            var y = top.Current;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    co.stack.Push(nested);
+                    continue;
+                case WaitForSeconds s:
+                    co.waiting = s;
+                    co.waitUntil = clock.time + s.seconds;
+                    co.waitFrame = clock.frameCount;
+                    return;
+                case WaitForSecondsRealtime r:
+                    co.waiting = r;
+                    co.waitUntil = clock.unscaledTime + r.seconds;
+                    co.waitFrame = clock.frameCount;
+                    return;
+                case null:
+                    co.waiting = null;
+                    co.waitFrame = clock.frameCount;
+                    return;
+                default:
+                    co.waiting = y;
+                    co.waitFrame = clock.frameCount;
+                    return;
+            }
+        }
+        if (co.stack.Count == 0) Finish(co);
+    }
+}
