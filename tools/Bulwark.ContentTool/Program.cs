@@ -111,11 +111,12 @@ internal sealed class Options
                 // The host's settings may nest the three values under "contentCipher".
                 if (root.TryGetProperty("contentCipher", out var nested)) root = nested;
                 string? Read(string key) => root.TryGetProperty(key, out var p) && p.ValueKind == System.Text.Json.JsonValueKind.String ? p.GetString() : null;
+                // The game's settings.json names them contentPassPhrase, contentVector and contentSalt.
                 s = s with
                 {
-                    passPhrase = Read("passPhrase") ?? s.passPhrase,
-                    iv = Read("iv") ?? s.iv,
-                    salt = Read("salt") ?? s.salt,
+                    passPhrase = Read("contentPassPhrase") ?? Read("passPhrase") ?? s.passPhrase,
+                    iv = Read("contentVector") ?? Read("iv") ?? s.iv,
+                    salt = Read("contentSalt") ?? Read("salt") ?? s.salt,
                 };
                 any = true;
             }
