@@ -65,6 +65,31 @@ internal static class DemoScene
             gun.AddComponent<Spinner>().swing = 35f;
         }
 
+        // Sprites from the art atlas, when it is there: hero portraits above the wall, coins spinning.
+        var sprites = Engine.Current.services.Get<ISpriteSource>();
+        for (int i = 0; i < 4; i++)
+        {
+            var portrait = sprites?.GetSprite("heroes/portrait_" + (i + 1));
+            if (portrait == null) continue;
+            var pgo = new GameObject("Portrait" + i);
+            pgo.transform.localPosition = new Vector3(-3.6f + i * 2.4f, -8.55f, 0);
+            var sr = pgo.AddComponent<SpriteRenderer>();
+            sr.sprite = portrait;
+            sr.size = new Vector2(1.3f, 1.3f);
+            sr.sortingLayerName = "Foreground";
+        }
+        var coin = sprites?.GetSprite("icons/coin");
+        for (int i = 0; coin != null && i < 3; i++)
+        {
+            var c = new GameObject("Coin" + i);
+            c.transform.localPosition = new Vector3(-3f + i * 3f, 2.5f, 0);
+            var sr = c.AddComponent<SpriteRenderer>();
+            sr.sprite = coin;
+            sr.size = new Vector2(1f, 1f);
+            sr.sortingLayerName = "Effects";
+            c.AddComponent<Spinner>().degreesPerSecond = 90f * (i - 1);
+        }
+
         var hud = new GameObject("DemoHud");
         hud.AddComponent<DemoHud>();
     }

@@ -79,6 +79,10 @@ internal sealed class BulwarkGame : Game
     {
         _batch = new QuadBatch(GraphicsDevice, _setup.fonts);
         _setup.engine.services.Set(GraphicsDevice);
+        // Initialize runs LoadContent from inside base.Initialize, so the box is measured here.
+        _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _setup.art.LoadFor(GraphicsDevice, _box.windowWidth, _box.windowHeight);
+        _setup.StartFirstScene();
         _runClock.Start();
         _lastTicks = _clock.ElapsedTicks;
     }
@@ -135,7 +139,10 @@ internal sealed class BulwarkGame : Game
         if (f11 && !_f11WasDown) ToggleFullScreen();
         _f11WasDown = f11;
 
-        _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        if (box.windowWidth != _box.windowWidth || box.windowHeight != _box.windowHeight)
+            _setup.art.LoadFor(GraphicsDevice, box.windowWidth, box.windowHeight); // only when the raster step changes
+        _box = box;
         FeedInput(engine.input, kb);
 
         // While the window has lost the focus the game holds still (no frame runs).

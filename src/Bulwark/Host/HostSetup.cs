@@ -35,6 +35,7 @@ internal sealed class HostSetup : IDisposable
     public required HostPaths paths { get; init; }
     public required FontLibrary fonts { get; init; }
     public required AppControl app { get; init; }
+    public required ArtHost art { get; init; }
     public SqliteStore? store { get; init; }
     public required ILoggerFactory loggerFactory { get; init; }
 
@@ -89,6 +90,11 @@ internal sealed class HostSetup : IDisposable
         engine.services.Set(paths);
         engine.services.Set(app);
         engine.services.Set<ITextMeasurer>(fonts);
+        var art = new ArtHost(options.dataDir, log);
+        engine.services.Set<ISpriteSource>(art.atlas);
+        // Headless runs need the sprites' sizes before the first scene is built; the window
+        // loads its textures once the graphics device exists.
+        if (options.headless) art.LoadHeadless();
 
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.firstScene(engine);
@@ -102,12 +108,15 @@ internal sealed class HostSetup : IDisposable
 
         var setup = new HostSetup
         {
-            engine = engine, options = options, settings = settings, paths = paths, fonts = fonts, app = app,
+            engine = engine, options = options, settings = settings, paths = paths, fonts = fonts, app = app, art = art,
             store = sqlite, loggerFactory = loggerFactory,
         };
-        engine.scenes.LoadScene(first);
+        if (options.headless) setup.StartFirstScene();
         return setup;
     }
+
+    /// <summary>Builds the first scene (the window does it once its textures are up).</summary>
+    public void StartFirstScene() => engine.scenes.LoadScene(options.scene ?? Scenes.firstScene(engine));
 
     /// <summary>Moves the profile (and its journal files) aside under a time stamp; nothing is deleted.</summary>
     public static void ResetProfile(string savePath, Log log)
@@ -130,6 +139,7 @@ internal sealed class HostSetup : IDisposable
     public void Dispose()
     {
         store?.Dispose();
+        art.Dispose();
         fonts.Dispose();
         loggerFactory.Dispose();
     }

@@ -43,8 +43,11 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         var regularFaces = new List<(string family, byte[] data)>();
         byte[]? boldFace = null;
+        // Developer aid: BULWARK_SYSTEM_FONTS=0 shows the game as a machine without fonts sees it.
+        bool useSystem = Environment.GetEnvironmentVariable("BULWARK_SYSTEM_FONTS") != "0";
         try
         {
+            if (!useSystem) throw new FontsOffException();
             var mgr = SKFontManager.Default;
             foreach (var family in familyChain)
             {
@@ -63,12 +66,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 }
             }
         }
+        catch (FontsOffException) { }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             log.Warning($"The system font manager failed ({ex.Message}); looking for font files instead.");
         }
 
-        if (regularFaces.Count == 0)
+        if (regularFaces.Count == 0 && useSystem)
         {
             var file = FindFontFile();
             if (file != null)
@@ -98,6 +102,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         log.Info($"Fonts: {regularFaces[0].family}{(b != null ? " (with bold)" : "")}.");
         return new FontLibrary(reg, b, regularFaces[0].family);
     }
+
+    private sealed class FontsOffException : Exception { }
 
     private static byte[]? ReadTypeface(SKTypeface tf)
     {

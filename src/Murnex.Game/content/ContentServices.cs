@@ -32,7 +32,7 @@ public interface IRewardIconSource
 /// </summary>
 public static class ContentServices
 {
-    private static Services? Bag => Engine.HasCurrent ? Engine.Current.services : null;
+    private static Murnex.Platform.Services? Bag => Engine.HasCurrent ? Engine.Current.services : null;
 
     public static IPlayerProgress? progress => Bag?.Get<IPlayerProgress>();
     public static ITranslator? translator => Bag?.Get<ITranslator>();

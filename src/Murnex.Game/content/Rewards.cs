@@ -46,6 +46,27 @@ public class RewardItem : RewardBasic
     /// <summary>The reward's icon from the common sprite holder; none while there is no holder.</summary>
     public Sprite? GetSprite() => ContentServices.rewardIcons?.GetRewardIcon(this);
 
+    /// <summary>
+    /// The sprite name of a reward type's icon under assets/art; a HERO reward shows the hero's
+    /// portrait and a WEAPON reward the gun's icon instead (looked up by the holder).
+    /// </summary>
+    public static string IconName(RewardType type) => type switch
+    {
+        RewardType.COIN => "icons/coin",
+        RewardType.GEM => "icons/gem",
+        RewardType.EXP => "icons/exp",
+        RewardType.SPIN_TICKET => "icons/ticket",
+        RewardType.KEY_CHEST_RARE => "icons/key_rare",
+        RewardType.KEY_CHEST_EPIC => "icons/key_epic",
+        RewardType.KEY_CHEST_LEGEND => "icons/key_legend",
+        RewardType.HERO => "icons/hero",
+        RewardType.SUPRISE_BOX => "icons/box",
+        RewardType.WEAPON_UPGRADE_ITEM => "icons/scroll",
+        RewardType.WEAPON => "icons/weapon",
+        RewardType.HERO_SHARD => "icons/hero_shard",
+        _ => "",
+    };
+
     /// <summary>Whether the type is one of the defined reward types.</summary>
     public bool HasValidType() => Enum.IsDefined(type);
 

@@ -22,6 +22,15 @@ public sealed class WebGetRequest : IAwaitable, IDisposable
         Timeout = TimeSpan.FromSeconds(60),
     };
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<WebGetRequest, Task> InFlight = new();
+
+    /// <summary>Blocks until every transfer now running has finished, or the time is up (tools and tests).</summary>
+    public static bool WaitAll(TimeSpan timeout)
+    {
+        var tasks = InFlight.Values.ToArray();
+        return tasks.Length == 0 || Task.WaitAll(tasks, timeout);
+    }
+
     private readonly CancellationTokenSource _cancel = new();
     private Task? _task;
 
@@ -57,6 +66,8 @@ public sealed class WebGetRequest : IAwaitable, IDisposable
             return req;
         }
         req._task = req.Run(uri, client ?? SharedClient);
+        InFlight[req] = req._task;
+        req._task.ContinueWith(_ => InFlight.TryRemove(req, out Task? _), TaskScheduler.Default);
         return req;
     }
 
