@@ -33,14 +33,17 @@ public sealed class LoggingProfileAnalytics : IProfileAnalytics
 /// <summary>Looks the profile's outside services up in the current engine, with logging fallbacks.</summary>
 public static class ProfileServices
 {
-    public static IProfileAnalytics analytics
+    public static IProfileAnalytics analytics => GetOrAdd<IProfileAnalytics>(static () => new LoggingProfileAnalytics());
+
+    public static IProfileUi ui => GetOrAdd<IProfileUi>(static () => new LoggingProfileUi());
+
+    public static IProfileSounds sounds => GetOrAdd<IProfileSounds>(static () => new SilentProfileSounds());
+
+    private static T GetOrAdd<T>(Func<T> make) where T : class
     {
-        get
-        {
-            var bag = Engine.Current.services;
-            var a = bag.Get<IProfileAnalytics>();
-            if (a == null) bag.Set<IProfileAnalytics>(a = new LoggingProfileAnalytics());
-            return a;
-        }
+        var bag = Engine.Current.services;
+        var s = bag.Get<T>();
+        if (s == null) bag.Set(s = make());
+        return s;
     }
 }

@@ -8,6 +8,9 @@ public partial class FirebaseManager
 {
     private static readonly RemoteData ProcessDefaults = new();
 
+    /// <summary>The remote-configuration manager of the current engine (it puts itself in the engine's services), or none.</summary>
+    public static FirebaseManager? Instance => Engine.HasCurrent ? Engine.Current.services.Get<FirebaseManager>() : null;
+
     /// <summary>
     /// The remote values in force: the defaults until a fetch succeeds or the cached record is
     /// loaded. Kept per engine so that engines side by side (tests) do not share it.

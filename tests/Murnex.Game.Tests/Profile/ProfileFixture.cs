@@ -76,6 +76,36 @@ internal sealed class ProfileWorld
         return dm;
     }
 
+    /// <summary>
+    /// A started profile manager with <paramref name="levelCounts"/>.Length chapters of those level
+    /// counts (the last one being the coming-soon placeholder), run until its load has finished.
+    /// </summary>
+    public DataManager StartedManager(params int[] levelCounts)
+    {
+        var go = new GameObject("DataManager");
+        var dm = go.AddComponent<DataManager>();
+        dm._defaultChapters = Chapters(levelCounts);
+        dm.expBaseData = ExpTable();
+        (dm.equipmentBaseData, dm.rarityData) = Guns();
+        Assert.True(engine.RunUntil(() => dm.isLoadedData, 100));
+        return dm;
+    }
+
+    public static List<ChapterData> Chapters(params int[] levelCounts)
+    {
+        var list = new List<ChapterData>();
+        for (int c = 0; c < levelCounts.Length; c++)
+        {
+            var chapter = new Chapter { basic = new ChapBasicInfo { id = c + 1, chapName = "C" + (c + 1), levelAmount = levelCounts[c], forLock = c == levelCounts.Length - 1 } };
+            for (int l = 1; l <= levelCounts[c]; l++) chapter.levels.Add(new ChapterLevel { name = "Level " + l, chapter = c + 1, level = l });
+            list.Add(new ChapterData { info = chapter });
+        }
+        return list;
+    }
+
+    /// <summary>The names of the messages the manager sent.</summary>
+    public static List<string> Sent(DataManager dm) => dm.sentMessages.Select(m => m.name).ToList();
+
     /// <summary>An experience table with levels starting at 0, 10, 30, 60, 100 points.</summary>
     public static UserEXP ExpTable()
     {
