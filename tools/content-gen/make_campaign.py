@@ -193,8 +193,7 @@ write("chapters/05.json", {"associatedSheet": "", "infoWorksheet": "Info", "info
 write("world.json", {"version": "1.0.0", "versionCode": 1, "chapterLinks": ["1", "2", "3", "4", "5"]})
 
 # ---------------------------------------------------------------- heroes
-SKILL_ICON = {1: "fx/bomb", 2: "fx/pepper_bomb", 3: "fx/drop_bomb", 4: "fx/blast_1", 5: "fx/boomerang",
-              6: "fx/flame_jet", 7: "fx/shockwave", 8: "fx/magic_blast"}
+SKILL_ICON = {i: "heroes/portrait_%d" % i for i in range(1, 9)}  # fx pictures once they ship: fx/bomb, fx/pepper_bomb, ...
 HEROES = [
     # id, en name, de name, base dmg, crit, coin price, gem price, requiredChapter, skill en, skill de, desc en, desc de, pct, cd
     (1, "Bram", "Bram", 10, 5, 0, 0, 0, "Powder Keg", "Pulverfass",
