@@ -84,3 +84,14 @@ public class CipherTests
         Assert.Equal(ContentCipherSettings.DefaultPassPhrase, AES.passPhrase);
     }
 }
+
+public class CipherSettingsTests
+{
+    [Fact]
+    public void TheGameSettingsDefaultsAreTheCipherDefaults()
+    {
+        var s = ContentCipherSettings.From(new Murnex.Platform.GameSettings());
+        Assert.Equal(ContentCipherSettings.Default, s);
+        Assert.Null(s.Problem());
+    }
+}
