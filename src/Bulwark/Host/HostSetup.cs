@@ -96,6 +96,7 @@ internal sealed class HostSetup : IDisposable
         // loads its textures once the graphics device exists.
         if (options.headless) art.LoadHeadless();
 
+        Murnex.GamePlay.ProfileBoot.Start(engine, Murnex.Data.ContentLibrary.Load(Murnex.Data.ContentLibrary.DefaultFolder));
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.firstScene(engine);
         if (!engine.scenes.HasScene(first))
