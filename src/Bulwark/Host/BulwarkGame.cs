@@ -59,8 +59,17 @@ internal sealed class BulwarkGame : Game
         Window.Title = "Bulwark";
         Window.ClientSizeChanged += OnResize;
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) _typed.Enqueue(e.Character); };
-        Activated += (_, _) => _focusPaused = false;
-        Deactivated += (_, _) => _focusPaused = _setup.settings.pauseOnFocusLoss && _setup.options.frames == null;
+        Activated += (_, _) =>
+        {
+            if (_focusPaused) _setup.engine.log.Info("Window has the focus again: the game goes on.");
+            _focusPaused = false;
+        };
+        Deactivated += (_, _) =>
+        {
+            // Automated runs (--frames) never pause.
+            _focusPaused = _setup.settings.pauseOnFocusLoss && _setup.options.frames == null;
+            if (_focusPaused) _setup.engine.log.Info("Window lost the focus: the game is paused.");
+        };
         _limiter = new FrameLimiter(setup.options.fpsCap ?? s.frameRateCap);
     }
 
@@ -176,6 +185,7 @@ internal sealed class BulwarkGame : Game
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         _batch!.Begin(_box);
         _pass.Run(engine, _batch);
+        if (_focusPaused) DrawPausedVeil(_batch);
         _batch.End();
         if (!_frameOpen) return; // paused: the last picture stays
         engine.EndFrame();
@@ -204,8 +214,21 @@ internal sealed class BulwarkGame : Game
         }
     }
 
+    /// <summary>A dim veil and "Paused" over the frozen picture while the window has no focus.</summary>
+    private void DrawPausedVeil(QuadBatch batch)
+    {
+        batch.SetView(DrawPass.canvasView);
+        var veil = new Murnex.Platform.Color(0, 0, 0, 0.55f);
+        var uv = System.Numerics.Vector2.Zero;
+        batch.Quad(null, new(new(0, 0), uv, veil), new(new(1080, 0), uv, veil), new(new(1080, 1920), uv, veil), new(new(0, 1920), uv, veil));
+        const string text = "Paused";
+        float w = _setup.fonts.Measure(text, 96, true);
+        batch.Text(text, System.Numerics.Matrix3x2.CreateScale(1, -1) * System.Numerics.Matrix3x2.CreateTranslation(540 - w / 2, 1010), 96, Murnex.Platform.Color.white, true);
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _setup.engine.NotifyQuitting();
         var s = _setup.settings;
         if (!_gdm.IsFullScreen)
         {

@@ -95,7 +95,12 @@ internal sealed class HostSetup : IDisposable
         // Headless runs need the sprites' sizes before the first scene is built; the window
         // loads its textures once the graphics device exists.
         if (options.headless) art.LoadHeadless();
+        // Sounds are synthesized (or read from the cache) before the first scene; headless runs
+        // stay silent, the window opens the sound device and goes silent if there is none.
+        Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
+            Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
 
+        Murnex.GamePlay.ProfileBoot.Start(engine, Murnex.Data.ContentLibrary.Load(Murnex.Data.ContentLibrary.DefaultFolder));
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.firstScene(engine);
         if (!engine.scenes.HasScene(first))
