@@ -25,9 +25,12 @@ public class Hero03Skill01 : MonoBehaviour
     /// <summary>Damage passes run since the start (one per bomb).</summary>
     public int damagePasses;
     public int lastHitCount;
+    /// <summary>Times this bomb has been started (tests count drops with it).</summary>
+    public int startCount;
 
     public void StartSkill(DamageInfo dmg)
     {
+        startCount++;
         _dmgInfo = dmg;
         damagePasses = 0;
         ResetBomb();
