@@ -228,6 +228,7 @@ internal sealed class BulwarkGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _setup.engine.NotifyQuitting();
         var s = _setup.settings;
         if (!_gdm.IsFullScreen)
         {
