@@ -1,10 +1,62 @@
+using Bulwark.Host;
+using Murnex.Platform;
+
 namespace Bulwark;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine(Murnex.Game.GameInfo.Title);
-        return 0;
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("Bulwark: " + error);
+            Console.Error.WriteLine(LaunchOptions.usage);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(LaunchOptions.usage);
+            return 0;
+        }
+        if (ProfileCommand.TryRun(options) is int transferExit) return transferExit;
+        if (options.storeTorture != null) return StoreTorture.Run(options.storeTorture);
+        if (options.headless && options.screenshot != null)
+        {
+            Console.Error.WriteLine("Bulwark: --screenshot needs a window; run without --headless (on a machine without a display: xvfb-run -a Bulwark ...).");
+            return 2;
+        }
+
+        using var setup = HostSetup.Create(options, out error);
+        if (setup == null)
+        {
+            Console.Error.WriteLine("Bulwark: " + error);
+            return 2;
+        }
+        if (options.headless) return new HeadlessHost(setup).Run();
+        return RunWindow(setup);
+    }
+
+    private static int RunWindow(HostSetup setup)
+    {
+        BulwarkGame game;
+        try
+        {
+            game = new BulwarkGame(setup);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"Bulwark: cannot open a window ({ex.Message}). Without a display use --headless, or run under xvfb-run -a.");
+            return 3;
+        }
+        using (game)
+        {
+            try { game.Run(); }
+            catch (Exception ex) when (ex is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException)
+            {
+                Console.Error.WriteLine($"Bulwark: cannot open a window ({ex.Message}). Without a display use --headless, or run under xvfb-run -a.");
+                return 3;
+            }
+        }
+        return game.screenshotError != null ? 1 : 0;
     }
 }

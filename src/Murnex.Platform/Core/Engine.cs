@@ -45,6 +45,18 @@ public sealed class Engine
     /// <summary>Raised at the very start of each frame, before fixed steps (hosts feed input here).</summary>
     public event Action? frameStarted;
 
+    /// <summary>Raised once when the program is about to quit (last saves); see <see cref="NotifyQuitting"/>.</summary>
+    public event Action? applicationQuitting;
+    private bool _quitNotified;
+
+    /// <summary>The host calls this once when the program quits, before it closes the stores.</summary>
+    public void NotifyQuitting()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        applicationQuitting?.Invoke();
+    }
+
     /// <summary>Creates an engine and makes it current on this thread.</summary>
     public Engine()
     {

@@ -178,8 +178,14 @@ public class Transform
     protected virtual void OnParentChanged() { }
     protected virtual void OnSiblingOrderChanged() { }
 
+    [ThreadStatic] private static int _changeVersion;
+
+    /// <summary>Grows whenever a transform of this thread changes (physics uses it to know when bodies must be placed again).</summary>
+    public static int changeVersion => _changeVersion;
+
     protected internal void MarkDirty()
     {
+        _changeVersion++;
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

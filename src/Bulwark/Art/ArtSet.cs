@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Xml;
+
+namespace Bulwark.Art;
+
+/// <summary>One SVG picture of the art folder with what its root element says about it.</summary>
+public sealed class ArtFile
+{
+    /// <summary>Path under the art folder without extension, with forward slashes ("ui/btn_green").</summary>
+    public required string name;
+    public required string path;
+    public required byte[] bytes;
+    /// <summary>Size in reference pixels (the SVG's own width and height).</summary>
+    public float width, height;
+    /// <summary>Pivot in 0..1 of the size, y up; the centre unless <c>data-pivot</c> says otherwise.</summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
+    /// <summary>Nine-slice borders left, bottom, right, top in reference pixels.</summary>
+    public Vector4 border;
+}
+
+/// <summary>
+/// The SVG files under an art folder, read once: names, sizes, pivots, nine-slice borders and
+/// one content hash over every byte that changes the rasterized result. Files that cannot be
+/// read are listed in <see cref="problems"/> and left out; they never stop the game.
+/// </summary>
+public sealed class ArtSet
+{
+    /// <summary>Bump when the rasterizer or packer changes what it produces, so old caches are not reused.</summary>
+    public const int PipelineVersion = 1;
+
+    public string root = "";
+    public readonly List<ArtFile> files = new();
+    public readonly List<string> problems = new();
+    /// <summary>Hex SHA-256 over the pipeline version, every file's name and bytes, and the slices table.</summary>
+    public string contentHash = "";
+
+    /// <summary>Reads every *.svg below <paramref name="root"/> (a missing folder gives an empty set).</summary>
+    public static ArtSet Scan(string root)
+    {
+        var set = new ArtSet { root = root };
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(BitConverter.GetBytes(PipelineVersion));
+        if (!Directory.Exists(root))
+        {
+            set.problems.Add($"Art folder '{root}' does not exist; no sprites.");
+            set.contentHash = Convert.ToHexString(sha.GetHashAndReset());
+            return set;
+        }
+
+        var slices = ReadSlicesTable(root, set.problems, sha);
+        var paths = Directory.GetFiles(root, "*.svg", SearchOption.AllDirectories);
+        Array.Sort(paths, StringComparer.Ordinal);
+        foreach (var path in paths)
+        {
+            string rel = Path.GetRelativePath(root, path).Replace('\\', '/');
+            string name = rel[..^4];
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(path); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                set.problems.Add($"Art '{rel}': cannot read ({ex.Message}).");
+                continue;
+            }
+            var file = new ArtFile { name = name, path = path, bytes = bytes };
+            string? error = ReadRoot(file);
+            if (error != null) { set.problems.Add($"Art '{rel}': {error}; left out."); continue; }
+            if (slices.TryGetValue(name, out var b)) file.border = b;
+            set.files.Add(file);
+            sha.AppendData(System.Text.Encoding.UTF8.GetBytes(name));
+            sha.AppendData(BitConverter.GetBytes(bytes.Length));
+            sha.AppendData(bytes);
+        }
+        set.contentHash = Convert.ToHexString(sha.GetHashAndReset());
+        return set;
+    }
+
+    /// <summary>
+    /// Optional <c>slices.json</c> beside the art: { "ui/btn_green": [l, b, r, t], ... }. It wins
+    /// over a <c>data-slice</c> attribute in the file.
+    /// </summary>
+    private static Dictionary<string, Vector4> ReadSlicesTable(string root, List<string> problems, IncrementalHash sha)
+    {
+        var result = new Dictionary<string, Vector4>(StringComparer.Ordinal);
+        string path = Path.Combine(root, "slices.json");
+        if (!File.Exists(path)) return result;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            sha.AppendData(bytes);
+            using var doc = JsonDocument.Parse(bytes);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() != 4)
+                {
+                    problems.Add($"slices.json: '{p.Name}' needs four numbers [left, bottom, right, top].");
+                    continue;
+                }
+                var a = p.Value;
+                result[p.Name] = new Vector4(a[0].GetSingle(), a[1].GetSingle(), a[2].GetSingle(), a[3].GetSingle());
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or FormatException)
+        {
+            problems.Add($"slices.json: {ex.Message}; nine-slice borders from it are ignored.");
+        }
+        return result;
+    }
+
+    /// <summary>Reads width, height, data-pivot and data-slice from the root element; an error text or none.</summary>
+    internal static string? ReadRoot(ArtFile file)
+    {
+        // No DTDs at all: our art never needs one, and an entity could pull in a file from the disk.
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
+        try
+        {
+            using var reader = XmlReader.Create(new MemoryStream(file.bytes), settings);
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                if (reader.LocalName != "svg") return "the root element is not <svg>";
+                float w = ParseLength(reader.GetAttribute("width"));
+                float h = ParseLength(reader.GetAttribute("height"));
+                if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } vb)
+                {
+                    var n = ParseNumbers(vb);
+                    if (n.Length == 4) { if (w <= 0) w = n[2]; if (h <= 0) h = n[3]; }
+                }
+                if (w <= 0 || h <= 0) return "no usable width/height or viewBox";
+                file.width = w;
+                file.height = h;
+                if (reader.GetAttribute("data-pivot") is { } pv)
+                {
+                    var n = ParseNumbers(pv);
+                    if (n.Length != 2) return $"data-pivot '{pv}' needs two numbers (x y, 0..1, y up)";
+                    file.pivot = new Vector2(n[0], n[1]);
+                }
+                if (reader.GetAttribute("data-slice") is { } sl)
+                {
+                    var n = ParseNumbers(sl);
+                    if (n.Length != 4) return $"data-slice '{sl}' needs four numbers (left bottom right top)";
+                    file.border = new Vector4(n[0], n[1], n[2], n[3]);
+                }
+                return null;
+            }
+            return "no root element";
+        }
+        catch (XmlException ex)
+        {
+            return $"not usable XML ({ex.Message})";
+        }
+    }
+
+    private static float ParseLength(string? s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return 0;
+        s = s.Trim();
+        if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
+        if (s.EndsWith('%')) return 0;
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    }
+
+    private static float[] ParseNumbers(string s)
+    {
+        var parts = s.Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries);
+        var result = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i])) return Array.Empty<float>();
+        return result;
+    }
+}

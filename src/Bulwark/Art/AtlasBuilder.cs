@@ -1,0 +1,82 @@
+using SkiaSharp;
+
+namespace Bulwark.Art;
+
+/// <summary>
+/// Rasterizes an art set at a scale and packs it into pages, with padding around each picture
+/// filled by its own edge pixels (so bilinear sampling never bleeds a neighbour in).
+/// Needs no graphics device.
+/// </summary>
+public static class AtlasBuilder
+{
+    public const int DefaultPageSize = 2048;
+    /// <summary>Pixels around each picture; filled by extruding its edges.</summary>
+    public const int Padding = 2;
+
+    public static AtlasData Build(ArtSet set, float scale, List<string> problems, int pageSize = DefaultPageSize)
+    {
+        var files = set.files;
+        var bitmaps = new SKBitmap?[files.Count];
+        var errors = new string?[files.Count];
+        Parallel.For(0, files.Count, i => bitmaps[i] = SvgRaster.Rasterize(files[i], scale, out errors[i]));
+
+        var atlas = new AtlasData { scale = scale, key = CacheKey(set, scale) };
+        var kept = new List<int>();
+        var sizes = new List<(int w, int h)>();
+        for (int i = 0; i < files.Count; i++)
+        {
+            if (bitmaps[i] == null) { problems.Add($"Art '{files[i].name}': {errors[i]}; left out."); continue; }
+            kept.Add(i);
+            sizes.Add((bitmaps[i]!.Width + 2 * Padding, bitmaps[i]!.Height + 2 * Padding));
+        }
+
+        var packer = new ShelfPacker(pageSize);
+        var cells = packer.Pack(sizes);
+        foreach (var (w, h) in packer.pageSizes)
+        {
+            var page = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            page.Erase(SKColors.Transparent);
+            atlas.pages.Add(page);
+        }
+        for (int k = 0; k < kept.Count; k++)
+        {
+            var file = files[kept[k]];
+            var bmp = bitmaps[kept[k]]!;
+            var cell = cells[k];
+            Blit(bmp, atlas.pages[cell.page], cell.x + Padding, cell.y + Padding, Padding);
+            atlas.entries.Add(new AtlasEntry
+            {
+                name = file.name, page = cell.page,
+                x = cell.x + Padding, y = cell.y + Padding, w = bmp.Width, h = bmp.Height,
+                refWidth = file.width, refHeight = file.height, pivot = file.pivot, border = file.border,
+            });
+            bmp.Dispose();
+        }
+        return atlas;
+    }
+
+    public static string CacheKey(ArtSet set, float scale) =>
+        $"{set.contentHash[..Math.Min(24, set.contentHash.Length)]}_s{(int)MathF.Round(scale * 1000)}";
+
+    /// <summary>Copies src into dst at (x, y) and repeats its edge pixels <paramref name="pad"/> times outwards.</summary>
+    internal static unsafe void Blit(SKBitmap src, SKBitmap dst, int x, int y, int pad)
+    {
+        int sw = src.Width, sh = src.Height, dw = dst.Width, dh = dst.Height;
+        uint* s = (uint*)src.GetPixels();
+        uint* d = (uint*)dst.GetPixels();
+        int sStride = src.RowBytes / 4, dStride = dst.RowBytes / 4;
+        for (int row = -pad; row < sh + pad; row++)
+        {
+            int dy = y + row;
+            if (dy < 0 || dy >= dh) continue;
+            uint* srow = s + Math.Clamp(row, 0, sh - 1) * sStride;
+            uint* drow = d + dy * dStride;
+            for (int col = -pad; col < sw + pad; col++)
+            {
+                int dx = x + col;
+                if (dx < 0 || dx >= dw) continue;
+                drow[dx] = srow[Math.Clamp(col, 0, sw - 1)];
+            }
+        }
+    }
+}

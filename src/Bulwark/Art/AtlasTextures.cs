@@ -1,0 +1,34 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Bulwark.Art;
+
+/// <summary>
+/// Uploads atlas pages as textures. Pixels stay premultiplied, so they are drawn with
+/// <see cref="BlendState.AlphaBlend"/> (MonoGame's premultiplied blend) and vertex colours
+/// premultiplied by their alpha.
+/// </summary>
+public static class AtlasTextures
+{
+    public static Texture2D[] Upload(GraphicsDevice device, AtlasData atlas)
+    {
+        var result = new Texture2D[atlas.pages.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            var page = atlas.pages[i];
+            var tex = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color) { Name = $"atlas page {i}" };
+            // Skia's RGBA8888 is byte order R, G, B, A, the same as SurfaceFormat.Color.
+            tex.SetData(page.GetPixelSpan().ToArray());
+            result[i] = tex;
+        }
+        return result;
+    }
+
+    /// <summary>Loads the art, uploads it and points the sprite source at the new textures.</summary>
+    public static Texture2D[] LoadInto(SpriteAtlas sprites, GraphicsDevice device, string artRoot, string? cacheRoot, float scale, out ArtLoadReport report)
+    {
+        using var atlas = ArtLoader.Load(artRoot, cacheRoot, scale, out report);
+        var textures = Upload(device, atlas);
+        sprites.Apply(atlas, i => textures[i]);
+        return textures;
+    }
+}

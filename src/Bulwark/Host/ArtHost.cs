@@ -1,0 +1,78 @@
+using Bulwark.Art;
+using Microsoft.Xna.Framework.Graphics;
+using Murnex.Platform;
+
+namespace Bulwark.Host;
+
+/// <summary>
+/// The host's side of the art: one <see cref="SpriteAtlas"/> (the engine's sprite source) filled
+/// from the SVGs beside the executable, at the window's raster scale (headless: without textures).
+/// </summary>
+internal sealed class ArtHost : IDisposable
+{
+    public readonly SpriteAtlas atlas = new();
+    private readonly string _artRoot = Path.Combine(AppContext.BaseDirectory, "assets", "art");
+    private readonly string _cacheRoot;
+    private readonly Log _log;
+    private Texture2D[] _textures = Array.Empty<Texture2D>();
+    public float scale { get; private set; }
+
+    public ArtHost(string? dataDirOption, Log log)
+    {
+        _cacheRoot = CacheFolder.Resolve(dataDirOption);
+        _log = log;
+    }
+
+    private bool Available()
+    {
+        if (Directory.Exists(_artRoot)) return true;
+        _log.Error($"The art folder {_artRoot} is missing; sprites will not be found.");
+        return false;
+    }
+
+    /// <summary>Headless: sprite sizes and uv rectangles without a graphics device.</summary>
+    public void LoadHeadless()
+    {
+        if (!Available()) return;
+        Guard(() =>
+        {
+            using var data = ArtLoader.Load(_artRoot, _cacheRoot, 0.25f, out var report);
+            atlas.Apply(data, i => i);
+            Report(report);
+        });
+    }
+
+    /// <summary>Window: textures at the scale of the window; again only when the scale step changes.</summary>
+    public void LoadFor(GraphicsDevice device, int windowWidth, int windowHeight)
+    {
+        float s = ArtScale.ForWindow(windowWidth, windowHeight);
+        if (s == scale || !Available()) return;
+        Guard(() =>
+        {
+            var old = _textures;
+            _textures = AtlasTextures.LoadInto(atlas, device, _artRoot, _cacheRoot, s, out var report);
+            foreach (var t in old) t.Dispose();
+            scale = s;
+            Report(report);
+        });
+    }
+
+    private void Guard(Action load)
+    {
+        // Art never stops the game: a failed load is a log line and the sprites stay as they were.
+        try { load(); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { _log.Error($"Loading the art failed: {ex.Message}"); }
+    }
+
+    private void Report(ArtLoadReport report)
+    {
+        _log.Info(report.ToString());
+        foreach (var p in report.problems) _log.Warning(p);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures) t.Dispose();
+        _textures = Array.Empty<Texture2D>();
+    }
+}

@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using Bulwark.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Murnex.Platform;
+
+namespace Bulwark.Host;
+
+/// <summary>
+/// The window host: a portrait, resizable MonoGame window showing the letter-boxed canvas. Each
+/// tick is one engine frame: input feeding, <c>engine.Frame(dt)</c> (fixed steps from its
+/// accumulator), drawing, then <c>engine.EndFrame()</c>. The frame rate is held by a limiter
+/// (vsync off, so 30, 60 or 120 are all reachable).
+/// </summary>
+internal sealed class BulwarkGame : Game
+{
+    private readonly HostSetup _setup;
+    private readonly GraphicsDeviceManager _gdm;
+    private readonly FrameLimiter _limiter;
+    private readonly Queue<char> _typed = new();
+    private readonly bool[] _keysHeld = new bool[(int)Key.F12 + 1];
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Stopwatch _runClock = new();
+    private QuadBatch? _batch;
+    private readonly DrawPass _pass = new();
+    private Letterbox _box;
+    private bool _frameOpen;
+    private bool _focusPaused;
+    private long _lastTicks;
+    private int _lastWheel;
+    private int _framesDrawn;
+    private bool _f11WasDown;
+    private bool _resizing;
+    private int _windowedWidth, _windowedHeight;
+
+    public int framesDrawn => _framesDrawn;
+    /// <summary>Set when the screenshot could not be written.</summary>
+    public string? screenshotError { get; private set; }
+
+    public BulwarkGame(HostSetup setup)
+    {
+        _setup = setup;
+        var s = setup.settings;
+        _gdm = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = s.windowWidth,
+            PreferredBackBufferHeight = s.windowHeight,
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false,
+            IsFullScreen = s.fullscreen,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        _windowedWidth = s.windowWidth;
+        _windowedHeight = s.windowHeight;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Bulwark";
+        Window.ClientSizeChanged += OnResize;
+        Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) _typed.Enqueue(e.Character); };
+        Activated += (_, _) =>
+        {
+            if (_focusPaused) _setup.engine.log.Info("Window has the focus again: the game goes on.");
+            _focusPaused = false;
+        };
+        Deactivated += (_, _) =>
+        {
+            // Automated runs (--frames) never pause.
+            _focusPaused = _setup.settings.pauseOnFocusLoss && _setup.options.frames == null;
+            if (_focusPaused) _setup.engine.log.Info("Window lost the focus: the game is paused.");
+        };
+        _limiter = new FrameLimiter(setup.options.fpsCap ?? s.frameRateCap);
+    }
+
+    /// <summary>Target frames per second (0: uncapped).</summary>
+    public int frameRateTarget { get => _limiter.fps; set => _limiter.fps = value; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var s = _setup.settings;
+        if (s.windowX is int x && s.windowY is int y && !s.fullscreen) Window.Position = new Point(x, y);
+        _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new QuadBatch(GraphicsDevice, _setup.fonts);
+        _setup.engine.services.Set(GraphicsDevice);
+        // Initialize runs LoadContent from inside base.Initialize, so the box is measured here.
+        _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _setup.art.LoadFor(GraphicsDevice, _box.windowWidth, _box.windowHeight);
+        _setup.StartFirstScene();
+        _runClock.Start();
+        _lastTicks = _clock.ElapsedTicks;
+    }
+
+    private void OnResize(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        _resizing = true;
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0 && !_gdm.IsFullScreen &&
+            (b.Width != _gdm.PreferredBackBufferWidth || b.Height != _gdm.PreferredBackBufferHeight))
+        {
+            _gdm.PreferredBackBufferWidth = b.Width;
+            _gdm.PreferredBackBufferHeight = b.Height;
+            _gdm.ApplyChanges();
+            _windowedWidth = b.Width;
+            _windowedHeight = b.Height;
+        }
+        _resizing = false;
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!_gdm.IsFullScreen)
+        {
+            _windowedWidth = _gdm.PreferredBackBufferWidth;
+            _windowedHeight = _gdm.PreferredBackBufferHeight;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _gdm.PreferredBackBufferWidth = mode.Width;
+            _gdm.PreferredBackBufferHeight = mode.Height;
+            _gdm.IsFullScreen = true;
+        }
+        else
+        {
+            _gdm.IsFullScreen = false;
+            _gdm.PreferredBackBufferWidth = _windowedWidth;
+            _gdm.PreferredBackBufferHeight = _windowedHeight;
+        }
+        _gdm.ApplyChanges();
+        _setup.settings.fullscreen = _gdm.IsFullScreen;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var engine = _setup.engine;
+        if (_frameOpen) { engine.EndFrame(); _frameOpen = false; } // a tick without a draw
+        _limiter.Wait();
+        long now = _clock.ElapsedTicks;
+        float dt = (float)((now - _lastTicks) / (double)Stopwatch.Frequency);
+        _lastTicks = now;
+
+        var kb = Keyboard.GetState();
+        bool f11 = kb.IsKeyDown(Keys.F11);
+        if (f11 && !_f11WasDown) ToggleFullScreen();
+        _f11WasDown = f11;
+
+        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        if (box.windowWidth != _box.windowWidth || box.windowHeight != _box.windowHeight)
+            _setup.art.LoadFor(GraphicsDevice, box.windowWidth, box.windowHeight); // only when the raster step changes
+        _box = box;
+        FeedInput(engine.input, kb);
+
+        // While the window has lost the focus the game holds still (no frame runs).
+        if (_focusPaused) return;
+        engine.Frame(dt);
+        _frameOpen = true;
+        if (_setup.app.quitRequested) Exit();
+    }
+
+    private void FeedInput(InputState input, KeyboardState kb)
+    {
+        var ms = Mouse.GetState(Window);
+        var pos = new System.Numerics.Vector2(ms.X, ms.Y);
+        bool inWindow = ms.X >= 0 && ms.Y >= 0 && ms.X < _box.windowWidth && ms.Y < _box.windowHeight;
+        input.pointerPresent = IsActive && inWindow && _box.OnCanvas(pos);
+        input.SetPointer(_box.ToReference(pos), ms.LeftButton == ButtonState.Pressed && (IsActive || input.pointerHeld));
+        input.wheel += (ms.ScrollWheelValue - _lastWheel) / 120f;
+        _lastWheel = ms.ScrollWheelValue;
+
+        Array.Clear(_keysHeld);
+        var pairs = KeyMap.pairs;
+        for (int i = 0; i < pairs.Length; i++)
+            if (kb.IsKeyDown(pairs[i].from)) _keysHeld[(int)pairs[i].to] = true;
+        for (int k = 1; k < _keysHeld.Length; k++) input.SetKey((Key)k, _keysHeld[k]);
+        while (_typed.Count > 0) input.Type(_typed.Dequeue());
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var engine = _setup.engine;
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        _batch!.Begin(_box);
+        _pass.Run(engine, _batch);
+        if (_focusPaused) DrawPausedVeil(_batch);
+        _batch.End();
+        if (!_frameOpen) return; // paused: the last picture stays
+        engine.EndFrame();
+        _frameOpen = false;
+        _framesDrawn++;
+
+        var limit = _setup.options.frames;
+        if (limit != null && _framesDrawn >= limit)
+        {
+            if (_setup.options.screenshot is string file)
+            {
+                try
+                {
+                    Screenshot.Save(GraphicsDevice, file);
+                    engine.log.Info($"Screenshot written to {file}.");
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    screenshotError = ex.Message;
+                    engine.log.Error($"Could not write the screenshot {file}: {ex.Message}");
+                }
+            }
+            double secs = _runClock.Elapsed.TotalSeconds;
+            engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls.");
+            Exit();
+        }
+    }
+
+    /// <summary>A dim veil and "Paused" over the frozen picture while the window has no focus.</summary>
+    private void DrawPausedVeil(QuadBatch batch)
+    {
+        batch.SetView(DrawPass.canvasView);
+        var veil = new Murnex.Platform.Color(0, 0, 0, 0.55f);
+        var uv = System.Numerics.Vector2.Zero;
+        batch.Quad(null, new(new(0, 0), uv, veil), new(new(1080, 0), uv, veil), new(new(1080, 1920), uv, veil), new(new(0, 1920), uv, veil));
+        const string text = "Paused";
+        float w = _setup.fonts.Measure(text, 96, true);
+        batch.Text(text, System.Numerics.Matrix3x2.CreateScale(1, -1) * System.Numerics.Matrix3x2.CreateTranslation(540 - w / 2, 1010), 96, Murnex.Platform.Color.white, true);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _setup.engine.NotifyQuitting();
+        var s = _setup.settings;
+        if (!_gdm.IsFullScreen)
+        {
+            s.windowWidth = Math.Max(135, _gdm.PreferredBackBufferWidth);
+            s.windowHeight = Math.Max(240, _gdm.PreferredBackBufferHeight);
+            s.windowX = Window.Position.X;
+            s.windowY = Window.Position.Y;
+        }
+        // Automated runs (--frames) leave the player's window choices alone.
+        if (_setup.options.frames == null) _setup.SaveSettings();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,151 @@
+using Microsoft.Extensions.Logging;
+using Bulwark.Rendering;
+using Murnex.Platform;
+using Murnex.Platform.Rendering;
+using Murnex.Platform.Storage;
+
+namespace Bulwark.Host;
+
+/// <summary>Paths of the running game, in the engine's services.</summary>
+public sealed class HostPaths
+{
+    public required string dataDir { get; init; }
+    public required string savePath { get; init; }
+    public required string settingsPath { get; init; }
+}
+
+/// <summary>Lets the game ask the host to quit.</summary>
+public sealed class AppControl
+{
+    public bool quitRequested { get; private set; }
+    public void Quit() => quitRequested = true;
+}
+
+/// <summary>
+/// Everything both hosts (window and headless) share: the data folder, settings, stores,
+/// fonts, the engine and its services, the scenes and the first scene.
+/// </summary>
+internal sealed class HostSetup : IDisposable
+{
+    public const string saveFileName = "profile.db";
+
+    public required Engine engine { get; init; }
+    public required LaunchOptions options { get; init; }
+    public required GameSettings settings { get; init; }
+    public required HostPaths paths { get; init; }
+    public required FontLibrary fonts { get; init; }
+    public required AppControl app { get; init; }
+    public required ArtHost art { get; init; }
+    public SqliteStore? store { get; init; }
+    public required ILoggerFactory loggerFactory { get; init; }
+
+    /// <summary>Builds the engine and its services. Returns none with a message when the start cannot go on.</summary>
+    public static HostSetup? Create(LaunchOptions options, out string error)
+    {
+        error = "";
+        var loggerFactory = LoggerFactory.Create(b => b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = null; }).SetMinimumLevel(LogLevel.Information));
+        var engine = new Engine();
+        engine.log.logger = loggerFactory.CreateLogger("Bulwark");
+        var log = engine.log;
+
+        string dataDir = DataFolder.Resolve(options.dataDir);
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = $"Cannot create the data folder {dataDir}: {ex.Message}";
+            loggerFactory.Dispose();
+            return null;
+        }
+        var paths = new HostPaths
+        {
+            dataDir = dataDir,
+            savePath = Path.Combine(dataDir, saveFileName),
+            settingsPath = Path.Combine(dataDir, GameSettings.fileName),
+        };
+
+        if (options.reset) ResetProfile(paths.savePath, log);
+
+        var settings = GameSettings.LoadOrCreate(paths.settingsPath, log);
+
+        SqliteStore? sqlite = null;
+        try
+        {
+            sqlite = SqliteStore.Open(paths.savePath, log);
+            engine.services.Set<ISaveStore>(sqlite);
+            engine.services.Set<IPreferenceStore>(sqlite);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The game still runs; nothing is written over whatever is on disk.
+            log.Error($"The save file {paths.savePath} cannot be used ({ex.Message}); this session keeps progress in memory only.");
+            var mem = new MemoryStore();
+            engine.services.Set<ISaveStore>(mem);
+            engine.services.Set<IPreferenceStore>(mem);
+        }
+
+        var fonts = FontLibrary.Load(log);
+        var app = new AppControl();
+        engine.services.Set(options);
+        engine.services.Set(settings);
+        engine.services.Set(paths);
+        engine.services.Set(app);
+        engine.services.Set<ITextMeasurer>(fonts);
+        var art = new ArtHost(options.dataDir, log);
+        engine.services.Set<ISpriteSource>(art.atlas);
+        // Headless runs need the sprites' sizes before the first scene is built; the window
+        // loads its textures once the graphics device exists.
+        if (options.headless) art.LoadHeadless();
+        // Sounds are synthesized (or read from the cache) before the first scene; headless runs
+        // stay silent, the window opens the sound device and goes silent if there is none.
+        Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
+            Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
+
+        Murnex.GamePlay.ProfileBoot.Start(engine, Murnex.Data.ContentLibrary.Load(Murnex.Data.ContentLibrary.DefaultFolder));
+        Scenes.Register(engine);
+        string first = options.scene ?? Scenes.firstScene(engine);
+        if (!engine.scenes.HasScene(first))
+        {
+            error = $"No scene named '{first}'. Scenes: {string.Join(", ", engine.scenes.sceneNames)}.";
+            sqlite?.Dispose();
+            loggerFactory.Dispose();
+            return null;
+        }
+
+        var setup = new HostSetup
+        {
+            engine = engine, options = options, settings = settings, paths = paths, fonts = fonts, app = app, art = art,
+            store = sqlite, loggerFactory = loggerFactory,
+        };
+        if (options.headless) setup.StartFirstScene();
+        return setup;
+    }
+
+    /// <summary>Builds the first scene (the window does it once its textures are up).</summary>
+    public void StartFirstScene() => engine.scenes.LoadScene(options.scene ?? Scenes.firstScene(engine));
+
+    /// <summary>Moves the profile (and its journal files) aside under a time stamp; nothing is deleted.</summary>
+    public static void ResetProfile(string savePath, Log log)
+    {
+        if (!File.Exists(savePath)) { log.Info("Reset: there was no profile yet."); return; }
+        string aside = DataFolder.AsidePath(savePath, "reset", DateTime.Now);
+        File.Move(savePath, aside);
+        foreach (var ext in new[] { "-wal", "-shm" })
+            if (File.Exists(savePath + ext)) File.Move(savePath + ext, aside + ext);
+        log.Info($"Reset: the profile was moved to {aside}; a fresh profile starts.");
+    }
+
+    /// <summary>Saves the settings file (window size and position); failures are logged.</summary>
+    public void SaveSettings()
+    {
+        try { settings.Save(paths.settingsPath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { engine.log.Error($"Could not write settings file {paths.settingsPath}: {ex.Message}"); }
+    }
+
+    public void Dispose()
+    {
+        store?.Dispose();
+        art.Dispose();
+        fonts.Dispose();
+        loggerFactory.Dispose();
+    }
+}

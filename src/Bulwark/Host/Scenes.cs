@@ -1,0 +1,16 @@
+using Murnex.Platform;
+
+namespace Bulwark.Host;
+
+/// <summary>The scenes the executable knows and the one it starts with.</summary>
+internal static class Scenes
+{
+    public static void Register(Engine engine)
+    {
+        engine.scenes.Register(Demo.DemoScene.sceneName, Demo.DemoScene.Build);
+        engine.scenes.Register(Murnex.Game.RigViewer.sceneName, Murnex.Game.RigViewer.Build);
+    }
+
+    /// <summary>The game's splash scene once it exists, the demo until then.</summary>
+    public static string firstScene(Engine engine) => engine.scenes.HasScene("Splash") ? "Splash" : Demo.DemoScene.sceneName;
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+using Murnex.AESEncryption;
+using Murnex.Platform;
+
+namespace Murnex.Data;
+
+/// <summary>What the world-data routine reads from and writes to the profile manager.</summary>
+public interface IWorldDataHost
+{
+    bool usingCloudDB { get; }
+    /// <summary>The built-in chapter definitions, in order.</summary>
+    IReadOnlyList<ChapterData> defaultChapters { get; }
+    /// <summary>The remote "world_data_version" value: version, "|", link.</summary>
+    string GetRemoteWorldDataVersion();
+    /// <summary>The profile's saved pair of the last successful download (none when never saved).</summary>
+    string? worldLink { get; set; }
+    string? worldVersion { get; set; }
+    /// <summary>Receives the playable chapter list.</summary>
+    void SetChapters(List<Chapter> chapters);
+}
+
+/// <summary>The profile manager's world-data routine.</summary>
+public static class WorldDataRoutine
+{
+    /// <summary>Splits "version|link"; fewer than two parts give two empty texts.</summary>
+    public static (string version, string link) ParseRemoteValue(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return ("", "");
+        var parts = value.Split('|');
+        return parts.Length >= 2 ? (parts[0], parts[1]) : ("", "");
+    }
+
+    /// <summary>
+    /// Fills the playable chapter list from the built-in definitions and, when remote
+    /// configuration names another world than the one last downloaded, downloads the world and
+    /// its chapters into the cache. Always finishes with the built-in chapters, whatever the
+    /// download gives.
+    /// </summary>
+    public static IEnumerator IELoadWorldData(IWorldDataHost host)
+    {
+        if (!host.usingCloudDB)
+        {
+            host.SetChapters(BuiltIn(host));
+            yield break;
+        }
+        string remote = host.GetRemoteWorldDataVersion() ?? "";
+        ContentLog.Info("remoteLink: " + remote);
+        var (version, link) = ParseRemoteValue(remote);
+        bool changed = host.worldVersion != version || host.worldLink != link;
+        ContentLog.Info("Remotedata: " + version + " " + link + "   Saved: " + host.worldVersion + " " + host.worldLink);
+        if (changed && link.Length > 0)
+        {
+            ContentLog.Info("Download world from " + link);
+            var request = WebGetRequest.Get(link);
+            yield return request;
+            List<string>? chapterLinks = null;
+            if (request.success)
+            {
+                try
+                {
+                    // The world is read before anything is recorded, so an unreadable file leaves
+                    // the cache and the saved pair as they were and is tried again next time.
+                    var world = AES.LoadWorld(request.bytes);
+                    AES.SaveWorldInfoToPersistent(request.bytes);
+                    host.worldLink = link;
+                    host.worldVersion = version;
+                    chapterLinks = world.chapterLinks;
+                    ContentLog.Info(world.ToString());
+                }
+                catch (Exception ex)
+                {
+                    ContentLog.Error("Message:" + "the downloaded world cannot be read: " + ex.Message + " | " + link);
+                }
+            }
+            else
+            {
+                ContentLog.Error("Download world file error " + request.error + " | " + link);
+            }
+            request.Dispose();
+            if (chapterLinks != null)
+            {
+                for (int i = 0; i < chapterLinks.Count; i++)
+                    yield return AES.IESaveChapter(chapterLinks[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        yield return WaitForEndOfFrame.Instance;
+        var chapters = BuiltIn(host);
+        host.SetChapters(chapters);
+        ContentLog.Info(string.Format("chapters from local: {0}", chapters.Count));
+    }
+
+    private static List<Chapter> BuiltIn(IWorldDataHost host)
+    {
+        var list = new List<Chapter>(host.defaultChapters.Count);
+        foreach (var c in host.defaultChapters) list.Add(c.info);
+        return list;
+    }
+}

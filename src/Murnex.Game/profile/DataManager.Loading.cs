@@ -1,0 +1,57 @@
+using System.Collections;
+using Murnex.Data;
+using Murnex.Platform;
+
+namespace Murnex.GamePlay;
+
+public partial class DataManager
+{
+    private int _loadsRunning;
+
+    /// <summary>True while a load sequence is under way.</summary>
+    public bool isLoading => _loadsRunning > 0;
+
+    /// <summary>Starts a full load sequence (each call starts a new one; the last step run wins).</summary>
+    public void LoadAllUserData() => StartCoroutine(IELoadAllUserData());
+
+    /// <summary>Loads every saved record and the chapter list, then announces it half a second later.</summary>
+    public IEnumerator IELoadAllUserData()
+    {
+        _loadsRunning++;
+        try
+        {
+            userBasicData = userBasicData.Load();
+            yield return WorldDataRoutine.IELoadWorldData(this);
+            userTutData = userTutData.Load();
+            userHeroes = userHeroes.Load();
+            userHeroSlots = userHeroSlots.Load();
+            userEquipments = userEquipments.Load();
+            userChapters = userChapters.Load();
+            userAnalyticData = userAnalyticData.Load();
+            yield return WaitForEndOfFrame.Instance;
+            isLoadedData = true;
+            Debug.Log(userBasicData.ToString());
+            Send(DataAtStartingDone, null, 0.5f);
+        }
+        finally
+        {
+            _loadsRunning--;
+        }
+    }
+
+    /// <summary>
+    /// Saves every record but the tutorial record (which saves itself), all in one transaction.
+    /// Called when the program quits.
+    /// </summary>
+    public void SaveAllData()
+    {
+        var values = new List<KeyValuePair<string, string>>(6)
+        {
+            Pair(userBasicData), Pair(userHeroes), Pair(userHeroSlots), Pair(userChapters), Pair(userEquipments), Pair(userAnalyticData),
+        };
+        ProfileStore.store.SetMany(values);
+    }
+
+    private static KeyValuePair<string, string> Pair<T>(Saveable<T> record) where T : Saveable<T>, new() =>
+        new(record.storeKey, ProfileJson.Write((T)record));
+}

@@ -1,0 +1,17 @@
+namespace Murnex.Data;
+
+/// <summary>Kind of a toast message.</summary>
+public enum MessageType
+{
+    DEFAULT = 0,
+    ERROR = 1,
+    ERROR_TOP = 2,
+}
+
+/// <summary>The three battle abilities.</summary>
+public enum AbilityType
+{
+    Spray = 0,
+    Freeze = 1,
+    ResetCD = 2,
+}

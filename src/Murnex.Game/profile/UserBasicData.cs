@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+using Murnex.Services;
+
+namespace Murnex.Data;
+
+/// <summary>The player's identity, currencies, counters and settings (key "UserBasicData").</summary>
+public partial class UserBasicData : Saveable<UserBasicData>
+{
+    public const string Key = "UserBasicData";
+
+    public string name = "Player";
+    public int curLevel = 1;
+    public int totalEXP;
+    public int coin;
+    public int gem;
+    public int stamina;
+    public int chestRareKey;
+    public int chestEpicKey;
+    public int chestLegendKey;
+    public int sprayAbility;
+    public int freezeAbility;
+    public int resetCDAbility;
+    public int spinTicket;
+    public int weaponScroll;
+    public UserTimer currentTime = UserTimer.Now();
+    public string? worldLink;
+    public string? worldVersion;
+    public float sfxVolume = 1f;
+    public float musicVolume = 0.5f;
+    public bool vibration = true;
+    public bool pushNotification = true;
+    public bool BatterySaving;
+    public int dataVersion = 1;
+    public bool doneTutorial;
+
+    /// <summary>
+    /// The bare record a stored value is read over: a field missing from the stored value takes
+    /// the remote starter value, so an old save without, say, "coin" reads the starter coins.
+    /// </summary>
+    public UserBasicData()
+    {
+        var r = FirebaseManager.remoteData;
+        totalEXP = FirebaseManager.RemoteData.ToInt(r.starterExp);
+        coin = FirebaseManager.RemoteData.ToInt(r.starterCoin);
+        gem = FirebaseManager.RemoteData.ToInt(r.starterGem);
+        int ability = FirebaseManager.RemoteData.ToInt(r.starterAbility);
+        sprayAbility = ability;
+        freezeAbility = ability;
+        resetCDAbility = ability;
+        weaponScroll = FirebaseManager.RemoteData.ToInt(r.starterWeaponScroll);
+    }
+
+    [JsonIgnore] public override string storeKey => Key;
+
+    /// <summary>A new profile: fixed starting values, a random player number.</summary>
+    protected override UserBasicData CreateNew() => new()
+    {
+        name = string.Format(CultureInfo.InvariantCulture, "Player {0}", ProfileRandom.Range(101, 10000)),
+        curLevel = 1,
+        totalEXP = 7,
+        coin = 100,
+        gem = 10,
+        stamina = 0,
+        chestRareKey = 0,
+        chestEpicKey = 0,
+        chestLegendKey = 0,
+        sprayAbility = 1,
+        freezeAbility = 1,
+        resetCDAbility = 1,
+        spinTicket = 0,
+        weaponScroll = 10,
+        currentTime = UserTimer.Now(),
+        worldLink = null,
+        worldVersion = null,
+        sfxVolume = 1f,
+        musicVolume = 0.5f,
+        vibration = true,
+        pushNotification = true,
+        BatterySaving = false,
+        dataVersion = 1,
+        doneTutorial = false,
+    };
+
+    protected override void Repair()
+    {
+        name ??= "";
+        currentTime ??= UserTimer.Now();
+    }
+
+    internal override void Check(RecordCheck c)
+    {
+        c.NotNull(nameof(name), name);
+        c.AtLeast(nameof(curLevel), curLevel, 1);
+        c.NotNegative(nameof(totalEXP), totalEXP);
+        c.NotNegative(nameof(coin), coin);
+        c.NotNegative(nameof(gem), gem);
+        c.NotNegative(nameof(spinTicket), spinTicket);
+        if (!float.IsFinite(sfxVolume) || sfxVolume < 0 || sfxVolume > 1) c.Fail(nameof(sfxVolume), "must be from 0 to 1");
+        if (!float.IsFinite(musicVolume) || musicVolume < 0 || musicVolume > 1) c.Fail(nameof(musicVolume), "must be from 0 to 1");
+    }
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+        "User: {0}, level {1}, coin: {2}, gem: {3}, sfx: {4}, music: {5}", name, curLevel, coin, gem, sfxVolume, musicVolume);
+}
+
+/// <summary>The basic record's creation stamp.</summary>
+public class UserTimer
+{
+    /// <summary>The device's time-zone name.</summary>
+    public string timeZone = "";
+    /// <summary>Local time, "yyyy-MM-dd'T'HH:mmzzz".</summary>
+    public string dateTime = "";
+
+    public static UserTimer Now()
+    {
+        var env = ProfileEnvironment.Current;
+        return new UserTimer { timeZone = env.TimeZoneName, dateTime = ProfileTime.Creation(env.Now) };
+    }
+}

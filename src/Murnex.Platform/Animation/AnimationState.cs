@@ -1,0 +1,250 @@
+namespace Murnex.Platform.Animation;
+
+/// <summary>
+/// Plays animations of one rig on numbered tracks. Each track holds one current entry and a
+/// queue; higher tracks override what they key on lower ones. <see cref="Update"/> advances
+/// time and raises events, completions, starts and ends; <see cref="Apply"/> poses a skeleton.
+/// Events fire exactly once each time their moment is passed, in time order, also when one
+/// update spans several loops; a moment at a loop boundary belongs to one loop only.
+/// </summary>
+public sealed class AnimationState
+{
+    public readonly RigData data;
+    /// <summary>Speed of every track.</summary>
+    public float timeScale = 1f;
+    private TrackEntry?[] _tracks = new TrackEntry?[2];
+
+    /// <summary>Raised for every entry that starts, on any track (after the entry's own handlers).</summary>
+    public event Action<TrackEntry>? Start;
+    public event Action<TrackEntry>? End;
+    public event Action<TrackEntry>? Complete;
+    public event Action<TrackEntry, RigEvent>? Event;
+
+    public AnimationState(RigData data) => this.data = data;
+
+    public int trackCount => _tracks.Length;
+
+    /// <summary>The entry playing on a track, or none.</summary>
+    public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Length ? _tracks[track] : null;
+
+    /// <summary>Plays an animation on a track at once, from its first frame, ending the current one and dropping the queue.</summary>
+    public TrackEntry SetAnimation(int track, string name, bool loop) => SetAnimation(track, Find(name), loop);
+
+    public TrackEntry SetAnimation(int track, RigAnimation animation, bool loop)
+    {
+        if (track < 0) throw new ArgumentOutOfRangeException(nameof(track), "Track must be 0 or more.");
+        Ensure(track);
+        var e = new TrackEntry(animation, track, loop);
+        var old = _tracks[track];
+        _tracks[track] = e;
+        if (old != null) EndEntry(old);
+        if (_tracks[track] == e) StartEntry(e);
+        return e;
+    }
+
+    /// <summary>
+    /// Queues an animation after the last one of a track: with a delay of 0 or less it starts
+    /// when the previous one reaches its end (for a loop, the end of the loop in progress),
+    /// otherwise after that many seconds of the previous one. An empty track plays it at once.
+    /// </summary>
+    public TrackEntry AddAnimation(int track, string name, bool loop, float delay = 0f)
+    {
+        var anim = Find(name);
+        if (track < 0) throw new ArgumentOutOfRangeException(nameof(track), "Track must be 0 or more.");
+        Ensure(track);
+        var last = _tracks[track];
+        if (last == null) return SetAnimation(track, anim, loop);
+        while (last.next != null) last = last.next;
+        var e = new TrackEntry(anim, track, loop) { delay = delay };
+        last.next = e;
+        return e;
+    }
+
+    /// <summary>Ends a track's entry and drops its queue; the bones it keyed return to the setup pose.</summary>
+    public void ClearTrack(int track)
+    {
+        if (track < 0 || track >= _tracks.Length) return;
+        var old = _tracks[track];
+        if (old == null) return;
+        _tracks[track] = null;
+        EndEntry(old);
+    }
+
+    public void ClearTracks()
+    {
+        for (int i = 0; i < _tracks.Length; i++) ClearTrack(i);
+    }
+
+    /// <summary>Advances every track by a delta of seconds (times this state's and each entry's time scale).</summary>
+    public void Update(float delta)
+    {
+        if (!(delta > 0)) delta = 0;
+        delta *= MathF.Max(0, timeScale);
+        for (int i = 0; i < _tracks.Length; i++)
+        {
+            var e = _tracks[i];
+            if (e != null) AdvanceTrack(i, e, delta);
+        }
+    }
+
+    /// <summary>Poses a skeleton: the setup pose, then each track's animation in track order, then attachments through the skins.</summary>
+    public void Apply(Skeleton skeleton)
+    {
+        var bones = skeleton.bones;
+        for (int i = 0; i < bones.Length; i++) bones[i].SetToSetupPose();
+        var slots = skeleton.slots;
+        for (int i = 0; i < slots.Length; i++) slots[i].SetToSetupPose();
+        for (int i = 0; i < _tracks.Length; i++)
+        {
+            var e = _tracks[i];
+            if (e != null) e.animation.Apply(skeleton, e.animationTime);
+        }
+        skeleton.ResolveAttachments();
+    }
+
+    private RigAnimation Find(string name) =>
+        data.FindAnimation(name) ?? throw new ArgumentException($"rig '{data.name}' has no animation '{name}'", nameof(name));
+
+    private void Ensure(int track)
+    {
+        if (track < _tracks.Length) return;
+        Array.Resize(ref _tracks, Math.Max(track + 1, _tracks.Length * 2));
+    }
+
+    private bool Alive(TrackEntry e) => _tracks[e.trackIndex] == e;
+
+    private void StartEntry(TrackEntry e)
+    {
+        e.RaiseStart();
+        if (Alive(e)) Start?.Invoke(e);
+    }
+
+    private void EndEntry(TrackEntry e)
+    {
+        e.isEnded = true;
+        e.next = null;
+        e.RaiseEnd();
+        End?.Invoke(e);
+    }
+
+    private void AdvanceTrack(int track, TrackEntry e, float raw)
+    {
+        while (true)
+        {
+            float rate = MathF.Max(0, e.timeScale);
+            double step = (double)raw * rate;
+            var n = e.next;
+            if (n != null)
+            {
+                bool atEnd = n.delay <= 0;
+                double until = atEnd ? TimeToEnd(e) : Math.Max(0, n.delay - e.trackTime);
+                if (step >= until)
+                {
+                    bool alive = atEnd ? AdvanceToEnd(e, until) : AdvanceBy(e, until);
+                    if (!alive || e.next != n) return;
+                    raw = rate > 0 ? (float)Math.Max(0, raw - until / rate) : 0;
+                    e.next = null;
+                    _tracks[track] = n;
+                    EndEntry(e);
+                    if (_tracks[track] != n) return;
+                    StartEntry(n);
+                    if (_tracks[track] != n) return;
+                    e = n;
+                    continue;
+                }
+            }
+            AdvanceBy(e, step);
+            return;
+        }
+    }
+
+    /// <summary>Entry time left until the end of the loop in progress (or of the animation).</summary>
+    private static double TimeToEnd(TrackEntry e)
+    {
+        float d = e.animation.duration;
+        if (d <= 0) return 0;
+        if (!e.loop) return e.completed ? 0 : Math.Max(0, d - e.localTime);
+        return d - e.localTime;
+    }
+
+    /// <summary>Advances to exactly the end of the loop in progress, raising its events and completion, but nothing of the next loop.</summary>
+    private bool AdvanceToEnd(TrackEntry e, double amount)
+    {
+        float d = e.animation.duration;
+        bool inclusive = e.fresh;
+        e.fresh = false;
+        e.trackTime += amount;
+        if (d <= 0) return inclusive ? FireZeroLength(e) : true;
+        if (!e.loop && e.completed) return true;
+        if (!Fire(e, e.localTime, d, inclusive)) return false;
+        e.localTime = e.loop ? 0 : d;
+        return CompleteLoop(e);
+    }
+
+    /// <summary>Advances an entry by some of its own seconds, raising everything passed; false if a handler replaced it.</summary>
+    private bool AdvanceBy(TrackEntry e, double amount)
+    {
+        float d = e.animation.duration;
+        bool inclusive = e.fresh;
+        e.fresh = false;
+        e.trackTime += amount;
+        if (d <= 0) return !inclusive || FireZeroLength(e);
+        if (!e.loop)
+        {
+            if (e.completed) return true;
+            double to = e.localTime + amount;
+            float end = (float)Math.Min(to, d);
+            if (!Fire(e, e.localTime, end, inclusive)) return false;
+            e.localTime = end;
+            return to < d || CompleteLoop(e);
+        }
+        float from = e.localTime;
+        double pos = from + amount;
+        while (pos >= d)
+        {
+            if (!Fire(e, from, d, inclusive)) return false;
+            e.localTime = 0;
+            if (!CompleteLoop(e)) return false;
+            pos -= d;
+            from = 0;
+            inclusive = true;
+        }
+        float p = (float)pos;
+        if (!Fire(e, from, p, inclusive)) return false;
+        e.localTime = p;
+        return true;
+    }
+
+    private bool FireZeroLength(TrackEntry e)
+    {
+        if (!Fire(e, 0, 0, true)) return false;
+        return CompleteLoop(e);
+    }
+
+    private bool CompleteLoop(TrackEntry e)
+    {
+        e.loopsCompleted++;
+        if (!e.loop) e.completed = true;
+        e.RaiseComplete();
+        if (!Alive(e)) return false;
+        Complete?.Invoke(e);
+        return Alive(e);
+    }
+
+    /// <summary>Raises the events with times in (from, to], or [from, to] when inclusive.</summary>
+    private bool Fire(TrackEntry e, float from, float to, bool inclusive)
+    {
+        var evs = e.animation.events;
+        for (int i = 0; i < evs.Length; i++)
+        {
+            float t = evs[i].time;
+            if (t < from || (t == from && !inclusive)) continue;
+            if (t > to) break;
+            e.RaiseEvent(evs[i]);
+            if (!Alive(e)) return false;
+            Event?.Invoke(e, evs[i]);
+            if (!Alive(e)) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,113 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Murnex.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider2D> _triggers = new();
+    private readonly QueryReportFixtureDelegate _triggerCallback;
+    private HashSet<long> _pairsNow = new(), _pairsBefore = new();
+    private List<long> _orderNow = new(), _orderBefore = new();
+    private readonly List<(Collider2D a, Collider2D b, bool enter)> _pending = new();
+    private readonly List<ITriggerEnter2D> _enterScratch = new();
+    private readonly List<ITriggerExit2D> _exitScratch = new();
+    private Collider2D? _tSelf;
+    private ATransform _tXf;
+
+    /// <summary>
+    /// Finds every overlap that involves a trigger (any body kinds, the layer matrix applies,
+    /// colliders of one body never trigger each other), then raises enter events for new
+    /// overlaps and exit events for ended ones, on both sides.
+    /// </summary>
+    private void UpdateTriggers()
+    {
+        (_pairsBefore, _pairsNow) = (_pairsNow, _pairsBefore);
+        (_orderBefore, _orderNow) = (_orderNow, _orderBefore);
+        _pairsNow.Clear();
+        _orderNow.Clear();
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            var f = t.fixture;
+            if (f == null || !f.Body.Enabled) continue;
+            _tSelf = t;
+            TransformOf(f, out _tXf);
+            f.Shape.ComputeAABB(out var aabb, ref _tXf, 0);
+            world.QueryAABB(_triggerCallback, ref aabb);
+        }
+        _tSelf = null;
+
+        _pending.Clear();
+        for (int i = 0; i < _orderNow.Count; i++)
+        {
+            long key = _orderNow[i];
+            if (!_pairsBefore.Contains(key)) Queue(key, true);
+        }
+        for (int i = 0; i < _orderBefore.Count; i++)
+        {
+            long key = _orderBefore[i];
+            if (!_pairsNow.Contains(key)) Queue(key, false);
+        }
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var (a, b, enter) = _pending[i];
+            Deliver(a, b, enter);
+            Deliver(b, a, enter);
+        }
+        _pending.Clear();
+    }
+
+    private void Queue(long key, bool enter)
+    {
+        var a = _byId[(int)(key >> 32)];
+        var b = _byId[(int)(key & 0xFFFFFFFF)];
+        if (a != null && b != null) _pending.Add((a, b, enter));
+    }
+
+    private bool OnTriggerFixture(Fixture f)
+    {
+        var self = _tSelf!;
+        var other = ColliderOf(f);
+        if (other == null || other == self || !other.attached || !f.Body.Enabled) return true;
+        if (other.rb != null && other.rb == self.rb) return true;
+        if (!LayersCollide(self.builtLayer, other.builtLayer)) return true;
+        TransformOf(f, out var xf);
+        if (!Collision.TestOverlap(self.fixture!.Shape, 0, f.Shape, 0, ref _tXf, ref xf)) return true;
+        int lo = Math.Min(self.id, other.id), hi = Math.Max(self.id, other.id);
+        long key = ((long)lo << 32) | (uint)hi;
+        if (_pairsNow.Add(key)) _orderNow.Add(key);
+        return true;
+    }
+
+    private void Deliver(Collider2D to, Collider2D other, bool enter)
+    {
+        var go = to.gameObject;
+        if (go.isDestroyed || !go.activeInHierarchy) return;
+        if (enter)
+        {
+            _enterScratch.Clear();
+            go.GetComponents(_enterScratch);
+            for (int i = 0; i < _enterScratch.Count; i++)
+            {
+                var h = _enterScratch[i];
+                if (h is Component c && !c.isActiveAndEnabled) continue;
+                try { h.OnTriggerEnter2D(other); }
+                catch (Exception ex) { _engine.log.Error($"OnTriggerEnter2D of {h} failed: {ex}"); }
+            }
+        }
+        else
+        {
+            _exitScratch.Clear();
+            go.GetComponents(_exitScratch);
+            for (int i = 0; i < _exitScratch.Count; i++)
+            {
+                var h = _exitScratch[i];
+                if (h is Component c && !c.isActiveAndEnabled) continue;
+                try { h.OnTriggerExit2D(other); }
+                catch (Exception ex) { _engine.log.Error($"OnTriggerExit2D of {h} failed: {ex}"); }
+            }
+        }
+    }
+}

@@ -1,0 +1,324 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Murnex.Platform.Physics;
+
+/// <summary>
+/// The physics of one engine, over an Aether world with zero gravity. Stepped on the fixed
+/// step (after FixedUpdate): bodies that follow their objects are placed, the world steps,
+/// dynamic bodies write back, then trigger overlaps are compared with the last step's and
+/// enter and exit events delivered. Queries (<see cref="Physics2D"/>) see objects where they
+/// are when the query runs (placement is brought up to date once per frame phase).
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameSystem
+{
+    public readonly World world = new(new AVector2(0, 0));
+    private readonly Engine _engine;
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Collider2D?> _byId = new();
+    private readonly List<Collider2D> _scratchColliders = new();
+    private readonly int[] _collidesWith = new int[PhysicsLayers.Count];
+    private int _syncedVersion = -1;
+    private bool _syncNeeded = true;
+    /// <summary>Ray casts and overlap queries also find trigger colliders.</summary>
+    public bool queriesHitTriggers = true;
+    /// <summary>Placement runs again before the next query (after attach, detach or refilter).</summary>
+    internal void MarkSyncNeeded() => _syncNeeded = true;
+
+    private PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        Array.Fill(_collidesWith, ~0);
+        _queryCallback = OnQueryFixture;
+        _rayClosest = OnRayClosest;
+        _rayAll = OnRayAll;
+        _triggerCallback = OnTriggerFixture;
+    }
+
+    /// <summary>The physics of an engine, made (and added to its frame systems) on first use.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        var w = engine.services.Get<PhysicsWorld>();
+        if (w == null)
+        {
+            w = new PhysicsWorld(engine);
+            engine.services.Set(w);
+            engine.AddSystem(w);
+        }
+        return w;
+    }
+
+    public NVector2 gravity
+    {
+        get => ToNumerics(world.Gravity);
+        set => world.Gravity = ToAether(value);
+    }
+
+    public int bodyCount => _bodies.Count;
+    public int colliderCount => _colliders.Count;
+
+    // ---- layer collision matrix ----
+
+    /// <summary>Makes two layers pass through each other (and not trigger each other), or collide again.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a); CheckLayer(b);
+        if (ignore) { _collidesWith[a] &= ~(1 << b); _collidesWith[b] &= ~(1 << a); }
+        else { _collidesWith[a] |= 1 << b; _collidesWith[b] |= 1 << a; }
+        foreach (var c in _colliders) c.builtLayer = -1; // refilter at the next placement
+        _syncNeeded = true;
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a); CheckLayer(b);
+        return (_collidesWith[a] & (1 << b)) == 0;
+    }
+
+    internal bool LayersCollide(int a, int b) => (_collidesWith[a] & (1 << b)) != 0;
+
+    private static void CheckLayer(int l)
+    {
+        if (l < 0 || l >= PhysicsLayers.Count) throw new ArgumentOutOfRangeException(nameof(l), "Layers are 0..30.");
+    }
+
+    private static int LayerOf(Component c) => Math.Clamp(c.gameObject.layer, 0, PhysicsLayers.Count - 1);
+
+    // ---- attaching ----
+
+    internal void Attach(Rigidbody2D rb)
+    {
+        if (rb.body == null)
+        {
+            rb.body = new Body();
+            rb.ConfigureBody(rb.body);
+            rb.body.Tag = rb;
+            world.Add(rb.body);
+        }
+        rb.body.Enabled = true;
+        if (!_bodies.Contains(rb)) _bodies.Add(rb);
+        rb.writtenPosition = new NVector2(float.NaN, float.NaN);
+        Place(rb);
+        // Colliders of the object move onto this body.
+        var list = _scratchColliders;
+        list.Clear();
+        rb.gameObject.GetComponents(list);
+        foreach (var c in list)
+            if (c.attached && c.rb != rb) { Detach(c); Attach(c); }
+        rb.ApplyMass();
+    }
+
+    internal void Detach(Rigidbody2D rb)
+    {
+        if (rb.body != null) rb.body.Enabled = false;
+        rb.body?.ResetDynamics();
+    }
+
+    internal void Forget(Rigidbody2D rb)
+    {
+        _bodies.Remove(rb);
+        if (rb.body != null)
+        {
+            // Colliders still on it get bodies of their own if they stay alive.
+            var list = _scratchColliders;
+            list.Clear();
+            rb.gameObject.GetComponents(list);
+            var body = rb.body;
+            rb.body = null;
+            foreach (var c in list) if (c.rb == rb) { Detach(c); c.rb = null; c.fixture = null; }
+            if (!world.IsLocked) world.Remove(body);
+        }
+    }
+
+    internal void Attach(Collider2D c)
+    {
+        if (c.attached) return;
+        if (c.id < 0) { c.id = _byId.Count; _byId.Add(c); }
+        var rb = c.gameObject.GetComponent<Rigidbody2D>();
+        if (rb != null && rb.isActiveAndEnabled && rb.body != null)
+        {
+            if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; c.fixture = null; }
+            c.rb = rb;
+            BuildFixture(c, rb.body);
+            rb.ApplyMass();
+        }
+        else
+        {
+            c.rb = null;
+            if (c.ownBody == null)
+            {
+                c.ownBody = new Body { BodyType = BodyType.Kinematic, IgnoreGravity = true, Tag = c };
+                world.Add(c.ownBody);
+                c.fixture = null;
+            }
+            c.ownBody.Enabled = true;
+            if (c.fixture == null) BuildFixture(c, c.ownBody);
+            PlaceOwn(c);
+        }
+        c.attached = true;
+        _syncNeeded = true;
+        _colliders.Add(c);
+        if (c.isTrigger) _triggers.Add(c);
+    }
+
+    internal void Detach(Collider2D c)
+    {
+        if (!c.attached) return;
+        c.attached = false;
+        _colliders.Remove(c);
+        _triggers.Remove(c);
+        if (c.ownBody != null) c.ownBody.Enabled = false;
+        else if (c.fixture != null && c.rb?.body != null)
+        {
+            c.rb.body.Remove(c.fixture);
+            c.fixture = null;
+        }
+    }
+
+    internal void Forget(Collider2D c)
+    {
+        Detach(c);
+        if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; }
+        c.fixture = null;
+        if (c.id >= 0) _byId[c.id] = null;
+    }
+
+    internal void Rebuild(Collider2D c)
+    {
+        if (!c.attached) return;
+        var body = c.ownBody ?? c.rb?.body;
+        if (body == null) return;
+        if (c.fixture != null) body.Remove(c.fixture);
+        BuildFixture(c, body);
+        c.rb?.ApplyMass();
+    }
+
+    internal void OnTriggerFlagChanged(Collider2D c)
+    {
+        _triggers.Remove(c);
+        if (c.attached && c.isTrigger) _triggers.Add(c);
+    }
+
+    private void BuildFixture(Collider2D c, Body body)
+    {
+        var ls = c.transform.lossyScale;
+        c.builtScale = new NVector2(ls.X, ls.Y);
+        c.builtOffset = c.offset;
+        var shape = c.CreateShape(c.builtScale, c.offset);
+        var f = body.CreateFixture(shape);
+        f.Tag = c;
+        f.IsSensor = c.isTrigger;
+        c.fixture = f;
+        Filter(c);
+    }
+
+    private void Filter(Collider2D c)
+    {
+        int layer = LayerOf(c);
+        c.builtLayer = layer;
+        if (c.fixture == null) return;
+        c.fixture.CollisionCategories = (Category)(1 << layer);
+        c.fixture.CollidesWith = (Category)(_collidesWith[layer] & int.MaxValue);
+    }
+
+    // ---- placement ----
+
+    /// <summary>Brings every body that follows its object up to date when some transform changed since the last placement.</summary>
+    internal void SyncIfStale()
+    {
+        if (_syncedVersion == Transform.changeVersion && !_syncNeeded) return;
+        SyncTransforms();
+    }
+
+    /// <summary>Places all bodies at their objects now (and picks up layer and scale changes).</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var ls = c.transform.lossyScale;
+            if (ls.X != c.builtScale.X || ls.Y != c.builtScale.Y || c.offset != c.builtOffset) Rebuild(c);
+            else if (LayerOf(c) != c.builtLayer) Filter(c);
+            if (c.ownBody != null) PlaceOwn(c);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.body != null && rb.body.Enabled) Place(rb);
+        }
+        _syncedVersion = Transform.changeVersion;
+        _syncNeeded = false;
+    }
+
+    internal void Place(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body == null) return;
+        var p = rb.transform.position;
+        var pos = new NVector2(p.X, p.Y);
+        float rot = rb.transform.rotation;
+        if (rb.bodyType == RigidbodyType2D.Dynamic)
+        {
+            // A dynamic body only follows its object when game code moved the object (a teleport).
+            if (pos == rb.writtenPosition && rot == rb.writtenRotation) return;
+        }
+        var bp = body.Position;
+        if (bp.X == pos.X && bp.Y == pos.Y && MathF.Abs(body.Rotation - rot * Mathf.Deg2Rad) < 1e-6f) return;
+        body.SetTransform(ToAether(pos), rot * Mathf.Deg2Rad);
+        rb.writtenPosition = pos;
+        rb.writtenRotation = rot;
+        body.Awake = true;
+    }
+
+    private static void PlaceOwn(Collider2D c)
+    {
+        var body = c.ownBody!;
+        var p = c.transform.position;
+        float rot = c.transform.rotation * Mathf.Deg2Rad;
+        var bp = body.Position;
+        if (bp.X == p.X && bp.Y == p.Y && MathF.Abs(body.Rotation - rot) < 1e-6f) return;
+        body.SetTransform(new AVector2(p.X, p.Y), rot);
+    }
+
+    // ---- stepping ----
+
+    /// <summary>One fixed step: place, simulate, write back, deliver trigger events.</summary>
+    public void FixedStep(float dt)
+    {
+        SyncTransforms();
+        world.Step(dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.body;
+            if (body == null || !body.Enabled || rb.bodyType != RigidbodyType2D.Dynamic) continue;
+            var t = rb.transform;
+            var z = t.position.Z;
+            var bp = body.Position;
+            t.position = new System.Numerics.Vector3(bp.X, bp.Y, z);
+            if (!rb.fixedRotation) t.rotation = body.Rotation * Mathf.Rad2Deg;
+            var now = t.position;
+            rb.writtenPosition = new NVector2(now.X, now.Y);
+            rb.writtenRotation = t.rotation;
+        }
+        UpdateTriggers();
+    }
+
+    internal static AVector2 ToAether(NVector2 v) => new(v.X, v.Y);
+    internal static NVector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
+    internal static BodyType ToAether(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    internal static Collider2D? ColliderOf(Fixture f) => f.Tag as Collider2D;
+
+    internal static void TransformOf(Fixture f, out ATransform xf) => f.Body.GetTransform(out xf);
+}

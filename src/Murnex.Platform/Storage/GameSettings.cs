@@ -1,0 +1,166 @@
+using System.Text.Json;
+
+namespace Murnex.Platform;
+
+/// <summary>
+/// The game's configuration, kept in <c>settings.json</c> beside the save file: content cipher
+/// values, service addresses, the ad simulation, language and window/display choices. Missing
+/// keys keep their defaults. The host loads it at start and puts it into the engine's services.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>Pass phrase of the content cipher (10 characters).</summary>
+    public string contentPassPhrase = "Tozmar7Qxe";
+    /// <summary>Initialisation vector of the content cipher, Base64 of 16 bytes.</summary>
+    public string contentVector = "Wm3pTz8hNq1xLc6vBd0sYw==";
+    /// <summary>Salt of the content key, Base64 of 16 bytes.</summary>
+    public string contentSalt = "Hc5rUa2nXo9tKb4qMf7eZg==";
+    /// <summary>Address of the world-clock request.</summary>
+    public string worldClockAddress = "http://worldclockapi.com/api/json/est/now";
+    /// <summary>Address of the remote configuration document; empty means every fetch fails.</summary>
+    public string remoteConfigAddress = "";
+    /// <summary>Chance 0..1 that a simulated advertisement loads.</summary>
+    public float adFillRate = 0.9f;
+    /// <summary>Seconds a simulated advertisement takes to load.</summary>
+    public float adLoadSeconds = 1.5f;
+    /// <summary>Chance 0..1 that showing a loaded advertisement fails.</summary>
+    public float adShowFailureRate = 0f;
+    /// <summary>HTTP collector for analytics events; empty keeps them in the local file only.</summary>
+    public string analyticsSinkAddress = "";
+    public string privacyPolicyAddress = "https://bulwark.example/privacy";
+    public string termsOfUseAddress = "https://bulwark.example/terms";
+    /// <summary>Language code of the locale table.</summary>
+    public string language = "en";
+    public int windowWidth = 540;
+    public int windowHeight = 960;
+    /// <summary>Window position in desktop pixels; none centres the window.</summary>
+    public int? windowX;
+    public int? windowY;
+    public bool fullscreen;
+    /// <summary>Frames per second the host aims for; 0 runs uncapped.</summary>
+    public int frameRateCap = 60;
+    /// <summary>The game pauses while the window has lost the focus.</summary>
+    public bool pauseOnFocusLoss = true;
+    /// <summary>Screen shake and flashes are toned down.</summary>
+    public bool reduceShake;
+
+    /// <summary>The file name beside the save file.</summary>
+    public const string fileName = "settings.json";
+
+    private static readonly JsonSerializerOptions _json = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Loads the settings file or creates it with defaults. A file that cannot be read or
+    /// parsed, or that holds invalid values, is kept as <c>settings.json.bad</c>; the defaults
+    /// stand in for what was wrong (the rest of the file is kept) and a log line says so.
+    /// </summary>
+    public static GameSettings LoadOrCreate(string path, Log? log = null)
+    {
+        if (!File.Exists(path))
+        {
+            var fresh = new GameSettings();
+            TrySave(fresh, path, log);
+            return fresh;
+        }
+
+        GameSettings? s = null;
+        string? problem = null;
+        try
+        {
+            string text = File.ReadAllText(path);
+            s = JsonSerializer.Deserialize<GameSettings>(text, _json);
+            if (s == null) problem = "the file holds no settings object";
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            problem = ex.Message;
+        }
+
+        if (s != null)
+        {
+            var wrong = s.Repair();
+            if (wrong.Count > 0) problem = "invalid " + string.Join(", ", wrong);
+        }
+
+        if (problem != null)
+        {
+            string bad = path + ".bad";
+            // An older .bad file is kept too, under a time stamp.
+            if (File.Exists(bad) && !TryMove(bad, Storage.DataFolder.AsidePath(bad, "old", DateTime.Now), log))
+                bad = Storage.DataFolder.AsidePath(path, "bad", DateTime.Now);
+            try { File.Copy(path, bad, overwrite: false); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { log?.Error($"Could not keep {path} as {bad}: {ex.Message}"); }
+            s ??= new GameSettings();
+            log?.Error($"Settings file {path} is unreadable or invalid ({problem}); it was kept as {bad} and defaults are used.");
+            TrySave(s, path, log);
+        }
+        return s!;
+    }
+
+    private static bool TryMove(string from, string to, Log? log)
+    {
+        try { File.Move(from, to); return true; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { log?.Error($"Could not move {from}: {ex.Message}"); return false; }
+    }
+
+    /// <summary>Writes the file (through a temporary file, so a cut-off write leaves the old one).</summary>
+    public void Save(string path)
+    {
+        string tmp = path + ".tmp";
+        File.WriteAllText(tmp, JsonSerializer.Serialize(this, _json));
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    private static void TrySave(GameSettings s, string path, Log? log)
+    {
+        try { s.Save(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { log?.Error($"Could not write settings file {path}: {ex.Message}"); }
+    }
+
+    /// <summary>Puts every invalid value back to its default; returns the names of those fields.</summary>
+    public List<string> Repair()
+    {
+        var d = new GameSettings();
+        var wrong = new List<string>();
+        if (string.IsNullOrEmpty(contentPassPhrase)) { contentPassPhrase = d.contentPassPhrase; wrong.Add(nameof(contentPassPhrase)); }
+        if (!IsBase64Of16(contentVector)) { contentVector = d.contentVector; wrong.Add(nameof(contentVector)); }
+        if (!IsBase64Of16(contentSalt)) { contentSalt = d.contentSalt; wrong.Add(nameof(contentSalt)); }
+        worldClockAddress = Text(worldClockAddress, d.worldClockAddress, nameof(worldClockAddress), wrong, allowEmpty: false);
+        remoteConfigAddress = Text(remoteConfigAddress, d.remoteConfigAddress, nameof(remoteConfigAddress), wrong, allowEmpty: true);
+        analyticsSinkAddress = Text(analyticsSinkAddress, d.analyticsSinkAddress, nameof(analyticsSinkAddress), wrong, allowEmpty: true);
+        privacyPolicyAddress = Text(privacyPolicyAddress, d.privacyPolicyAddress, nameof(privacyPolicyAddress), wrong, allowEmpty: true);
+        termsOfUseAddress = Text(termsOfUseAddress, d.termsOfUseAddress, nameof(termsOfUseAddress), wrong, allowEmpty: true);
+        if (string.IsNullOrWhiteSpace(language)) { language = d.language; wrong.Add(nameof(language)); }
+        if (!(adFillRate >= 0 && adFillRate <= 1)) { adFillRate = d.adFillRate; wrong.Add(nameof(adFillRate)); }
+        if (!(adShowFailureRate >= 0 && adShowFailureRate <= 1)) { adShowFailureRate = d.adShowFailureRate; wrong.Add(nameof(adShowFailureRate)); }
+        if (!(adLoadSeconds >= 0 && adLoadSeconds <= 60)) { adLoadSeconds = d.adLoadSeconds; wrong.Add(nameof(adLoadSeconds)); }
+        if (windowWidth < 135 || windowWidth > 16384) { windowWidth = d.windowWidth; wrong.Add(nameof(windowWidth)); }
+        if (windowHeight < 240 || windowHeight > 16384) { windowHeight = d.windowHeight; wrong.Add(nameof(windowHeight)); }
+        if (frameRateCap < 0 || frameRateCap > 1000) { frameRateCap = d.frameRateCap; wrong.Add(nameof(frameRateCap)); }
+        return wrong;
+    }
+
+    private static string Text(string? value, string fallback, string name, List<string> wrong, bool allowEmpty)
+    {
+        if (value == null || (!allowEmpty && value.Length == 0)) { wrong.Add(name); return fallback; }
+        if (value.Length > 0 && !(Uri.TryCreate(value, UriKind.Absolute, out var u) && (u.Scheme == "http" || u.Scheme == "https")))
+        {
+            wrong.Add(name);
+            return fallback;
+        }
+        return value;
+    }
+
+    private static bool IsBase64Of16(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        Span<byte> buf = stackalloc byte[24];
+        return Convert.TryFromBase64String(text, buf, out int n) && n == 16;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Bulwark.Art;
+using SkiaSharp;
+
+namespace Bulwark.Tests.Art;
+
+public class AtlasBuilderTests
+{
+    private static SKColor Pixel(AtlasData atlas, AtlasEntry e, int dx, int dy) => atlas.pages[e.page].GetPixel(e.x + dx, e.y + dy);
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void Each_picture_lands_at_its_scaled_size_with_its_colour(float scale)
+    {
+        using var f = new ArtFixture();
+        f.Solid("ui/red", "#ff0000", 40, 20);
+        f.Solid("icons/blue", "#0000ff", 16, 16);
+        var problems = new List<string>();
+        using var atlas = AtlasBuilder.Build(ArtSet.Scan(f.art), scale, problems);
+        Assert.Empty(problems);
+        var red = atlas.Find("ui/red")!;
+        var blue = atlas.Find("icons/blue")!;
+        Assert.Equal(((int)(40 * scale), (int)(20 * scale)), (red.w, red.h));
+        Assert.Equal((40f, 20f), (red.refWidth, red.refHeight));
+        Assert.Equal(new SKColor(255, 0, 0, 255), Pixel(atlas, red, red.w / 2, red.h / 2));
+        Assert.Equal(new SKColor(0, 0, 255, 255), Pixel(atlas, blue, blue.w / 2, blue.h / 2));
+    }
+
+    [Fact]
+    public void Padding_repeats_the_edge_pixels_so_neighbours_never_bleed_in()
+    {
+        using var f = new ArtFixture();
+        // Left half green, right half yellow.
+        f.Svg("a", "<rect width=\"10\" height=\"10\" fill=\"#00ff00\"/><rect x=\"10\" width=\"10\" height=\"10\" fill=\"#ffff00\"/>");
+        f.Solid("b", "#ff00ff");
+        using var atlas = AtlasBuilder.Build(ArtSet.Scan(f.art), 1f, new List<string>());
+        var a = atlas.Find("a")!;
+        for (int p = 1; p <= AtlasBuilder.Padding; p++)
+        {
+            Assert.Equal(Pixel(atlas, a, 0, 5), Pixel(atlas, a, -p, 5));
+            Assert.Equal(Pixel(atlas, a, a.w - 1, 5), Pixel(atlas, a, a.w - 1 + p, 5));
+            Assert.Equal(Pixel(atlas, a, 2, 0), Pixel(atlas, a, 2, -p));
+            Assert.Equal(Pixel(atlas, a, 15, a.h - 1), Pixel(atlas, a, 15, a.h - 1 + p));
+            Assert.Equal(Pixel(atlas, a, 0, 0), Pixel(atlas, a, -p, -p));
+        }
+        Assert.Equal(new SKColor(0, 255, 0, 255), Pixel(atlas, a, -1, 5));
+        Assert.Equal(new SKColor(255, 255, 0, 255), Pixel(atlas, a, a.w, 5));
+    }
+
+    [Fact]
+    public void Pixels_are_premultiplied()
+    {
+        using var f = new ArtFixture();
+        f.Svg("half", "<rect width=\"20\" height=\"10\" fill=\"#ffffff\" fill-opacity=\"0.5\"/>");
+        using var atlas = AtlasBuilder.Build(ArtSet.Scan(f.art), 1f, new List<string>());
+        var e = atlas.Find("half")!;
+        var page = atlas.pages[e.page];
+        // Raw bytes: GetPixel would hand back straight alpha.
+        var bytes = page.GetPixelSpan().Slice((e.y + 5) * page.RowBytes + (e.x + 10) * 4, 4);
+        Assert.InRange(bytes[3], 126, 129);
+        Assert.InRange(bytes[0], 126, 129);
+    }
+
+    [Fact]
+    public void Sprites_carry_reference_size_pivot_border_and_uv()
+    {
+        using var f = new ArtFixture();
+        f.Solid("ui/panel", "#336699", 100, 60, "data-slice=\"10 12 14 16\" data-pivot=\"0.5 0\"");
+        f.Solid("ui/other", "#996633", 30, 30);
+        using var atlas = AtlasBuilder.Build(ArtSet.Scan(f.art), 0.5f, new List<string>());
+        var sprites = new SpriteAtlas();
+        sprites.Apply(atlas, i => "page" + i);
+        var s = sprites.GetSprite("ui/panel")!;
+        Assert.Equal(new Vector2(100, 60), s.size);
+        Assert.Equal(new Vector4(10, 12, 14, 16), s.border);
+        Assert.Equal(new Vector2(0.5f, 0), s.pivot);
+        var e = atlas.Find("ui/panel")!;
+        var page = atlas.pages[e.page];
+        Assert.Equal("page" + e.page, s.texture);
+        Assert.Equal(e.x / (float)page.Width, s.uv.x, 5);
+        Assert.Equal(e.w / (float)page.Width, s.uv.width, 5);
+        Assert.Equal(e.h / (float)page.Height, s.uv.height, 5);
+        Assert.Same(s, sprites.GetSprite("Sprites/ui/panel"));
+        Assert.Null(sprites.GetSprite("ui/nothing"));
+    }
+
+    [Fact]
+    public void Rebuilding_at_another_scale_updates_the_same_sprite_objects()
+    {
+        using var f = new ArtFixture();
+        f.Solid("a", "#123456", 64, 64);
+        var sprites = new SpriteAtlas();
+        using (var small = AtlasBuilder.Build(ArtSet.Scan(f.art), 0.5f, new List<string>())) sprites.Apply(small, _ => "small");
+        var held = sprites.GetSprite("a")!;
+        using (var big = AtlasBuilder.Build(ArtSet.Scan(f.art), 1f, new List<string>())) sprites.Apply(big, _ => "big");
+        Assert.Same(held, sprites.GetSprite("a"));
+        Assert.Equal("big", held.texture);
+        Assert.Equal(1f, sprites.scale);
+    }
+
+    [Fact]
+    public void Slices_table_wins_over_the_attribute()
+    {
+        using var f = new ArtFixture();
+        f.Solid("ui/a", "#ffffff", 40, 40, "data-slice=\"1 1 1 1\"");
+        f.Write("slices.json", "{ \"ui/a\": [5, 6, 7, 8] }");
+        var set = ArtSet.Scan(f.art);
+        Assert.Equal(new Vector4(5, 6, 7, 8), set.files.Single().border);
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect", "cannot be drawn" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\" data-slice=\"1 2 3\"/>", "data-slice" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\"/>", "width/height" },
+        { "<html/>", "not <svg>" },
+        { "<!DOCTYPE svg [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><text>&x;</text></svg>", "XML" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_broken_file_is_reported_and_left_out_while_the_rest_loads(string text, string expected)
+    {
+        using var f = new ArtFixture();
+        f.Solid("good", "#00ff00");
+        f.Write("broken.svg", text);
+        var set = ArtSet.Scan(f.art);
+        var problems = new List<string>(set.problems);
+        using var atlas = AtlasBuilder.Build(set, 1f, problems);
+        Assert.NotNull(atlas.Find("good"));
+        Assert.Null(atlas.Find("broken"));
+        Assert.Contains(problems, p => p.Contains("'broken", StringComparison.Ordinal) && p.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_art_folder_gives_no_sprites_and_says_so()
+    {
+        var set = ArtSet.Scan("/nonexistent/bulwark-art");
+        Assert.Empty(set.files);
+        Assert.Single(set.problems);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(1920, 1080, 0.75f)]
+    [InlineData(600, 961, 0.75f)]
+    [InlineData(2160, 3840, 2f)]
+    [InlineData(8000, 8000, 2f)]
+    [InlineData(100, 100, 0.25f)]
+    [InlineData(0, 0, 0.25f)]
+    public void Raster_scale_is_the_canvas_scale_rounded_up_to_a_step(int w, int h, float expected) =>
+        Assert.Equal(expected, ArtScale.ForWindow(w, h));
+}

@@ -1,0 +1,90 @@
+using Bulwark.Art;
+
+namespace Bulwark.Tests.Art;
+
+public class AtlasCacheTests
+{
+    private static void AssertSamePixels(AtlasData a, AtlasData b)
+    {
+        Assert.Equal(a.pages.Count, b.pages.Count);
+        for (int i = 0; i < a.pages.Count; i++)
+        {
+            var pa = a.pages[i].GetPixelSpan();
+            var pb = b.pages[i].GetPixelSpan();
+            Assert.Equal(pa.Length, pb.Length);
+            int worst = 0;
+            for (int k = 0; k < pa.Length; k++) worst = Math.Max(worst, Math.Abs(pa[k] - pb[k]));
+            // PNG stores straight alpha; the premultiplied round trip may move a channel by one step.
+            Assert.True(worst <= 1, $"page {i} differs by {worst}");
+        }
+    }
+
+    [Fact]
+    public void A_warm_start_loads_the_same_atlas_from_the_cache()
+    {
+        using var f = new ArtFixture();
+        f.Svg("ui/ring", "<circle cx=\"16\" cy=\"16\" r=\"12\" fill=\"#2b1d14\" fill-opacity=\"0.6\"/>", 32, 32, "data-slice=\"4 4 4 4\"");
+        f.Solid("icons/x", "#ffcc00");
+        using var cold = ArtLoader.Load(f.art, f.cache, 0.75f, out var coldReport);
+        using var warm = ArtLoader.Load(f.art, f.cache, 0.75f, out var warmReport);
+        Assert.False(coldReport.fromCache);
+        Assert.True(warmReport.fromCache);
+        Assert.Empty(warmReport.problems);
+        Assert.Equal(cold.key, warm.key);
+        Assert.Equal(cold.entries.Select(e => (e.name, e.page, e.x, e.y, e.w, e.h, e.border, e.pivot)),
+                     warm.entries.Select(e => (e.name, e.page, e.x, e.y, e.w, e.h, e.border, e.pivot)));
+        AssertSamePixels(cold, warm);
+    }
+
+    [Fact]
+    public void Changed_art_or_another_scale_is_rasterized_again()
+    {
+        using var f = new ArtFixture();
+        f.Solid("a", "#ff0000");
+        using (ArtLoader.Load(f.art, f.cache, 1f, out _)) { }
+        using (ArtLoader.Load(f.art, f.cache, 0.5f, out var otherScale)) Assert.False(otherScale.fromCache);
+        f.Solid("a", "#00ff00");
+        using var changed = ArtLoader.Load(f.art, f.cache, 1f, out var report);
+        Assert.False(report.fromCache);
+        var e = changed.Find("a")!;
+        Assert.Equal(255, changed.pages[e.page].GetPixel(e.x + 1, e.y + 1).Green);
+    }
+
+    public static TheoryData<string> Damages => new() { "index", "page", "missing-page", "wrong-size" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_cache_is_reported_and_rebuilt(string damage)
+    {
+        using var f = new ArtFixture();
+        f.Solid("a", "#ff0000", 30, 30);
+        string key;
+        using (var first = ArtLoader.Load(f.art, f.cache, 1f, out _)) key = first.key;
+        string dir = AtlasCache.FolderFor(f.cache, key);
+        switch (damage)
+        {
+            case "index": File.WriteAllText(Path.Combine(dir, "index.json"), "{ \"version\": 1, \"key\": "); break;
+            case "page": File.WriteAllBytes(Path.Combine(dir, "page0.png"), new byte[] { 1, 2, 3 }); break;
+            case "missing-page": File.Delete(Path.Combine(dir, "page0.png")); break;
+            case "wrong-size":
+                using (var tiny = new SkiaSharp.SKBitmap(3, 3))
+                using (var data = tiny.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100))
+                    File.WriteAllBytes(Path.Combine(dir, "page0.png"), data.ToArray());
+                break;
+        }
+        using var atlas = ArtLoader.Load(f.art, f.cache, 1f, out var report);
+        Assert.False(report.fromCache);
+        Assert.Contains(report.problems, p => p.Contains("art cache", StringComparison.Ordinal) && p.Contains("rasterizing again", StringComparison.Ordinal));
+        Assert.NotNull(atlas.Find("a"));
+        // The rebuild repaired the cache.
+        using var again = ArtLoader.Load(f.art, f.cache, 1f, out var third);
+        Assert.True(third.fromCache);
+    }
+
+    [Fact]
+    public void Cache_folder_is_under_the_data_folder_when_one_is_given()
+    {
+        Assert.Equal(Path.Combine("/tmp/d", "cache"), CacheFolder.Resolve("/tmp/d"));
+        Assert.EndsWith("Bulwark", CacheFolder.Resolve(null));
+    }
+}

@@ -1,0 +1,44 @@
+using Bulwark.Art;
+
+namespace Bulwark.Tests.Art;
+
+public class ShelfPackerTests
+{
+    public static TheoryData<int, (int, int)[]> Layouts => new()
+    {
+        { 64, new[] { (10, 10), (20, 5), (64, 64), (30, 30), (1, 1), (33, 40) } },
+        { 128, Enumerable.Range(0, 60).Select(i => (5 + i * 7 % 40, 3 + i * 11 % 37)).ToArray() },
+        { 32, new[] { (40, 10), (10, 10), (10, 50), (32, 32) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Cells_stay_inside_their_page_and_never_overlap(int pageSize, (int, int)[] sizes)
+    {
+        var packer = new ShelfPacker(pageSize);
+        var cells = packer.Pack(sizes);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var (w, h) = sizes[i];
+            var (pw, ph) = packer.pageSizes[cells[i].page];
+            Assert.True(cells[i].x >= 0 && cells[i].y >= 0 && cells[i].x + w <= pw && cells[i].y + h <= ph, $"cell {i} leaves its page");
+            for (int j = 0; j < i; j++)
+            {
+                if (cells[j].page != cells[i].page) continue;
+                var (w2, h2) = sizes[j];
+                bool apart = cells[i].x + w <= cells[j].x || cells[j].x + w2 <= cells[i].x || cells[i].y + h <= cells[j].y || cells[j].y + h2 <= cells[i].y;
+                Assert.True(apart, $"cells {i} and {j} overlap");
+            }
+        }
+    }
+
+    [Fact]
+    public void An_oversized_picture_gets_a_page_of_its_own_size()
+    {
+        var packer = new ShelfPacker(32);
+        var cells = packer.Pack(new[] { (10, 10), (40, 12) });
+        Assert.Equal(2, packer.pageSizes.Count);
+        Assert.Equal((40, 12), packer.pageSizes[cells[1].page]);
+        Assert.NotEqual(cells[0].page, cells[1].page);
+    }
+}

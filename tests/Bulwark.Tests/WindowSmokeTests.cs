@@ -1,0 +1,38 @@
+using SkiaSharp;
+
+namespace Bulwark.Tests;
+
+/// <summary>A fact that is skipped, with the reason shown, when no X display can be had.</summary>
+public sealed class NeedsDisplayFactAttribute : FactAttribute
+{
+    public NeedsDisplayFactAttribute()
+    {
+        if (GameProcess.Which("xvfb-run") == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No xvfb-run and no DISPLAY on this machine: the window smoke test needs one (install xvfb).";
+    }
+}
+
+public class WindowSmokeTests
+{
+    [NeedsDisplayFact]
+    public void The_window_renders_frames_and_writes_a_screenshot_that_is_not_blank()
+    {
+        string? xvfb = GameProcess.Which("xvfb-run");
+        string[]? wrapper = xvfb != null ? new[] { xvfb, "-a", "-s", "-screen 0 1280x1024x24" } : null;
+        using var dir = new TempDir();
+        string png = dir.File("shot.png");
+        var (code, stdout, err) = GameProcess.Run(GameProcess.Info(wrapper, "--frames", "30", "--screenshot", png, "--data-dir", dir.path), 120_000);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{err}");
+        Assert.True(File.Exists(png), "no screenshot\n" + stdout + err);
+
+        using var bmp = SKBitmap.Decode(png);
+        Assert.NotNull(bmp);
+        Assert.Equal((540, 960), (bmp.Width, bmp.Height));
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 7)
+            for (int x = 0; x < bmp.Width; x += 7)
+                colours.Add((uint)bmp.GetPixel(x, y));
+        Assert.True(colours.Count >= 8, $"only {colours.Count} distinct colours: the picture looks blank");
+        Assert.Contains("Window: 30 frames", stdout);
+    }
+}

@@ -1,0 +1,90 @@
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Services;
+
+namespace Murnex.Game.Tests.Profile;
+
+public class DataManagerLoadTests
+{
+    [Fact]
+    public void AFirstStartStoresAllSevenRecordsAndAnnouncesHalfASecondLater()
+    {
+        var w = new ProfileWorld();
+        var dm = w.StartedManager(5, 5, 1);
+        Assert.Same(dm, DataManager.Instance);
+        foreach (var key in new[] { "UserBasicData", "UserHeroData", "HeroSlotData", "UserEquipmentData", "SlotData", "UserTutorialData", "UserAnalyticData" })
+            Assert.True(w.store.HasKey(key), key);
+        Assert.Equal(3, dm.chapters.Count);
+        Assert.DoesNotContain("GET_DATA_AT_STARTING_DONE", ProfileWorld.Sent(dm));
+        Assert.True(w.engine.log.Contains("User: Player "));
+        w.engine.RunSeconds(0.45f);
+        Assert.DoesNotContain("GET_DATA_AT_STARTING_DONE", ProfileWorld.Sent(dm));
+        w.engine.RunSeconds(0.1f);
+        Assert.Single(ProfileWorld.Sent(dm), "GET_DATA_AT_STARTING_DONE");
+        Assert.Equal(1, dm.userAnalyticData.openTimes);
+    }
+
+    [Fact]
+    public void WithRemoteConfigurationTheLoadWaitsForItsMessageAndRunsOnEveryOne()
+    {
+        var w = new ProfileWorld();
+        w.engine.services.Set(new FirebaseManager());
+        var go = new GameObject("DataManager");
+        var dm = go.AddComponent<DataManager>();
+        dm._defaultChapters = ProfileWorld.Chapters(3, 1);
+        w.engine.RunFrames(10);
+        Assert.False(dm.isLoadedData);
+        Assert.Empty(w.store.values);
+
+        var before = dm.userBasicData;
+        ProfileMessages.Deliver("REMOTE_CONFIG_UPDATED", null);
+        ProfileMessages.Deliver("REMOTE_CONFIG_UPDATED", null);
+        w.engine.RunSeconds(1f);
+        Assert.True(dm.isLoadedData);
+        Assert.NotSame(before, dm.userBasicData);
+        Assert.Equal(2, ProfileWorld.Sent(dm).Count(n => n == "GET_DATA_AT_STARTING_DONE"));
+        Assert.Equal(2, dm.userAnalyticData.openTimesToday);
+        Assert.Equal(2, dm.chapters.Count);
+    }
+
+    [Fact]
+    public void TheLoadReadsWhatIsStored()
+    {
+        var w = new ProfileWorld();
+        w.store.values["UserBasicData"] = """{"name":"Ann","coin":5}""";
+        w.store.values["SlotData"] = """{"selectedChapter":2,"lastUnlockedChapter":2,"items":[{"chapter":2,"level":1}]}""";
+        var dm = w.StartedManager(3, 3, 1);
+        Assert.Equal(("Ann", 5), (dm.userBasicData.name, dm.userBasicData.coin));
+        Assert.Equal(2, dm.GetSelectedChapter().basic.id);
+        Assert.True(dm.chapters[1].IsUnlocked());
+        Assert.Equal(LevelState.UNCOMPLETED, dm.chapters[1].GetLevelState(1));
+    }
+
+    [Fact]
+    public void ASecondManagerDestroysItself()
+    {
+        var w = new ProfileWorld();
+        var dm = w.StartedManager(2, 1);
+        var second = new GameObject("Another").AddComponent<DataManager>();
+        w.engine.RunFrames(3);
+        Assert.True(second.isDestroyed);
+        Assert.Same(dm, DataManager.Instance);
+    }
+
+    [Fact]
+    public void QuittingSavesEveryRecordButTheTutorialInOneTransaction()
+    {
+        var w = new ProfileWorld();
+        var dm = w.StartedManager(2, 1);
+        dm.userBasicData.coin = 4321;
+        dm.userHeroSlots.slots[0].heroId = 1;
+        dm.userTutData.items.Add(new Tutorial("NOT_SAVED_AT_QUIT", ""));
+        int writes = w.store.writes;
+        w.engine.NotifyQuitting();
+        Assert.Equal(writes + 1, w.store.writes);
+        Assert.Equal(4321, w.store.Json("UserBasicData").GetProperty("coin").GetInt32());
+        Assert.Equal(1, w.store.Json("HeroSlotData").GetProperty("slots")[0].GetProperty("heroId").GetInt32());
+        Assert.DoesNotContain("NOT_SAVED_AT_QUIT", w.store.values["UserTutorialData"]);
+    }
+}

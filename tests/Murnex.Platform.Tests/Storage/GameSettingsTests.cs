@@ -1,0 +1,83 @@
+namespace Murnex.Platform.Tests.Storage;
+
+public class GameSettingsTests
+{
+    [Fact]
+    public void First_run_writes_defaults_that_load_back()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("settings.json");
+        var s = GameSettings.LoadOrCreate(file);
+        Assert.True(File.Exists(file));
+        Assert.Equal("Tozmar7Qxe", s.contentPassPhrase);
+        Assert.Equal("Wm3pTz8hNq1xLc6vBd0sYw==", s.contentVector);
+        Assert.Equal("Hc5rUa2nXo9tKb4qMf7eZg==", s.contentSalt);
+        Assert.True(s.pauseOnFocusLoss);
+        Assert.Equal(60, s.frameRateCap);
+        Assert.Equal((540, 960), (s.windowWidth, s.windowHeight));
+
+        s.language = "vi";
+        s.windowX = 10;
+        s.Save(file);
+        var again = GameSettings.LoadOrCreate(file);
+        Assert.Equal("vi", again.language);
+        Assert.Equal(10, again.windowX);
+        Assert.False(File.Exists(file + ".bad"));
+    }
+
+    [Fact]
+    public void Missing_keys_keep_their_defaults()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("settings.json");
+        File.WriteAllText(file, "{ \"language\": \"de\", // a comment\n \"adFillRate\": 0.5, }");
+        var s = GameSettings.LoadOrCreate(file);
+        Assert.Equal("de", s.language);
+        Assert.Equal(0.5f, s.adFillRate);
+        Assert.Equal("Tozmar7Qxe", s.contentPassPhrase);
+        Assert.False(File.Exists(file + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("{ not json", null)]
+    [InlineData("null", null)]
+    [InlineData("[1,2]", null)]
+    [InlineData("{ \"frameRateCap\": \"fast\" }", null)]
+    [InlineData("{ \"language\": \"fr\", \"adFillRate\": 3 }", "fr")]
+    [InlineData("{ \"language\": \"fr\", \"contentVector\": \"c2hvcnQ=\" }", "fr")]
+    [InlineData("{ \"language\": \"fr\", \"remoteConfigAddress\": \"file:///etc/passwd\" }", "fr")]
+    public void A_bad_file_is_kept_as_bad_logged_and_defaults_stand_in(string text, string? keptLanguage)
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("settings.json");
+        File.WriteAllText(file, text);
+        var log = new Log();
+
+        var s = GameSettings.LoadOrCreate(file, log);
+
+        Assert.Equal(text, File.ReadAllText(file + ".bad"));
+        Assert.True(log.Contains("kept as " + file + ".bad"));
+        Assert.Equal(keptLanguage ?? "en", s.language);
+        Assert.Equal(0.9f, s.adFillRate);
+        Assert.Equal("Wm3pTz8hNq1xLc6vBd0sYw==", s.contentVector);
+        Assert.Equal("", s.remoteConfigAddress);
+        // The repaired file is valid now and loads without a complaint.
+        var log2 = new Log();
+        GameSettings.LoadOrCreate(file, log2);
+        Assert.Empty(log2.lines);
+    }
+
+    [Fact]
+    public void An_older_bad_file_is_not_overwritten()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("settings.json");
+        File.WriteAllText(file + ".bad", "first");
+        File.WriteAllText(file, "second {");
+        GameSettings.LoadOrCreate(file, new Log());
+        Assert.Equal("second {", File.ReadAllText(file + ".bad"));
+        var older = Directory.GetFiles(dir.path, "settings.json.bad.old-*");
+        Assert.Single(older);
+        Assert.Equal("first", File.ReadAllText(older[0]));
+    }
+}
