@@ -15,8 +15,6 @@ public sealed class IngameBGMController : MonoBehaviour
     public AudioMixer? mixer;
     /// <summary>Its music player, found on the same object when created (added when missing).</summary>
     public AudioSource source = null!;
-    /// <summary>Picks the track index; tests give a seeded one.</summary>
-    public Random random = new();
 
     /// <summary>The scene's controller, found or made on first use.</summary>
     public static IngameBGMController Instance
@@ -51,7 +49,8 @@ public sealed class IngameBGMController : MonoBehaviour
     {
         if (clips.Length == 0) return;
         source.Stop();
-        int index = random.Next(clips.Length);
+        // The engine's seeded source, so a run under --seed picks the same tracks.
+        int index = Murnex.Platform.Random.Range(0, clips.Length);
         Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, line, index));
         source.loop = loop;
         source.clip = clips[index];
