@@ -14,10 +14,9 @@ namespace Murnex.Advertisment;
 /// </summary>
 public sealed partial class AdsControl : MonoBehaviour
 {
-    private static AdsControl? _instance;
-
-    /// <summary>The controller, or none before start-up.</summary>
-    public static AdsControl? instance => _instance is { isDestroyed: false } ? _instance : null;
+    /// <summary>The current engine's controller, or none before start-up.</summary>
+    public static AdsControl? instance =>
+        Engine.HasCurrent && Engine.Current.services.Get<AdsControl>() is { isDestroyed: false } c ? c : null;
 
     public bool allowBanner = true;
     public bool allowInterstitial = true;
@@ -69,12 +68,12 @@ public sealed partial class AdsControl : MonoBehaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(_instance, this))
+        if (instance is AdsControl other && !ReferenceEquals(other, this))
         {
             GameObject.Destroy(gameObject);
             return;
         }
-        _instance = this;
+        Engine.Current.services.Set(this);
         GameObject.DontDestroyOnLoad(gameObject);
         _engine = Engine.Current;
         network ??= SimulatedAdNetwork.FromSettings(_engine);
@@ -85,9 +84,7 @@ public sealed partial class AdsControl : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(_instance, this)) return;
-        _instance = null;
-        if (_engine != null)
+        if (_engine != null && ReferenceEquals(_engine.services.Get<AdsControl>(), this))
         {
             _engine.scenes.sceneLoaded -= OnSceneChanged;
             _engine.focusChanged -= OnFocusChanged;

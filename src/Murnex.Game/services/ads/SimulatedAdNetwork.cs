@@ -28,7 +28,7 @@ public sealed class SimulatedAdNetwork
     public const string testAppOpenId = "test/app-open";
 
     private readonly Engine _engine;
-    private readonly Random _random;
+    private readonly System.Random _random;
     private SimulatedAd? _onScreen;
 
     public float fillRate;
@@ -50,7 +50,7 @@ public sealed class SimulatedAdNetwork
         this.fillRate = fillRate;
         this.loadSeconds = loadSeconds;
         this.showFailureRate = showFailureRate;
-        _random = seed is int s ? new Random(s) : new Random();
+        _random = seed is int s ? new System.Random(s) : new System.Random();
     }
 
     /// <summary>The network configured from the game's settings.</summary>
