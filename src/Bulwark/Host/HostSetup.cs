@@ -104,6 +104,7 @@ internal sealed class HostSetup : IDisposable
             Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
 
         Murnex.GamePlay.ProfileBoot.Start(engine, Murnex.Data.ContentLibrary.Load(Murnex.Data.ContentLibrary.DefaultFolder));
+        Murnex.UI.UIBoot.Start(engine);
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.firstScene(engine);
         if (!engine.scenes.HasScene(first))
