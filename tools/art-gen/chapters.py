@@ -306,7 +306,7 @@ def background(c):
     if c == 5:
         for y in (600, 1000, 1400):
             fogbank(d, y, r, .35, '#ffffff')
-    d.save(f'chapters/bg_{c:02d}')
+    d.save(f'chapters/bg_{c}')
 
 # ---------- walls ----------
 WALL = {
@@ -378,7 +378,7 @@ def wall(c):
     g = d.lin([(0, '#000000'), (1, '#000000')])
     d.add(f'<rect y="360" width="1080" height="60" fill="#1a0f08" opacity="0.18"/>')
     line(d, [(-10, 224), (1090, 224)], w=6)
-    d.save(f'chapters/wall_{c:02d}')
+    d.save(f'chapters/wall_{c}')
 
 # ---------- banners ----------
 def banner(c):
@@ -439,7 +439,7 @@ def banner(c):
     d.add('</g>')
     d.add(f'<path d="{frame}" fill="none" stroke="{OUT}" stroke-width="14"/>')
     d.add(f'<path d="{rrect(20, 20, W - 40, H - 40, 26)}" fill="none" stroke="#ffffff" stroke-width="4" opacity="0.45"/>')
-    d.save(f'chapters/banner_{c:02d}')
+    d.save(f'chapters/banner_{c}')
 
 if __name__ == '__main__':
     for c in (1, 2, 3, 4, 5):

@@ -344,7 +344,7 @@ def blob(eid, k):
 
 KINDS = {
  # chapter 1: Thornwood
- 10: ('brute', dict(skin='#8a6a44', armc='#7a5a3a', fist='#6a4a2a', fur='#5aa84a', cloth='#5a3a24', crown='#6ac84a', mouth='fangs', eye='#f4e36b', pupil=None, glow='#f4e36b', band='#5aa84a')),
+ 10: ('brute', dict(skin='#8a6a44', armc='#7a5a3a', fist='#6a4a2a', fur='#5aa84a', cloth='#5a3a24', crown='#6ac84a', horns='#6a4a2a', belly='#c8a878', mouth='fangs', eye='#f4e36b', pupil=None, glow='#f4e36b', band='#5aa84a')),
  11: ('walker', dict(skin='#8ad05a', cloth='#6a4a2a', bodyc='#7ab648', belly='#c8e890', hat='sprout', belt='#5a3a24', legc='#6aa84a', foot='#5a3a24')),
  12: ('blob', dict(skin='#7a5a3a', shape='round', ears=True, inner='#a8c870', snout='#a88a64', spikes=True, eye='#f4e36b', pupil=OUT)),
  13: ('blob', dict(skin='#f4e0c0', cap='#e84a3a', angry=False, mouth='o')),

@@ -182,8 +182,9 @@ def skill_objects():
     # falling bomb (heroes 3, 4), seen from above-behind, nose down
     d = Doc(80, 140)
     shape(d, 'M40 136 Q70 110 66 60 L62 30 L18 30 L14 60 Q10 110 40 136 Z', '#5a6a4a', '#3a4a2a', [('#8a9a7a', rrect(22, 40, 8, 60, 4))], sw=6, off=(-6, 0))
-    for x in (10, 40, 70):
-        shape(d, P((x - 4 if x != 40 else 34, 34), (x - 10 if x == 10 else x + 10 if x == 70 else 34, 4), (x + 4 if x != 40 else 46, 4) if x == 40 else (x, 4), (x + 4 if x != 40 else 46, 34)), '#4a5a3a', None, sw=4)
+    shape(d, P((18, 34), (4, 6), (24, 6), (30, 30)), '#4a5a3a', '#34422a', sw=5)
+    shape(d, P((62, 34), (76, 6), (56, 6), (50, 30)), '#4a5a3a', '#34422a', sw=5)
+    shape(d, rrect(34, 2, 12, 32, 3), '#4a5a3a', None, sw=5)
     shape(d, rrect(16, 60, 48, 10, 2), '#f2c440', None, sw=4)
     save(d, 'drop_bomb')
     d = Doc(200, 80)

@@ -15,21 +15,23 @@ CLS = {
 MET, MET2, WOOD, BLK, GOLD, ICE, PLA = '#6a707c', '#4a4e58', '#a8683a', '#3a3a42', '#f2c440', '#9adcf6', '#5af0e0'
 
 GUNS = {
- 'scout_pistol': ('pistol', dict(body=MET, grip=BLK)),
- 'viper_revolver': ('pistol', dict(body='#9aa0ac', grip='#4a8a3a', cyl=True)),
- 'twin_hornet': ('pistol', dict(body='#f2c440', grip=BLK, big=True, stripes=True)),
- 'boomstick': ('shotgun', dict(body=MET, grip=WOOD, stock=WOOD, double=True)),
- 'thunder_pump': ('shotgun', dict(body=MET2, grip=WOOD, stock=WOOD, pump=WOOD, bolt='#ffe24a')),
- 'frost_blunderbuss': ('shotgun', dict(body='#dff4fc', grip='#4a7aa8', stock='#4a7aa8', flare=ICE, glow=ICE)),
- 'buzzsaw': ('smg', dict(body='#8a2a2a', grip=BLK, mag='straight', stock='wire')),
- 'wasp': ('smg', dict(body='#f2c440', grip=BLK, mag='grip', box=True, stripes=True)),
- 'cryo_spitter': ('smg', dict(body='#e8eef4', grip='#3a4a5a', mag='cell', glow=ICE)),
- 'ranger_ar': ('rifle', dict(body=BLK, grip=WOOD, stock=WOOD, mag='curved')),
- 'vanguard': ('rifle', dict(body='#c2a878', grip=BLK, stock='#c2a878', mag='straight', scope='red')),
- 'storm_carbine': ('rifle', dict(body='#3a4a6a', grip=BLK, stock='#3a4a6a', mag='cell', glow='#ffe24a', bolt='#ffe24a')),
- 'longshot': ('sniper', dict(body='#5a6a4a', grip=BLK, stock='#5a6a4a', scope='long', mag='straight')),
- 'hawkeye': ('sniper', dict(body='#4a3a30', grip=BLK, stock='#4a3a30', scope='long', brake=True, bipod=True, mag='straight')),
- 'glacier_lance': ('sniper', dict(body='#dff4fc', grip='#4a7aa8', stock='#4a7aa8', scope='long', glow=ICE, rails=True)),
+ 'pistol': ('pistol', dict(body=MET, grip=BLK)),
+ 'revolver': ('pistol', dict(body='#9aa0ac', grip=WOOD, cyl=True)),
+ 'hand_cannon': ('pistol', dict(body='#c8ccd4', grip=BLK, big=True)),
+ 'golden_pistol': ('pistol', dict(body=GOLD, grip='#7a3a2a', big=True)),
+ 'smg': ('smg', dict(body=BLK, grip=BLK, mag='straight', stock='wire')),
+ 'uzi': ('smg', dict(body='#54585f', grip=BLK, mag='grip', box=True)),
+ 'plasma_smg': ('smg', dict(body='#e8eef4', grip='#3a4a5a', mag='cell', glow=PLA)),
+ 'shotgun': ('shotgun', dict(body=MET2, grip=WOOD, stock=WOOD, pump=WOOD)),
+ 'double_barrel': ('shotgun', dict(body=MET, grip=WOOD, stock=WOOD, double=True)),
+ 'auto_shotgun': ('shotgun', dict(body=BLK, grip=BLK, stock=BLK, mag='drum')),
+ 'rifle': ('rifle', dict(body=MET2, grip=WOOD, stock=WOOD, wood=True, scope='small')),
+ 'assault_rifle': ('rifle', dict(body=BLK, grip=WOOD, stock=WOOD, mag='curved')),
+ 'burst_rifle': ('rifle', dict(body='#c2a878', grip=BLK, stock='#c2a878', mag='straight', scope='red')),
+ 'frost_rifle': ('rifle', dict(body='#dff4fc', grip='#4a7aa8', stock='#4a7aa8', mag='cell', glow=ICE)),
+ 'sniper': ('sniper', dict(body='#5a6a4a', grip=BLK, stock='#5a6a4a', scope='long', mag='straight')),
+ 'heavy_sniper': ('sniper', dict(body=BLK, grip=BLK, stock=BLK, scope='long', brake=True, bipod=True, mag='straight')),
+ 'rail_sniper': ('sniper', dict(body='#2a2a3a', grip='#2a2a3a', stock='#2a2a3a', scope='long', glow='#ff4ad8', rails=True)),
 }
 
 def gun(name):

@@ -331,7 +331,7 @@ def portrait(n):
         shape(d, smooth([(cx - 52, cy - 10), (cx - 30, cy - 50), (cx + 30, cy - 50), (cx + 52, cy - 10), (cx + 20, cy - 24), (cx, cy - 10), (cx - 20, cy - 24)]), hc, dk(hc, .2), sw=5)
     d.add('</g>')
     d.add(f'<path d="{frame}" fill="none" stroke="{OUT}" stroke-width="10"/>')
-    d.save(f'heroes/portrait_{n:02d}')
+    d.save(f'heroes/portrait_{n}')
 
 def portrait_locked(n, kind):
     d = Doc(256, 256)
@@ -353,7 +353,7 @@ def portrait_locked(n, kind):
         shape(d, 'M120 148 A9 9 0 1 1 136 148 L134 172 L122 172 Z', '#5a4220', None, sw=0)
     d.add('</g>')
     d.add(f'<path d="{frame}" fill="none" stroke="{OUT}" stroke-width="10"/>')
-    d.save(f'heroes/portrait_{n:02d}')
+    d.save(f'heroes/portrait_{n}')
 
 if __name__ == '__main__':
     portrait_locked(9, 'mystery'); portrait_locked(10, 'sealed')

@@ -27,7 +27,7 @@ if __name__ == '__main__':
 def with_guns():
     import guns
     inf = guns.info()
-    names = ['scout_pistol', 'buzzsaw', 'boomstick', 'ranger_ar', 'longshot', 'hawkeye', 'wasp', 'glacier_lance']
+    names = ['pistol', 'smg', 'double_barrel', 'assault_rifle', 'sniper', 'heavy_sniper', 'uzi', 'rail_sniper']
     body = ''
     for n in range(1, 9):
         g = names[n - 1]; c = guns.CLS[inf[g]['cls']]

@@ -83,6 +83,9 @@ internal sealed class HostSetup : IDisposable
             engine.services.Set<IPreferenceStore>(mem);
         }
 
+        // --seed makes every draw of the game's random source repeat from run to run.
+        if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);
+
         var fonts = FontLibrary.Load(log);
         var app = new AppControl();
         engine.services.Set(options);
@@ -100,7 +103,8 @@ internal sealed class HostSetup : IDisposable
         Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
             Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
 
-        Murnex.GamePlay.ProfileBoot.Start(engine, Murnex.Data.ContentLibrary.Load(Murnex.Data.ContentLibrary.DefaultFolder));
+        Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
+        Murnex.UI.UIBoot.Start(engine);
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.firstScene(engine);
         if (!engine.scenes.HasScene(first))
