@@ -71,6 +71,7 @@ internal sealed class BulwarkGame : Game
             if (_focusPaused) _setup.engine.log.Info("Window lost the focus: the game is paused.");
         };
         _limiter = new FrameLimiter(setup.options.fpsCap ?? s.frameRateCap);
+        if (setup.options.fpsCap == null) setup.app.applyFrameRate = fps => _limiter.fps = fps;
     }
 
     /// <summary>Target frames per second (0: uncapped).</summary>
