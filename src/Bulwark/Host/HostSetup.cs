@@ -93,6 +93,9 @@ internal sealed class HostSetup : IDisposable
             engine.services.Set<IPreferenceStore>(mem);
         }
 
+        // --seed makes every draw of the game's random source repeat from run to run.
+        if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);
+
         var fonts = FontLibrary.Load(log);
         var app = new AppControl();
         engine.services.Set(options);
