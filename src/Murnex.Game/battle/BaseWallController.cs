@@ -96,7 +96,7 @@ public sealed class BaseWallController : MonoBehaviour
 
     public bool isImmortal => _isImmortal;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (_hitLookLeft > 0)

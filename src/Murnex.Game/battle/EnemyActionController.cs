@@ -93,7 +93,7 @@ public class EnemyActionController : MonoBehaviour
     }
 
     /// <summary>The probe, on the fixed step: the wall below within attack range.</summary>
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (IsDead() || !Playing) return;
         if (_targetFrequencyTimer > 0)
@@ -110,7 +110,7 @@ public class EnemyActionController : MonoBehaviour
         var p = transform.position;
         int mask = GameplayManager.Instance?.BaseWallLayer ?? 1 << PhysicsLayers.BaseWall;
         var hit = Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(0, -1), baseInfo.atkRange, mask);
-        if (hit && hit.collider!.CompareTag(GamePlayNames.BaseWallTag))
+        if (hit && hit.collider!.gameObject.CompareTag(GamePlayNames.BaseWallTag))
         {
             var wall = BaseWallController.Instance;
             if (wall == null || wall.State == UnitState.DEAD)
@@ -129,7 +129,7 @@ public class EnemyActionController : MonoBehaviour
         curAction = ActionState.Moving;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsDead()) return;
         // A started strike lands atkDelay later even if the enemy is frozen or pushed meanwhile.

@@ -134,7 +134,7 @@ public partial class GameplayManager : MonoBehaviour
         if (_instance == this) _instance = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (State != GameState.PLAYING) return;
         playedSeconds += Time.deltaTime;

@@ -30,7 +30,7 @@ public sealed class PooledEffect : MonoBehaviour, IPoolable
 
     public void OnDespawned(SpawnPool pool) { }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_pool == null) return;
         _left -= Time.deltaTime;

@@ -20,7 +20,7 @@ public sealed class Projectile : MonoBehaviour, ITriggerEnter2D
         _done = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_done) return;
         var p = transform.localPosition;
@@ -30,14 +30,14 @@ public sealed class Projectile : MonoBehaviour, ITriggerEnter2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (_done) return;
-        if (other.CompareTag(GamePlayNames.BaseWallTag))
+        if (other.gameObject.CompareTag(GamePlayNames.BaseWallTag))
         {
             var wall = BaseWallController.Instance;
             if (wall == null || wall.State == UnitState.DEAD) return;
             wall.TakeHit(_dmgInfo.GetDmg());
             Return();
         }
-        else if (other.CompareTag(GamePlayNames.DestroyAreaTag))
+        else if (other.gameObject.CompareTag(GamePlayNames.DestroyAreaTag))
         {
             // Past the fallen wall a shot would fall for ever; the field's edge takes it back.
             Return();

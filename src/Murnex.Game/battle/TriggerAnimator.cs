@@ -27,7 +27,7 @@ public sealed class TriggerAnimator : MonoBehaviour
         Apply();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (state != "Immortal") return;
         _time += Time.deltaTime;

@@ -90,7 +90,7 @@ public sealed class UnitHealth : MonoBehaviour
         PoisonStep(0f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_poisonTicksLeft > 0) PoisonStep(Time.deltaTime);
         if (_deathTimer >= 0)

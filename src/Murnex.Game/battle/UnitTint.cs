@@ -30,7 +30,7 @@ public sealed class UnitTint : MonoBehaviour
         Apply(hitColor);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isShowing) return;
         _flashLeft -= Time.deltaTime;

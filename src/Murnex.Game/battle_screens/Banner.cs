@@ -1,7 +1,6 @@
 using System.Numerics;
 using Murnex.Platform;
 using Murnex.Platform.Tweening;
-using Murnex.Platform.UI;
 
 namespace Murnex.UI;
 
@@ -12,11 +11,11 @@ namespace Murnex.UI;
 public sealed class Banner
 {
     public readonly GameObject element;
-    public readonly Text? label;
+    public readonly WorldText? label;
     private Sequence? _seq;
     private Action? _end;
 
-    public Banner(GameObject element, Text? label)
+    public Banner(GameObject element, WorldText? label)
     {
         this.element = element;
         this.label = label;

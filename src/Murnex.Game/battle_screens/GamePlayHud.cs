@@ -1,72 +1,77 @@
 using System.Numerics;
 using Murnex.Data;
 using Murnex.Platform;
-using Murnex.Platform.UI;
-using Color = Murnex.Platform.Color;
-using Transform = Murnex.Platform.Transform;
+using Murnex.Platform.Rendering;
 
 namespace Murnex.UI;
 
-/// <summary>Builds the battle HUD's canvas: top bar, banners, wave clock, wall bar, damage and boss warnings.</summary>
+/// <summary>
+/// Builds the battle HUD over the field: top bar, banners, wave clock, wall bar, damage and boss
+/// warnings. The battle camera never moves, so the HUD is laid out in field units (1 = 100
+/// reference pixels) on the foreground layer.
+/// </summary>
 public static class GamePlayHud
 {
     public static GamePlayUIManager Build(Transform bgContainer, Transform wallContainer, out WallHPBar wallBar, out DamageWarningImage warning)
     {
-        var root = new GameObject("HUD", new RectTransform());
-        root.AddComponent<Canvas>().sortingOrder = 10;
-        var rt = (RectTransform)root.transform;
+        var root = new GameObject("HUD");
 
-        // The red warning over the whole screen, behind everything else of the HUD.
-        var warnGo = Node("DamageWarning", rt, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var warnImg = warnGo.AddComponent<Image>();
-        warnImg.color = new Color(0.9f, 0.05f, 0.05f, 0f);
-        warnImg.raycastTarget = false;
+        var warnGo = new GameObject("DamageWarning", root.transform);
+        var warnImg = Flat(warnGo, 10.8f, 19.2f, new Color(0.9f, 0.05f, 0.05f, 0f), 0, centred: true);
         warning = warnGo.AddComponent<DamageWarningImage>();
         warning.image = warnImg;
 
-        var panelGo = Node("PlayPanel", rt, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var panelGo = new GameObject("PlayPanel", root.transform);
         var panel = panelGo.AddComponent<GamePlayPanel>();
 
-        // Top bar: coins on the left, the battle clock in the middle, the wave on the right.
-        var top = Node("TopBar", (RectTransform)panelGo.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -60), new Vector2(0, 120));
-        Img(top, "Shade", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, null, new Color(0, 0, 0, 0.35f));
-        var coin = Img(top, "CoinIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(64, 64), "icons/coin", Color.white);
-        panel.coinIcon = (RectTransform)coin.transform;
-        panel.coinText = Label(top, "CoinText", new Vector2(0, 0.5f), new Vector2(260, 0), new Vector2(220, 60), 44, TextAnchor.MiddleLeft);
-        panel.timerText = Label(top, "Timer", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 60), 46, TextAnchor.MiddleCenter);
+        var top = new GameObject("TopBar", panelGo.transform);
+        top.transform.localPosition = new Vector3(0, 9.0f, 0);
+        var shade = new GameObject("Shade", top.transform);
+        Flat(shade, 10.8f, 1.2f, new Color(0, 0, 0, 0.4f), 1, centred: true);
+        var coin = new GameObject("CoinIcon", top.transform);
+        coin.transform.localPosition = new Vector3(-4.7f, 0, 0);
+        var coinSprite = coin.AddComponent<SpriteRenderer>();
+        coinSprite.sprite = ContentServices.GetSprite("icons/coin") ?? new Sprite("flat", new Vector2(64, 64));
+        coinSprite.size = new Vector2(0.64f, 0.64f);
+        coinSprite.sortingLayerName = "Foreground";
+        coinSprite.sortingOrder = 3;
+        panel.coinIcon = coin.transform;
+        panel.coinText = Label(top.transform, "CoinText", -3.6f, 0f, 44);
+        panel.timerText = Label(top.transform, "Timer", 0f, 0f, 46);
         panel.timerText.text = "00:00";
-        panel.speedText = Label(top, "Speed", new Vector2(0.5f, 0.5f), new Vector2(190, 0), new Vector2(100, 60), 40, TextAnchor.MiddleCenter);
+        panel.speedText = Label(top.transform, "Speed", 1.6f, 0f, 40);
         panel.speedText.text = "x1";
-        panel.waveComingText = Label(top, "WaveComing", new Vector2(1, 0.5f), new Vector2(-200, 16), new Vector2(360, 50), 36, TextAnchor.MiddleCenter);
-        Img(top, "ClockBack", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-200, -28), new Vector2(300, 18), null, new Color(0.05f, 0.05f, 0.08f, 0.85f));
-        var clockFill = Img(top, "ClockFill", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-200, -28), new Vector2(296, 14), null, new Color(0.98f, 0.78f, 0.2f, 1f)).GetComponent<Image>()!;
-        clockFill.type = ImageType.Filled;
-        clockFill.fillMethod = FillMethod.Horizontal;
-        clockFill.fillAmount = 0;
-        panel.waveClockFill = clockFill;
+        panel.waveComingText = Label(top.transform, "WaveComing", 3.6f, 0.18f, 34);
+        var clockBack = new GameObject("ClockBack", top.transform);
+        clockBack.transform.localPosition = new Vector3(2.2f, -0.3f, 0);
+        Flat(clockBack, 2.8f, 0.18f, new Color(0.05f, 0.05f, 0.08f, 0.9f), 2);
+        var clockFill = new GameObject("ClockFill", top.transform);
+        clockFill.transform.localPosition = new Vector3(2.2f, -0.3f, 0);
+        panel.waveClockFill = Flat(clockFill, 2.76f, 0.12f, new Color(0.98f, 0.78f, 0.2f, 1f), 3);
+        panel.SetWaveClock(0);
 
-        panel.levelTitle = BannerNode((RectTransform)panelGo.transform, "LevelTitle", new Vector2(0, 260), new Vector2(760, 160), "ui/ribbon", 72);
-        panel.waveNotice = BannerNode((RectTransform)panelGo.transform, "WaveBadge", new Vector2(0, 90), new Vector2(560, 110), "ui/panel_dark", 54);
+        panel.levelTitle = BannerNode(panelGo.transform, "LevelTitle", 2.6f, 7.6f, 1.6f, "ui/ribbon", 72);
+        panel.waveNotice = BannerNode(panelGo.transform, "WaveBadge", 0.9f, 5.6f, 1.1f, "ui/panel_dark", 54);
 
-        // Boss warning.
-        var bossGo = Node("BossWarning", (RectTransform)panelGo.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 470), new Vector2(900, 130));
-        var bossBanner = Img((RectTransform)bossGo.transform, "Banner", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, null, new Color(0.55f, 0.04f, 0.04f, 0.85f));
-        var bossText = Label((RectTransform)bossBanner.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 120), 70, TextAnchor.MiddleCenter);
+        var bossGo = new GameObject("BossWarning", panelGo.transform);
+        bossGo.transform.localPosition = new Vector3(0, 4.7f, 0);
+        var bossBanner = new GameObject("Banner", bossGo.transform);
+        Flat(bossBanner, 9f, 1.3f, new Color(0.55f, 0.04f, 0.04f, 0.85f), 4, centred: true);
+        var bossText = Label(bossBanner.transform, "Text", 0, 0, 70);
         bossText.text = "BOSS INCOMING!";
-        bossText.bold = true;
         bossText.color = new Color(1f, 0.9f, 0.3f, 1f);
         var boss = bossGo.AddComponent<BossWarningUI>();
         boss.banner = bossBanner;
         bossBanner.SetActive(false);
 
-        // The wall's bar, on the lower part of the wall.
-        var barGo = Node("WallHPBar", (RectTransform)panelGo.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(720, 50));
-        Img((RectTransform)barGo.transform, "Back", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, null, new Color(0.06f, 0.05f, 0.05f, 0.9f));
-        var fill = Img((RectTransform)barGo.transform, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8, -8), null, Color.white).GetComponent<Image>()!;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        var hpText = Label((RectTransform)barGo.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 46), 36, TextAnchor.MiddleCenter);
-        hpText.bold = true;
+        var barGo = new GameObject("WallHPBar", panelGo.transform);
+        barGo.transform.localPosition = new Vector3(0, -6.6f, 0);
+        var back = new GameObject("Back", barGo.transform);
+        Flat(back, 7.2f, 0.5f, new Color(0.06f, 0.05f, 0.05f, 0.9f), 2, centred: true);
+        var fillGo = new GameObject("Fill", barGo.transform);
+        fillGo.transform.localPosition = new Vector3(0, 0, 0);
+        var fill = Flat(fillGo, 7.12f, 0.42f, Color.white, 3);
+        var hpText = Label(barGo.transform, "Text", 0, 0, 36);
         wallBar = barGo.AddComponent<WallHPBar>();
         wallBar.slider = fill;
         wallBar.fill = fill;
@@ -77,55 +82,50 @@ public static class GamePlayHud
         ui.bossWarning = boss;
         ui.bgContainer = bgContainer;
         ui.wallContainer = wallContainer;
-        // The containers' children were made before the manager woke; collect them now.
         ui.Refresh();
         return ui;
     }
 
-    private static Banner BannerNode(RectTransform parent, string name, Vector2 pos, Vector2 size, string sprite, float fontSize)
+    private static Banner BannerNode(Transform parent, string name, float y, float width, float height, string sprite, float fontSize)
     {
-        var go = Node(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var img = go.AddComponent<Image>();
-        img.sprite = ContentServices.GetSprite(sprite);
-        if (img.sprite == null) img.color = new Color(0.1f, 0.1f, 0.15f, 0.85f);
-        else if (img.sprite.hasBorder) img.type = ImageType.Sliced;
-        img.raycastTarget = false;
-        var text = Label((RectTransform)go.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(0, 6), size, fontSize, TextAnchor.MiddleCenter);
-        text.bold = true;
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(0, y, 0);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = ContentServices.GetSprite(sprite);
+        if (r.sprite == null)
+        {
+            r.sprite = new Sprite("flat", new Vector2(100, 100));
+            r.color = new Color(0.1f, 0.1f, 0.15f, 0.85f);
+        }
+        r.size = new Vector2(width, height);
+        r.sortingLayerName = "Foreground";
+        r.sortingOrder = 5;
+        var text = Label(go.transform, "Text", 0, 0.05f, fontSize);
+        text.sortingOrder = 6;
         go.SetActive(false);
         return new Banner(go, text);
     }
 
-    private static GameObject Node(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size)
+    /// <summary>A flat-colour quad; pivoted on its left edge (bars) unless centred.</summary>
+    private static SpriteRenderer Flat(GameObject go, float w, float h, Color color, int order, bool centred = false)
     {
-        var rt = new RectTransform();
-        var go = new GameObject(name, rt, parent);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return go;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = new Sprite("flat", new Vector2(100, 100)) { pivot = centred ? new Vector2(0.5f, 0.5f) : new Vector2(0, 0.5f) };
+        if (!centred) go.transform.localPosition -= new Vector3(w / 2, 0, 0);
+        r.size = new Vector2(w, h);
+        r.color = color;
+        r.sortingLayerName = "Foreground";
+        r.sortingOrder = order;
+        return r;
     }
 
-    private static GameObject Img(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size, string? sprite, Color color)
+    private static WorldText Label(Transform parent, string name, float x, float y, float fontSize)
     {
-        var go = Node(name, parent, anchorMin, anchorMax, pos, size);
-        var img = go.AddComponent<Image>();
-        if (sprite != null) img.sprite = ContentServices.GetSprite(sprite);
-        img.color = color;
-        img.raycastTarget = false;
-        return go;
-    }
-
-    private static Text Label(RectTransform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, TextAnchor alignment)
-    {
-        var go = Node(name, parent, anchor, anchor, pos, size);
-        var t = go.AddComponent<Text>();
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(x, y, 0);
+        var t = go.AddComponent<WorldText>();
         t.fontSize = fontSize;
-        t.alignment = alignment;
-        t.color = Color.white;
-        t.raycastTarget = false;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.sortingOrder = 8;
         return t;
     }
 }

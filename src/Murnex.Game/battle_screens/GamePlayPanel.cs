@@ -2,8 +2,7 @@ using System.Globalization;
 using Murnex.Data;
 using Murnex.GamePlay;
 using Murnex.Platform;
-using Murnex.Platform.Messaging;
-using Murnex.Platform.UI;
+using Murnex.Platform.Rendering;
 
 namespace Murnex.UI;
 
@@ -15,12 +14,12 @@ public sealed class GamePlayPanel : MonoBehaviour
 {
     public Banner? levelTitle;
     public Banner? waveNotice;
-    public Text? timerText;
-    public Text? coinText;
-    public RectTransform? coinIcon;
-    public Image? waveClockFill;
-    public Text? waveComingText;
-    public Text? speedText;
+    public WorldText? timerText;
+    public WorldText? coinText;
+    public Transform? coinIcon;
+    public SpriteRenderer? waveClockFill;
+    public WorldText? waveComingText;
+    public WorldText? speedText;
     private int _lastSecond = -1;
     private readonly Action<int> _onCoin;
 
@@ -64,7 +63,9 @@ public sealed class GamePlayPanel : MonoBehaviour
 
     public void SetWaveClock(float fill)
     {
-        if (waveClockFill != null) waveClockFill.fillAmount = fill;
+        if (waveClockFill == null) return;
+        var s = waveClockFill.transform.localScale;
+        waveClockFill.transform.localScale = new System.Numerics.Vector3(Math.Clamp(fill, 0f, 1f), s.Y, s.Z);
     }
 
     public void SetWaveComing(string text)
@@ -77,7 +78,7 @@ public sealed class GamePlayPanel : MonoBehaviour
         if (speedText != null) speedText.text = text;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var gm = GameplayManager.Instance;
         if (gm == null) return;

@@ -63,8 +63,6 @@ public sealed class GamePlayUIManager : MonoBehaviour
         var icon = playPanel?.coinIcon;
         if (cam == null || icon == null) return new Vector3(-4.4f, 9f, 0);
         var p = icon.position;
-        // Canvas units are y up from the bottom-left; the camera's screen points are y down.
-        var w = cam.ScreenToWorldPoint(new Vector2(p.X, 1920f - p.Y));
-        return new Vector3(w.X, w.Y, 0);
+        return new Vector3(p.X, p.Y, 0);
     }
 }

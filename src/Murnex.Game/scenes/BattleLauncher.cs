@@ -43,13 +43,7 @@ public static class BattleLauncher
     /// <summary>The profile manager and game manager of the running program, made once.</summary>
     public static DataManager EnsureProfile(Engine engine)
     {
-        var dm = DataManager.Instance;
-        if (dm == null)
-        {
-            var go = new GameObject("DataManager");
-            dm = go.AddComponent<DataManager>();
-            dm.ApplyContent(BattleContent.Content(engine));
-        }
+        var dm = ProfileBoot.Start(engine, BattleContent.Content(engine));
         if (GameManager.Instance == null)
         {
             var gm = new GameObject("GameManager").AddComponent<GameManager>();
