@@ -18,6 +18,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.usage);
             return 0;
         }
+        if (ProfileCommand.TryRun(options) is int transferExit) return transferExit;
         if (options.storeTorture != null) return StoreTorture.Run(options.storeTorture);
         if (options.headless && options.screenshot != null)
         {

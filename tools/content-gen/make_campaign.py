@@ -180,19 +180,20 @@ for (cid, en, de, den, dde, color, amount, kinds, boss) in CHAPTERS:
                        "hardRewards": hard, "usedEnemies": used, "waves": waves})
         g += 1
     write("chapters/%02d.json" % cid, {"associatedSheet": "", "infoWorksheet": "Info", "info": {
-        "basic": {"id": cid, "chapName": name_key, "chapDescription": desc_key, "bgName": "chapters/bg_%02d" % cid,
-                  "bannerName": "chapters/banner_%02d" % cid, "themeColor": color, "levelAmount": amount,
+        "basic": {"id": cid, "chapName": name_key, "chapDescription": desc_key, "bgName": "chapters/bg_%d" % cid,
+                  "bannerName": "chapters/banner_%d" % cid, "themeColor": color, "levelAmount": amount,
                   "isLastLevel": False, "forLock": False}, "levels": levels}})
 
 text("CHAPTER_5_NAME", "Coming soon", "Demnächst")
 text("CHAPTER_5_DESC", "New lands are being drawn on the map.", "Neue Länder werden auf die Karte gezeichnet.")
 write("chapters/05.json", {"associatedSheet": "", "infoWorksheet": "Info", "info": {
-    "basic": {"id": 5, "chapName": "CHAPTER_5_NAME", "chapDescription": "CHAPTER_5_DESC", "bgName": "chapters/bg_05",
-              "bannerName": "chapters/banner_05", "themeColor": "#777777", "levelAmount": 0, "isLastLevel": True,
+    "basic": {"id": 5, "chapName": "CHAPTER_5_NAME", "chapDescription": "CHAPTER_5_DESC", "bgName": "chapters/bg_4",
+              "bannerName": "icons/lock", "themeColor": "#777777", "levelAmount": 0, "isLastLevel": True,
               "forLock": True}, "levels": []}})
 write("world.json", {"version": "1.0.0", "versionCode": 1, "chapterLinks": ["1", "2", "3", "4", "5"]})
 
 # ---------------------------------------------------------------- heroes
+SKILL_ICON = {i: "heroes/portrait_%d" % i for i in range(1, 9)}  # fx pictures once they ship: fx/bomb, fx/pepper_bomb, ...
 HEROES = [
     # id, en name, de name, base dmg, crit, coin price, gem price, requiredChapter, skill en, skill de, desc en, desc de, pct, cd
     (1, "Bram", "Bram", 10, 5, 0, 0, 0, "Powder Keg", "Pulverfass",
@@ -240,11 +241,11 @@ for (hid, en, de, d0, crit, coin, gem, req, sen, sde, den, dde, pct, cd) in HERO
                      "gemCost": gc, "coinCost": cc, "evolve": ev})
     write("heroes/%02d.json" % hid, {
         "data": {"id": hid, "name": text("HERO_%d_NAME" % hid, en, de), "side": 1, "hp": 100, "dmg": d0, "level": 1,
-                 "avatar": "heroes/portrait_%02d" % hid, "animAsset": "hero", "critRate": crit, "critDmgScale": 1.5},
+                 "avatar": ("heroes/portrait_%d" % hid) if hid <= 8 else "icons/lock", "animAsset": "hero", "critRate": crit, "critDmgScale": 1.5},
         "LevelData": {"levels": rows, "associatedSheet": "", "infoWorksheet": "Hero%02d" % hid},
         "Skills": [{"name": text("SKILL_%d_NAME" % hid, sen, sde), "percentDmg": pct,
                     "description": text("SKILL_%d_DESC" % hid, den, dde), "cooldown": cd,
-                    "icon": "icons/skill_%02d" % hid}],
+                    "icon": SKILL_ICON.get(hid, "icons/lock")}],
         "requiredChapter": req, "forceLock": hid == 10, "comingSoon": hid == 9,
         "unlockType": 1 if hid == 1 else 2})
 
@@ -252,21 +253,23 @@ for (hid, en, de, d0, crit, coin, gem, req, sen, sde, den, dde, pct, cd) in HERO
 # id, class, sID, en, de, desc en, desc de, dmg, fire, mag, reload, dist, impact(type, chance, value, duration), coin
 P, S, M, R, N = 1, 2, 3, 4, 5
 GUNS = [
-    (1, P, "scout_pistol", "Scout Pistol", "Späherpistole", "A trusty sidearm. Light, quick to reload.", "Eine treue Seitenwaffe. Leicht und schnell nachgeladen.", 8, 3, 12, 1.4, 8.0, None, 80),
-    (2, P, "viper_revolver", "Viper Revolver", "Viper-Revolver", "Six heavy rounds that shove foes back.", "Sechs schwere Kugeln, die Gegner zurückstoßen.", 17, 2, 6, 1.8, 8.5, (1, 25, 0.4, 0.2), 120),
-    (3, P, "twin_hornet", "Twin Hornet", "Zwillingshornisse", "Two barrels, a long clip, a steady sting.", "Zwei Läufe, ein langes Magazin, ein stetiger Stich.", 6, 5, 18, 1.6, 7.5, None, 110),
-    (4, S, "boomstick", "Boomstick", "Donnerbüchse", "Point blank and loud. Sends foes flying.", "Aus nächster Nähe und laut. Schleudert Gegner zurück.", 34, 1, 5, 2.4, 5.5, (1, 60, 0.8, 0.25), 140),
-    (5, S, "thunder_pump", "Thunder Pump", "Donnerpumpe", "A pump shotgun with a bigger tube.", "Eine Pumpgun mit größerem Rohr.", 40, 1, 6, 2.6, 6.0, (1, 40, 1.0, 0.25), 170),
-    (6, S, "frost_blunderbuss", "Frost Blunderbuss", "Frostmuskete", "Fires ice shards that can freeze a foe solid.", "Verschießt Eissplitter, die Gegner einfrieren können.", 30, 1, 4, 2.2, 5.0, (3, 20, 0, 1.2), 200),
-    (7, M, "buzzsaw", "Buzzsaw", "Kreissäge", "Sprays a storm of small rounds.", "Versprüht einen Sturm kleiner Kugeln.", 4, 10, 30, 2.0, 7.0, None, 130),
-    (8, M, "wasp", "Wasp", "Wespe", "Fast, light and hungry for ammo.", "Schnell, leicht und hungrig nach Munition.", 5, 9, 36, 2.2, 7.5, None, 150),
-    (9, M, "cryo_spitter", "Cryo Spitter", "Kryospucker", "Chilled rounds; now and then a foe freezes.", "Gekühlte Kugeln; ab und zu friert ein Gegner ein.", 4, 8, 32, 2.0, 7.0, (3, 5, 0, 0.6), 190),
-    (10, R, "ranger_ar", "Ranger AR", "Ranger-Sturmgewehr", "A balanced rifle with a long reach.", "Ein ausgewogenes Gewehr mit großer Reichweite.", 9, 5, 25, 2.2, 10.0, None, 160),
-    (11, R, "vanguard", "Vanguard", "Vorhut", "Heavier rounds, fewer of them.", "Schwerere Kugeln, dafür weniger.", 12, 4, 20, 2.0, 10.5, None, 180),
-    (12, R, "storm_carbine", "Storm Carbine", "Sturmkarabiner", "A long clip and a kick that pushes foes.", "Ein langes Magazin und ein Rückstoß, der Gegner schiebt.", 8, 6, 30, 2.4, 9.5, (1, 10, 0.3, 0.15), 210),
-    (13, N, "longshot", "Longshot", "Weitschuss", "Hits hard from across the field.", "Trifft hart über das ganze Feld.", 55, 1, 4, 2.8, 15.0, None, 190),
-    (14, N, "hawkeye", "Hawkeye", "Falkenauge", "Three huge rounds that knock foes back.", "Drei gewaltige Kugeln, die Gegner zurückwerfen.", 72, 1, 3, 3.0, 16.0, (1, 50, 1.2, 0.3), 230),
-    (15, N, "glacier_lance", "Glacier Lance", "Gletscherlanze", "A frozen bolt that often freezes its target.", "Ein gefrorener Bolzen, der sein Ziel oft einfriert.", 50, 1, 5, 3.2, 15.0, (3, 30, 0, 1.5), 260),
+    (1, P, "pistol", "Scout Pistol", "Späherpistole", "A trusty sidearm. Light, quick to reload.", "Eine treue Seitenwaffe. Leicht und schnell nachgeladen.", 8, 3, 12, 1.4, 8.0, None, 80),
+    (2, P, "revolver", "Viper Revolver", "Viper-Revolver", "Six heavy rounds that shove foes back.", "Sechs schwere Kugeln, die Gegner zurückstoßen.", 17, 2, 6, 1.8, 8.5, (1, 25, 0.4, 0.2), 120),
+    (3, P, "golden_pistol", "Golden Hornet", "Goldhornisse", "A gilded pistol with a long clip and a steady sting.", "Eine vergoldete Pistole mit langem Magazin und stetigem Stich.", 6, 5, 18, 1.6, 7.5, None, 110),
+    (4, S, "double_barrel", "Boomstick", "Donnerbüchse", "Point blank and loud. Sends foes flying.", "Aus nächster Nähe und laut. Schleudert Gegner zurück.", 34, 1, 5, 2.4, 5.5, (1, 60, 0.8, 0.25), 140),
+    (5, S, "shotgun", "Thunder Pump", "Donnerpumpe", "A pump shotgun with a bigger tube.", "Eine Pumpgun mit größerem Rohr.", 40, 1, 6, 2.6, 6.0, (1, 40, 1.0, 0.25), 170),
+    (6, S, "auto_shotgun", "Auto Breacher", "Auto-Brecher", "Two blasts a second from a drum magazine.", "Zwei Schüsse pro Sekunde aus dem Trommelmagazin.", 20, 2, 8, 2.6, 5.5, (1, 30, 0.6, 0.2), 200),
+    (7, M, "smg", "Buzzsaw", "Kreissäge", "Sprays a storm of small rounds.", "Versprüht einen Sturm kleiner Kugeln.", 4, 10, 30, 2.0, 7.0, None, 130),
+    (8, M, "uzi", "Wasp", "Wespe", "Fast, light and hungry for ammo.", "Schnell, leicht und hungrig nach Munition.", 5, 9, 36, 2.2, 7.5, None, 150),
+    (9, M, "plasma_smg", "Plasma Stinger", "Plasmastachel", "Hot plasma bolts at a furious rate.", "Heiße Plasmabolzen in rasendem Takt.", 6, 8, 32, 2.0, 7.0, None, 190),
+    (10, R, "rifle", "Ranger AR", "Ranger-Sturmgewehr", "A balanced rifle with a long reach.", "Ein ausgewogenes Gewehr mit großer Reichweite.", 9, 5, 25, 2.2, 10.0, None, 160),
+    (11, R, "assault_rifle", "Vanguard", "Vorhut", "Heavier rounds, fewer of them.", "Schwerere Kugeln, dafür weniger.", 12, 4, 20, 2.0, 10.5, None, 180),
+    (12, R, "burst_rifle", "Storm Carbine", "Sturmkarabiner", "A long clip and a kick that pushes foes.", "Ein langes Magazin und ein Rückstoß, der Gegner schiebt.", 8, 6, 30, 2.4, 9.5, (1, 10, 0.3, 0.15), 210),
+    (13, N, "sniper", "Longshot", "Weitschuss", "Hits hard from across the field.", "Trifft hart über das ganze Feld.", 55, 1, 4, 2.8, 15.0, None, 190),
+    (14, N, "heavy_sniper", "Hawkeye", "Falkenauge", "Three huge rounds that knock foes back.", "Drei gewaltige Kugeln, die Gegner zurückwerfen.", 72, 1, 3, 3.0, 16.0, (1, 50, 1.2, 0.3), 230),
+    (15, N, "rail_sniper", "Glacier Lance", "Gletscherlanze", "A frozen rail bolt that often freezes its target.", "Ein gefrorener Schienenbolzen, der sein Ziel oft einfriert.", 50, 1, 5, 3.2, 15.0, (3, 30, 0, 1.5), 260),
+    (16, R, "frost_rifle", "Frost Rifle", "Frostgewehr", "Chilled rounds; now and then a foe freezes solid.", "Gekühlte Kugeln; ab und zu friert ein Gegner ein.", 9, 5, 24, 2.3, 9.5, (3, 8, 0, 1.0), 240),
+    (17, P, "hand_cannon", "Hand Cannon", "Handkanone", "One slow, crushing shot after another.", "Ein langsamer, zermalmender Schuss nach dem anderen.", 30, 1, 5, 2.0, 8.0, (1, 40, 0.7, 0.2), 220),
 ]
 CLASS_ANIM = {P: ("shoot_pistol", "idle_11"), S: ("shoot_shotgun", ""), M: ("shoot_smg", ""), R: ("shoot_rifle", ""), N: ("shoot_sniper", "")}
 CLASS_NAME = {P: "pistol", S: "shotgun", M: "smg", R: "rifle", N: "sniper"}
@@ -275,7 +278,7 @@ for (gid, cls, sid, en, de, den, dde, dmg, fire, mag, reload, dist, imp, coin) i
     if imp: it = {"type": imp[0], "chancePercent": imp[1], "value": imp[2], "duration": imp[3]}
     write("guns/%03d.json" % gid, {
         "baseInfo": {"id": gid, "sID": sid, "Name": text("GUN_%d_NAME" % gid, en, de),
-                     "description": text("GUN_%d_DESC" % gid, den, dde), "icon": "guns/%s" % sid, "ingameImage": "",
+                     "description": text("GUN_%d_DESC" % gid, den, dde), "icon": "guns/icon_%s" % sid, "ingameImage": "guns/%s" % sid,
                      "weaponType": cls, "prefabName": sid, "muzzlePrefab": "Muzzle_%s" % CLASS_NAME[cls],
                      "skinName": sid, "animName": CLASS_ANIM[cls][0], "shootSFX": "shoot_%s" % CLASS_NAME[cls],
                      "reloadSFX": "reload_%s" % CLASS_NAME[cls]},
@@ -327,10 +330,10 @@ coins = []
 for i, (amount, gem, en, de) in enumerate([(1000, 50, "Pouch of Coins", "Münzbeutel"), (5500, 250, "Sack of Coins", "Münzsack"),
                                            (12000, 500, "Chest of Coins", "Münztruhe")], 1):
     coins.append({"itemName": text("SHOP_COIN_PACK_%d_NAME" % i, en, de), "sId": "coin_pack_%d" % i,
-                  "icon": "icons/coin_pack_%d" % i, "description": "", "rewards": [reward(COIN, amount)],
+                  "icon": "icons/coin", "description": "", "rewards": [reward(COIN, amount)],
                   "prices": [price(PGEM, gem)]})
 coins.append({"itemName": text("SHOP_FREE_COIN_NAME", "Free Coins", "Gratis-Münzen"), "sId": "free_coin",
-              "icon": "icons/coin_free", "description": text("SHOP_FREE_COIN_DESC", "Watch a short video for free coins.",
+              "icon": "icons/coin", "description": text("SHOP_FREE_COIN_DESC", "Watch a short video for free coins.",
                                                               "Sieh dir ein kurzes Video für Gratis-Münzen an."),
               "rewards": [reward(COIN, 300)], "prices": [price(REWARD_ADS, hours=4)]})
 gems = []
@@ -339,7 +342,7 @@ for i, (amount, usd, en, de) in enumerate([(80, 0.99, "Handful of Gems", "Handvo
                                            (1000, 9.99, "Box of Gems", "Kiste Edelsteine"),
                                            (2200, 19.99, "Vault of Gems", "Tresor voller Edelsteine")], 1):
     gems.append({"itemName": text("SHOP_GEM_PACK_%d_NAME" % i, en, de), "sId": "gem_pack_%d" % i,
-                 "icon": "icons/gem_pack_%d" % i, "description": "", "rewards": [reward(GEM, amount)],
+                 "icon": "icons/gem", "description": "", "rewards": [reward(GEM, amount)],
                  "prices": [price(IAP, fv=usd, sv="com.murnex.bulwark.gems_%d" % amount)]})
 write("shop.json", {"chests": chests, "iapPacks": [], "gems": gems, "coins": coins})
 
@@ -380,7 +383,7 @@ write("wheel.json", {"rewards": [reward(COIN, 100), reward(GEM, 5), reward(COIN,
 
 # ---------------------------------------------------------------- tutorial
 def dialog(*lines):
-    return {"items": [{"speakerId": "bram", "speakerName": "HERO_1_NAME", "speakerAvatar": "heroes/portrait_01",
+    return {"items": [{"speakerId": "bram", "speakerName": "HERO_1_NAME", "speakerAvatar": "heroes/portrait_1",
                        "content": text(k, en, de)} for (k, en, de) in lines]}
 def step(key, typ, desc, tut="", dlg=None, nxt=False, pause=False, milestone=False, delay=0.0):
     return {"content": desc, "enable": True, "type": typ, "tutorialtext": tut, "eventKey": key,

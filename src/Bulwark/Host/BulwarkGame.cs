@@ -63,12 +63,14 @@ internal sealed class BulwarkGame : Game
         {
             if (_focusPaused) _setup.engine.log.Info("Window has the focus again: the game goes on.");
             _focusPaused = false;
+            _setup.engine.NotifyFocus(true);
         };
         Deactivated += (_, _) =>
         {
             // Automated runs (--frames) never pause.
             _focusPaused = _setup.settings.pauseOnFocusLoss && _setup.options.frames == null;
             if (_focusPaused) _setup.engine.log.Info("Window lost the focus: the game is paused.");
+            _setup.engine.NotifyFocus(false);
         };
         _limiter = new FrameLimiter(setup.options.fpsCap ?? s.frameRateCap);
     }
@@ -228,6 +230,7 @@ internal sealed class BulwarkGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _setup.engine.NotifyQuitting();
         var s = _setup.settings;
         if (!_gdm.IsFullScreen)
         {

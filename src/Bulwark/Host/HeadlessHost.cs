@@ -30,6 +30,7 @@ internal sealed class HeadlessHost
             framesRun++;
         }
         sw.Stop();
+        engine.NotifyQuitting();
         engine.log.Info($"Headless: {framesRun} frames in {sw.Elapsed.TotalSeconds:F2} s ({framesRun / Math.Max(1e-6, sw.Elapsed.TotalSeconds):F0} frames/s); last frame {sink.quads} quads, {sink.texts} texts.");
         return 0;
     }

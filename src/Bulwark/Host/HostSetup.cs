@@ -83,6 +83,9 @@ internal sealed class HostSetup : IDisposable
             engine.services.Set<IPreferenceStore>(mem);
         }
 
+        // --seed makes every draw of the game's random source repeat from run to run.
+        if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);
+
         var fonts = FontLibrary.Load(log);
         var app = new AppControl();
         engine.services.Set(options);
@@ -95,7 +98,13 @@ internal sealed class HostSetup : IDisposable
         // Headless runs need the sprites' sizes before the first scene is built; the window
         // loads its textures once the graphics device exists.
         if (options.headless) art.LoadHeadless();
+        // Sounds are synthesized (or read from the cache) before the first scene; headless runs
+        // stay silent, the window opens the sound device and goes silent if there is none.
+        Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
+            Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
 
+        Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
+        Murnex.UI.UIBoot.Start(engine);
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.firstScene(engine);
         if (!engine.scenes.HasScene(first))

@@ -8,6 +8,7 @@ internal static class Scenes
     public static void Register(Engine engine)
     {
         engine.scenes.Register(Demo.DemoScene.sceneName, Demo.DemoScene.Build);
+        engine.scenes.Register(Murnex.Game.RigViewer.sceneName, Murnex.Game.RigViewer.Build);
     }
 
     /// <summary>The game's splash scene once it exists, the demo until then.</summary>

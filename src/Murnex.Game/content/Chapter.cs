@@ -182,6 +182,9 @@ public class ChapterData : IJsonOnDeserialized
     public string infoWorksheet = "Info";
     public Chapter info = new();
 
+    /// <summary>Content tools: writes the chapter enciphered under the project's MapCache folder.</summary>
+    public string SaveToFile(string name) => Murnex.AESEncryption.AES.SaveChapterToProjectFolder(info, name);
+
     void IJsonOnDeserialized.OnDeserialized()
     {
         associatedSheet ??= "";
@@ -196,4 +199,14 @@ public class WorldData
     public WorldInfo info = new();
     public Chapter[] chapters = Array.Empty<Chapter>();
     public ChapterData? tutorial;
+
+    /// <summary>Content tools: writes the world index enciphered under the project's MapCache folder.</summary>
+    public string SaveWorldInfoToFile(string name)
+    {
+        var folder = Path.Combine(Murnex.AESEncryption.AES.projectDataPath, Murnex.AESEncryption.AES.ProjectMapCachePath);
+        Directory.CreateDirectory(folder);
+        var path = Murnex.AESEncryption.AES.SafeCombine(folder, name + Murnex.AESEncryption.AES.fileExtension)
+            ?? throw new ArgumentException("World file name leaves the content folder: " + name, nameof(name));
+        return Murnex.AESEncryption.AES.SaveWorldInfoToLocal(info, path);
+    }
 }

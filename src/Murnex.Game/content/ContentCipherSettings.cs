@@ -18,6 +18,14 @@ public sealed record ContentCipherSettings
 
     public static ContentCipherSettings Default { get; } = new();
 
+    /// <summary>The three values of the game's settings file.</summary>
+    public static ContentCipherSettings From(Murnex.Platform.GameSettings settings) => new()
+    {
+        passPhrase = settings.contentPassPhrase,
+        iv = settings.contentVector,
+        salt = settings.contentSalt,
+    };
+
     /// <summary>Null when the settings are usable, else what is wrong with them.</summary>
     public string? Problem()
     {

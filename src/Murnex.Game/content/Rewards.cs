@@ -59,10 +59,10 @@ public class RewardItem : RewardBasic
         RewardType.KEY_CHEST_RARE => "icons/key_rare",
         RewardType.KEY_CHEST_EPIC => "icons/key_epic",
         RewardType.KEY_CHEST_LEGEND => "icons/key_legend",
-        RewardType.HERO => "icons/hero",
+        RewardType.HERO => "icons/tab_heroes",
         RewardType.SUPRISE_BOX => "icons/box",
         RewardType.WEAPON_UPGRADE_ITEM => "icons/scroll",
-        RewardType.WEAPON => "icons/weapon",
+        RewardType.WEAPON => "guns/icon_rifle",
         RewardType.HERO_SHARD => "icons/hero_shard",
         _ => "",
     };

@@ -17,6 +17,8 @@ public static class ProfileJson
         PropertyNameCaseInsensitive = false,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // Saves and exports are read by people too: "+07:00" rather than "\u002B07:00".
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     /// <summary>The same, indented, for files the player keeps (profile export).</summary>

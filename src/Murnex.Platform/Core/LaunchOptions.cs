@@ -48,6 +48,8 @@ public sealed class LaunchOptions
         "  --data-dir DIR      profile and cache folder\n" +
         "  --reset             fresh profile (the old one is moved aside)\n" +
         "  --fps N             frame-rate cap (0: uncapped)\n" +
+        "  --export-profile FILE  write the profile to a JSON file (the game does not start)\n" +
+        "  --import-profile FILE  replace the profile from such a file, checked first\n" +
         "  --level C-L, --autoplay and other game options are passed to the game";
 
     /// <summary>Parses arguments; on failure gives a message naming the bad argument.</summary>

@@ -4,6 +4,7 @@ using Murnex.AESEncryption;
 
 namespace Murnex.Game.Tests.Content;
 
+[Collection(AesState.Name)]
 public class BlockReadingTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Murnex.AESEncryption;
 
 namespace Murnex.Game.Tests.Content;
 
+[Collection(AesState.Name)]
 public class CipherTests
 {
     private const string Pass = ContentCipherSettings.DefaultPassPhrase;
@@ -81,5 +82,16 @@ public class CipherTests
         Assert.Throws<ArgumentException>(() => AES.settings = new ContentCipherSettings { iv = "AAAA" });
         Assert.Throws<ArgumentException>(() => AES.settings = new ContentCipherSettings { passPhrase = "" });
         Assert.Equal(ContentCipherSettings.DefaultPassPhrase, AES.passPhrase);
+    }
+}
+
+public class CipherSettingsTests
+{
+    [Fact]
+    public void TheGameSettingsDefaultsAreTheCipherDefaults()
+    {
+        var s = ContentCipherSettings.From(new Murnex.Platform.GameSettings());
+        Assert.Equal(ContentCipherSettings.Default, s);
+        Assert.Null(s.Problem());
     }
 }

@@ -84,6 +84,7 @@ internal sealed class FakeWorldHost : IWorldDataHost
     public void SetChapters(List<Chapter> list) => chapters = list;
 }
 
+[Collection(AesState.Name)]
 public sealed class WorldDownloadTests : IDisposable
 {
     private readonly TempDir _dir = new();

@@ -1,0 +1,94 @@
+namespace Murnex.Platform.Pooling;
+
+/// <summary>
+/// The instances of one template inside a <see cref="SpawnPool"/>: those in use (oldest first)
+/// and the idle ones. With a limit, a spawn when every instance is in use takes back the
+/// oldest one in use. Idle instances beyond <see cref="cullAbove"/> are destroyed by the pool's
+/// once-a-second check.
+/// </summary>
+public sealed class PrefabPool
+{
+    internal readonly List<PoolInstance> spawned = new();
+    internal readonly List<PoolInstance> despawned = new();
+    private readonly SpawnPool _owner;
+
+    /// <summary>The template.</summary>
+    public Prefab prefab { get; }
+    /// <summary>Instances made when the pool was created.</summary>
+    public int preloadAmount { get; }
+    /// <summary>Most instances at once; 0 means no limit.</summary>
+    public int limitAmount;
+    /// <summary>Idle instances kept; more are destroyed at the next check.</summary>
+    public int cullAbove = 10;
+    /// <summary>Whether the check destroys idle instances at all.</summary>
+    public bool cullDespawned = true;
+
+    internal PrefabPool(SpawnPool owner, Prefab prefab, int preload, int limit)
+    {
+        _owner = owner;
+        this.prefab = prefab;
+        preloadAmount = Math.Max(0, preload);
+        limitAmount = Math.Max(0, limit);
+    }
+
+    public int spawnedCount => spawned.Count;
+    public int despawnedCount => despawned.Count;
+    public int totalCount => spawned.Count + despawned.Count;
+
+    internal void Preload()
+    {
+        int n = limitAmount > 0 ? Math.Min(preloadAmount, limitAmount) : preloadAmount;
+        while (totalCount < n) despawned.Add(CreateInstance());
+    }
+
+    internal PoolInstance CreateInstance()
+    {
+        var go = prefab.Instantiate(_owner.transform);
+        var inst = go.GetComponent<PoolInstance>() ?? go.AddComponent<PoolInstance>();
+        inst.pool = _owner;
+        inst.prefabPool = this;
+        inst.isSpawned = false;
+        go.SetActive(false);
+        return inst;
+    }
+
+    /// <summary>An idle instance, a recycled oldest one (when at the limit) or a new one; not yet active.</summary>
+    internal PoolInstance Take()
+    {
+        for (int i = despawned.Count - 1; i >= 0; i--)
+        {
+            var d = despawned[i];
+            despawned.RemoveAt(i);
+            if (!d.gameObject.isDestroyed) return d;
+        }
+        if (limitAmount > 0 && spawned.Count >= limitAmount)
+        {
+            while (spawned.Count > 0 && spawned[0].gameObject.isDestroyed) spawned.RemoveAt(0);
+            if (spawned.Count >= limitAmount)
+            {
+                var oldest = spawned[0];
+                _owner.DespawnCore(oldest);
+                despawned.Remove(oldest);
+                return oldest;
+            }
+        }
+        return CreateInstance();
+    }
+
+    internal void Cull()
+    {
+        if (!cullDespawned) return;
+        while (despawned.Count > Math.Max(0, cullAbove))
+        {
+            var d = despawned[0];
+            despawned.RemoveAt(0);
+            d.prefabPool = null;
+            GameObject.DestroyImmediate(d.gameObject);
+        }
+    }
+
+    internal void Forget(PoolInstance inst)
+    {
+        if (!spawned.Remove(inst)) despawned.Remove(inst);
+    }
+}

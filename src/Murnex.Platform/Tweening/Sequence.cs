@@ -1,0 +1,241 @@
+namespace Murnex.Platform.Tweening;
+
+/// <summary>
+/// A timeline of tweens and callbacks played as one tween. Tweens added to a sequence leave
+/// the tween update and are driven by the sequence; each starts (reads its start value) when
+/// the sequence reaches it. A sequence's own ease defaults to Linear; Incremental loops play
+/// as Restart.
+/// </summary>
+public sealed class Sequence : Tween
+{
+    private struct Item
+    {
+        public Tween? tween;
+        public Action? callback;
+        public float start;
+        public float end;
+    }
+
+    private readonly List<Item> _items = new();
+    private float _lastInsert;
+    // Sequence time rendered last within the current loop; -1 before anything was rendered.
+    private float _lastTime = -1f;
+
+    internal Sequence(TweenManager manager) : base(manager, Ease.Linear) { }
+
+    /// <summary>Adds a tween at the end of the timeline.</summary>
+    public Sequence Append(Tween t) => Insert(duration, t);
+
+    /// <summary>Adds a tween at the start of the timeline, moving everything else later by its length.</summary>
+    public Sequence Prepend(Tween t)
+    {
+        if (!CanAdd(t)) return this;
+        float len = ChildLength(t);
+        Shift(len);
+        return InsertCore(0, t);
+    }
+
+    /// <summary>Adds a tween that starts together with the tween added last.</summary>
+    public Sequence Join(Tween t) => Insert(_lastInsert, t);
+
+    /// <summary>Adds a tween at a time of the timeline.</summary>
+    public Sequence Insert(float atPosition, Tween t)
+    {
+        if (!CanAdd(t)) return this;
+        return InsertCore(Math.Max(0f, atPosition), t);
+    }
+
+    /// <summary>Adds a pause at the end.</summary>
+    public Sequence AppendInterval(float interval)
+    {
+        if (Locked()) return this;
+        duration += Math.Max(0f, interval);
+        return this;
+    }
+
+    /// <summary>Adds a pause at the start.</summary>
+    public Sequence PrependInterval(float interval)
+    {
+        if (Locked()) return this;
+        Shift(Math.Max(0f, interval));
+        return this;
+    }
+
+    /// <summary>Adds a callback at the end.</summary>
+    public Sequence AppendCallback(Action callback) => InsertCallback(duration, callback);
+
+    /// <summary>Adds a callback at the start, moving nothing.</summary>
+    public Sequence PrependCallback(Action callback) => InsertCallback(0, callback);
+
+    /// <summary>Adds a callback at a time of the timeline (later than the end makes the sequence longer).</summary>
+    public Sequence InsertCallback(float atPosition, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (Locked()) return this;
+        atPosition = Math.Max(0f, atPosition);
+        AddSorted(new Item { callback = callback, start = atPosition, end = atPosition });
+        if (atPosition > duration) duration = atPosition;
+        return this;
+    }
+
+    private bool Locked()
+    {
+        if (!startupDone && active) return false;
+        manager.engine.log.Warning("A sequence cannot change once it has started.");
+        return true;
+    }
+
+    private bool CanAdd(Tween t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        if (Locked()) return false;
+        if (t == this || !t.active || t.sequenceParent != null || t.startupDone || t.manager != manager)
+        {
+            manager.engine.log.Warning("Only a fresh tween of the same engine can join a sequence (once).");
+            return false;
+        }
+        for (var p = sequenceParent; p != null; p = p.sequenceParent)
+            if (p == t) return false;
+        return true;
+    }
+
+    private static float ChildLength(Tween t)
+    {
+        int n = t.loops < 0 ? 1 : Math.Max(1, t.loops);
+        return t.delay + t.duration * n;
+    }
+
+    private Sequence InsertCore(float at, Tween t)
+    {
+        if (t.loops < 0)
+        {
+            manager.engine.log.Warning("Infinite loops inside a sequence play once.");
+            t.loops = 1;
+        }
+        t.sequenceParent = this;
+        t.isPlaying = true;
+        t.delayComplete = true;
+        float start = at + t.delay;
+        float end = at + ChildLength(t);
+        AddSorted(new Item { tween = t, start = start, end = end });
+        _lastInsert = at;
+        if (end > duration) duration = end;
+        return this;
+    }
+
+    private void AddSorted(Item item)
+    {
+        // Stable: after every item that starts at or before it.
+        int i = _items.Count;
+        while (i > 0 && _items[i - 1].start > item.start) i--;
+        _items.Insert(i, item);
+    }
+
+    private void Shift(float by)
+    {
+        if (by <= 0) return;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            it.start += by;
+            it.end += by;
+            _items[i] = it;
+        }
+        _lastInsert += by;
+        duration += by;
+    }
+
+    private protected override void Startup() { }
+
+    private protected override void OnKilled()
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var t = _items[i].tween;
+            if (t != null && t.active) { t.active = false; t.isPlaying = false; t.KilledBySequence(); }
+        }
+    }
+
+    private protected override void BeginLoop(int loop)
+    {
+        // Yoyo turns around where it is; Restart (and Incremental) rewinds the children.
+        if (loopType != LoopType.Yoyo) RewindChildren();
+    }
+
+    private protected override void JumpToLoop(int loop)
+    {
+        RewindChildren();
+        if (loopType == LoopType.Yoyo && (loop & 1) == 1)
+        {
+            // A backward loop starts from the end: play the timeline through silently first.
+            manager.suppressCallbacks++;
+            try { RenderRange(_lastTime, duration); _lastTime = duration; }
+            finally { manager.suppressCallbacks--; }
+        }
+    }
+
+    private void RewindChildren()
+    {
+        manager.suppressCallbacks++;
+        try
+        {
+            for (int i = _items.Count - 1; i >= 0; i--)
+            {
+                var t = _items[i].tween;
+                if (t == null || !t.startupDone || t.targetGone) continue;
+                t.GotoFull(0, withCallbacks: false, jump: true);
+                t.isComplete = false;
+            }
+        }
+        finally { manager.suppressCallbacks--; }
+        _lastTime = -1f;
+    }
+
+    private protected override void RenderLoop(int loop, float position, bool rewinding)
+    {
+        float d = duration;
+        float t = d > 0 ? position / d : 1f;
+        if (loopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+        float time = d > 0 ? Math.Clamp(EaseAt(t) * d, 0f, d) : 0f;
+        RenderRange(_lastTime, time);
+        _lastTime = time;
+    }
+
+    private void RenderRange(float from, float to)
+    {
+        if (to >= from)
+        {
+            for (int i = 0; i < _items.Count && active; i++)
+            {
+                var it = _items[i];
+                if (it.callback != null)
+                {
+                    if (from < it.start && it.start <= to) Fire(it.callback);
+                    continue;
+                }
+                var c = it.tween!;
+                if (to < it.start) continue;
+                if (from >= 0 && from >= it.end && c.startupDone) continue;
+                if (c.targetGone) continue;
+                c.GotoFull(to - it.start, withCallbacks: true);
+            }
+        }
+        else
+        {
+            for (int i = _items.Count - 1; i >= 0 && active; i--)
+            {
+                var it = _items[i];
+                if (it.callback != null)
+                {
+                    if (to <= it.start && it.start < from) Fire(it.callback);
+                    continue;
+                }
+                var c = it.tween!;
+                if (from < it.start) continue;
+                if (to > it.end) continue;
+                if (c.targetGone) continue;
+                c.GotoFull(Math.Max(0f, to - it.start), withCallbacks: true);
+            }
+        }
+    }
+}

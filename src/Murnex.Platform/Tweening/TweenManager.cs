@@ -1,0 +1,195 @@
+namespace Murnex.Platform.Tweening;
+
+/// <summary>
+/// The tween update of one engine (a frame system, added on first use). Game-time tweens
+/// advance by the scaled frame delta, real-time tweens (<c>SetUpdate(true)</c>) by the real
+/// one, so these keep running while the time scale is 0. A tween whose target object was
+/// destroyed is killed silently (no callbacks). An exception in a tween's callback is logged
+/// and kills that tween only. The steady state allocates nothing per frame.
+/// </summary>
+public sealed class TweenManager : IFrameSystem
+{
+    internal readonly Engine engine;
+    private readonly List<Tween>[] _lists = { new(), new(), new() };
+    private bool _updating;
+    internal int suppressCallbacks;
+
+    /// <summary>Ease of new value tweens (sequences start Linear).</summary>
+    public Ease defaultEaseType = Ease.OutQuad;
+    /// <summary>Whether new tweens are killed when they complete.</summary>
+    public bool defaultAutoKill = true;
+    /// <summary>Speed factor of every tween of this engine.</summary>
+    public float timeScale = 1f;
+
+    private TweenManager(Engine engine) => this.engine = engine;
+
+    /// <summary>The tween manager of an engine (made and added as a frame system on first use).</summary>
+    public static TweenManager Of(Engine engine)
+    {
+        var m = engine.services.Get<TweenManager>();
+        if (m == null)
+        {
+            m = new TweenManager(engine);
+            engine.services.Set(m);
+            engine.AddSystem(m);
+        }
+        return m;
+    }
+
+    internal void Add(Tween t)
+    {
+        t.inList = true;
+        _lists[(int)UpdateType.Normal].Add(t);
+    }
+
+    void IFrameSystem.FixedStep(float dt)
+    {
+        if (_lists[(int)UpdateType.Fixed].Count > 0) Run(UpdateType.Fixed, dt, dt);
+    }
+
+    void IFrameSystem.Update()
+    {
+        var c = engine.clock;
+        Run(UpdateType.Normal, c.deltaTime, c.unscaledDeltaTime);
+    }
+
+    void IFrameSystem.LateUpdate()
+    {
+        if (_lists[(int)UpdateType.Late].Count > 0)
+        {
+            var c = engine.clock;
+            Run(UpdateType.Late, c.deltaTime, c.unscaledDeltaTime);
+        }
+    }
+
+    private void Run(UpdateType pass, float gameDelta, float realDelta)
+    {
+        var list = _lists[(int)pass];
+        _updating = true;
+        float gd = gameDelta * timeScale, rd = realDelta * timeScale;
+        // Tweens made during this pass (from callbacks) wait for the next one.
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = list[i];
+            if (!t.active || t.sequenceParent != null || t.updateType != pass) continue;
+            if (t.targetGone) { t.KillNow(withCallback: false); continue; }
+            if (!t.isPlaying) continue;
+            try
+            {
+                t.Advance(t.isIndependentUpdate ? rd : gd);
+            }
+            catch (Exception ex)
+            {
+                engine.log.Error($"Tween {t.id ?? t.target} failed and was killed: {ex}");
+                suppressCallbacks = 0;
+                t.KillNow(withCallback: false);
+            }
+        }
+        _updating = false;
+        Compact(pass);
+    }
+
+    private void Compact(UpdateType pass)
+    {
+        var list = _lists[(int)pass];
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var t = list[r];
+            if (!t.active || t.sequenceParent != null) { t.inList = false; continue; }
+            if (t.updateType != pass) { _lists[(int)t.updateType].Add(t); continue; }
+            list[w++] = t;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    /// <summary>Tweens of this engine that are active and not inside a sequence.</summary>
+    public int activeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var list in _lists)
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i].active && list[i].sequenceParent == null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Active top-level tweens that are playing.</summary>
+    public int playingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var list in _lists)
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i].active && list[i].isPlaying && list[i].sequenceParent == null) n++;
+            return n;
+        }
+    }
+
+    private static bool Matches(Tween t, object targetOrId) =>
+        t.active && t.sequenceParent == null && (Equals(t.target, targetOrId) || Equals(t.id, targetOrId));
+
+    /// <summary>Kills the top-level tweens whose target or id is the given object; returns how many.</summary>
+    public int Kill(object targetOrId, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        int n = 0;
+        foreach (var list in _lists)
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (!Matches(t, targetOrId)) continue;
+                t.Kill(complete);
+                n++;
+            }
+        return n;
+    }
+
+    /// <summary>Kills every top-level tween; returns how many.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int n = 0;
+        foreach (var list in _lists)
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (!t.active || t.sequenceParent != null) continue;
+                t.Kill(complete);
+                n++;
+            }
+        return n;
+    }
+
+    /// <summary>Runs an action on each matching top-level tween; returns how many.</summary>
+    internal int ForEach(object targetOrId, Action<Tween> action)
+    {
+        int n = 0;
+        foreach (var list in _lists)
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (!Matches(t, targetOrId)) continue;
+                action(t);
+                n++;
+            }
+        return n;
+    }
+
+    /// <summary>True when any active top-level tween has this target or id.</summary>
+    public bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false)
+    {
+        foreach (var list in _lists)
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (Matches(t, targetOrId) && (!alsoCheckIfIsPlaying || t.isPlaying)) return true;
+            }
+        return false;
+    }
+
+    internal bool updating => _updating;
+}

@@ -1,0 +1,70 @@
+using System.Text.Json;
+
+namespace Bulwark.Tests;
+
+public class ProfileCommandTests
+{
+    private static (int code, string stdout, string stderr) Game(TempDir dir, params string[] args) =>
+        GameProcess.Run(GameProcess.Info(args.Concat(new[] { "--data-dir", dir.path }).ToArray()));
+
+    private static JsonElement Export(TempDir dir, string name)
+    {
+        var file = dir.File(name);
+        var (code, stdout, err) = Game(dir, "--export-profile", file);
+        Assert.True(code == 0, stdout + err);
+        return JsonDocument.Parse(File.ReadAllText(file)).RootElement;
+    }
+
+    [Fact]
+    public void AProfileWrittenByOneHeadlessRunIsReadBackByTheNext()
+    {
+        using var dir = new TempDir();
+        var (code, stdout, err) = Game(dir, "--headless", "--frames", "60");
+        Assert.True(code == 0, stdout + err);
+        var first = Export(dir, "first.json");
+        Assert.Equal(1, first.GetProperty("UserAnalyticData").GetProperty("openTimes").GetInt32());
+
+        (code, stdout, err) = Game(dir, "--headless", "--frames", "60");
+        Assert.True(code == 0, stdout + err);
+        var second = Export(dir, "second.json");
+        Assert.Equal(first.GetProperty("UserBasicData").GetProperty("name").GetString(), second.GetProperty("UserBasicData").GetProperty("name").GetString());
+        Assert.Equal(2, second.GetProperty("UserAnalyticData").GetProperty("openTimes").GetInt32());
+        Assert.Contains("open_2_times", stdout);
+    }
+
+    [Fact]
+    public void ExportImportIntoAFreshDataFolderAndInvalidFilesChangeNothing()
+    {
+        using var a = new TempDir();
+        using var b = new TempDir();
+        Assert.Equal(0, Game(a, "--headless", "--frames", "30").code);
+        var exported = Export(a, "a.json");
+
+        var (code, stdout, err) = Game(b, "--import-profile", a.File("a.json"));
+        Assert.True(code == 0, stdout + err);
+        var imported = Export(b, "b.json");
+        Assert.Equal(exported.GetRawText(), imported.GetRawText());
+
+        var broken = exported.GetRawText().Replace("\"coin\": 100", "\"coin\": -3", StringComparison.Ordinal);
+        Assert.NotEqual(exported.GetRawText(), broken);
+        File.WriteAllText(b.File("broken.json"), broken);
+        (code, _, err) = Game(b, "--import-profile", b.File("broken.json"));
+        Assert.Equal(1, code);
+        Assert.Contains("UserBasicData: coin: must not be negative", err);
+        Assert.Contains("is unchanged", err);
+        Assert.Equal(imported.GetRawText(), Export(b, "after.json").GetRawText());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--export-profile" }, 2, "--export-profile needs a FILE")]
+    [InlineData(new[] { "--export-profile", "x.json", "--import-profile", "y.json" }, 2, "not both")]
+    [InlineData(new[] { "--export-profile", "x.json" }, 1, "there is no profile")]
+    [InlineData(new[] { "--import-profile", "/nonexistent/profile.json" }, 1, "no such file")]
+    public void WrongProfileCommandsSayWhy(string[] args, int exit, string message)
+    {
+        using var dir = new TempDir();
+        var (code, _, err) = Game(dir, args);
+        Assert.Equal(exit, code);
+        Assert.Contains(message, err);
+    }
+}
