@@ -31,6 +31,8 @@ public sealed class GamePlayPanel : MonoBehaviour
         RefreshCoins();
     }
 
+    protected override void Start() => RefreshCoins();
+
     protected override void OnDisable() => Messenger.RemoveListener<int>(DataManager.MsgCoin, _onCoin);
 
     private void OnCoin(int _) => RefreshCoins();
