@@ -8,57 +8,64 @@ namespace Bulwark.Art;
 /// </summary>
 public static class ContactSheet
 {
-    public static SKBitmap Render(AtlasData atlas, Func<string, bool>? include = null, int columns = 6)
+    public static SKBitmap Render(AtlasData atlas, Func<string, bool>? include = null, int width = 1400)
     {
         var list = new List<AtlasEntry>();
         foreach (var e in atlas.entries) if (include == null || include(e.name)) list.Add(e);
         list.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
 
-        int cellW = 0, cellH = 0;
-        foreach (var e in list) { cellW = Math.Max(cellW, e.w); cellH = Math.Max(cellH, e.h); }
-        cellW = Math.Max(cellW, 150) + 20;
-        cellH += 44;
-        var sliced = list.FindAll(static e => e.border != default);
-        int rows = (list.Count + columns - 1) / columns;
-        int sliceRowH = 0;
-        foreach (var e in sliced) sliceRowH = Math.Max(sliceRowH, (int)(e.h * 2.2f));
-        int width = columns * cellW;
-        int slicedPerRow = Math.Max(1, width / 560);
-        int slicedRows = (sliced.Count + slicedPerRow - 1) / slicedPerRow;
-        int height = rows * cellH + slicedRows * (sliceRowH + 44) + 10;
+        // Flow layout: each item is a cell of its own size (plus a label line), rows wrap at the width.
+        var items = new List<(AtlasEntry e, int w, int h, bool sliced)>();
+        foreach (var e in list) items.Add((e, e.w, e.h, false));
+        foreach (var e in list)
+        {
+            if (e.border == default) continue;
+            items.Add((e, Math.Min(width - 40, e.w * 3), e.h, true));
+            items.Add((e, e.w, e.h * 2, true));
+        }
+        const int gap = 12, label = 20;
+        var places = new (int x, int y)[items.Count];
+        int x = gap, y = gap, rowH = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            int cw = Math.Max(items[i].w, 110) + 8, ch = items[i].h + 8 + label;
+            if (x + cw > width - gap && x > gap) { x = gap; y += rowH + gap; rowH = 0; }
+            places[i] = (x, y);
+            x += cw + gap;
+            rowH = Math.Max(rowH, ch);
+        }
+        int height = y + rowH + gap;
 
         var sheet = new SKBitmap(new SKImageInfo(width, Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(0x50, 0x4a, 0x5e));
-        using var font = new SKFont(SKTypeface.Default, 14);
+        using var font = new SKFont(SKTypeface.Default, 13);
         using var textPaint = new SKPaint { Color = SKColors.White, IsAntialias = true };
-        using var sampling = new SKPaint { IsAntialias = true };
         var images = new SKImage[atlas.pages.Count];
         for (int i = 0; i < images.Length; i++) images[i] = SKImage.FromBitmap(atlas.pages[i]);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
+        float s = atlas.scale;
 
-        for (int k = 0; k < list.Count; k++)
+        for (int i = 0; i < items.Count; i++)
         {
-            var e = list[k];
-            int cx = (k % columns) * cellW, cy = (k / columns) * cellH;
-            Checker(canvas, new SKRect(cx + 4, cy + 4, cx + cellW - 4, cy + cellH - 26));
-            var src = new SKRect(e.x, e.y, e.x + e.w, e.y + e.h);
-            float dx = cx + (cellW - e.w) / 2f, dy = cy + 4 + (cellH - 30 - e.h) / 2f;
-            canvas.DrawImage(images[e.page], src, new SKRect(dx, dy, dx + e.w, dy + e.h), new SKSamplingOptions(SKFilterMode.Linear), sampling);
-            canvas.DrawText(e.name, cx + 6, cy + cellH - 8, SKTextAlign.Left, font, textPaint);
-        }
-
-        int y0 = rows * cellH + 10;
-        for (int k = 0; k < sliced.Count; k++)
-        {
-            var e = sliced[k];
-            int cx = (k % slicedPerRow) * 560 + 10, cy = y0 + (k / slicedPerRow) * (sliceRowH + 44);
-            float s = atlas.scale;
-            // Borders are in reference pixels, y up: left, bottom, right, top.
-            int l = (int)MathF.Round(e.border.X * s), b = (int)MathF.Round(e.border.Y * s);
-            int r = (int)MathF.Round(e.border.Z * s), t = (int)MathF.Round(e.border.W * s);
-            DrawNine(canvas, images[e.page], e, l, b, r, t, new SKRect(cx, cy, cx + 380, cy + e.h * 1.1f));
-            DrawNine(canvas, images[e.page], e, l, b, r, t, new SKRect(cx + 400, cy, cx + 400 + e.w * 1.2f, cy + sliceRowH));
-            canvas.DrawText(e.name + " (nine-slice)", cx, cy + sliceRowH + 22, SKTextAlign.Left, font, textPaint);
+            var (e, w, h, sliced) = items[i];
+            var (px, py) = places[i];
+            int cw = Math.Max(w, 110) + 8;
+            Checker(canvas, new SKRect(px, py, px + cw, py + h + 8));
+            float dx = px + (cw - w) / 2f, dy = py + 4;
+            var dst = new SKRect(dx, dy, dx + w, dy + h);
+            if (!sliced)
+            {
+                canvas.DrawImage(images[e.page], new SKRect(e.x, e.y, e.x + e.w, e.y + e.h), dst, sampling);
+            }
+            else
+            {
+                // Borders are in reference pixels, y up: left, bottom, right, top.
+                DrawNine(canvas, images[e.page], e, (int)MathF.Round(e.border.X * s), (int)MathF.Round(e.border.Y * s),
+                         (int)MathF.Round(e.border.Z * s), (int)MathF.Round(e.border.W * s), dst);
+            }
+            string text = e.name.Contains('/') ? e.name[(e.name.IndexOf('/') + 1)..] : e.name;
+            canvas.DrawText(sliced ? text + " (9)" : text, px + 2, py + h + 8 + label - 5, SKTextAlign.Left, font, textPaint);
         }
         foreach (var im in images) im.Dispose();
         return sheet;

@@ -63,14 +63,17 @@ internal sealed class BulwarkGame : Game
         {
             if (_focusPaused) _setup.engine.log.Info("Window has the focus again: the game goes on.");
             _focusPaused = false;
+            _setup.engine.NotifyFocus(true);
         };
         Deactivated += (_, _) =>
         {
             // Automated runs (--frames) never pause.
             _focusPaused = _setup.settings.pauseOnFocusLoss && _setup.options.frames == null;
             if (_focusPaused) _setup.engine.log.Info("Window lost the focus: the game is paused.");
+            _setup.engine.NotifyFocus(false);
         };
         _limiter = new FrameLimiter(setup.options.fpsCap ?? s.frameRateCap);
+        if (setup.options.fpsCap == null) setup.app.applyFrameRate = fps => _limiter.fps = fps;
     }
 
     /// <summary>Target frames per second (0: uncapped).</summary>

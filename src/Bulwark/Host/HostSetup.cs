@@ -14,11 +14,21 @@ public sealed class HostPaths
     public required string settingsPath { get; init; }
 }
 
-/// <summary>Lets the game ask the host to quit.</summary>
-public sealed class AppControl
+/// <summary>Lets the game ask the host to quit and set the frame-rate target.</summary>
+public sealed class AppControl : IApplicationHost
 {
+    private int _targetFrameRate;
     public bool quitRequested { get; private set; }
     public void Quit() => quitRequested = true;
+
+    /// <summary>The window applies the game's target unless --fps fixed one (headless runs ignore it).</summary>
+    public Action<int>? applyFrameRate;
+
+    public int targetFrameRate
+    {
+        get => _targetFrameRate;
+        set { _targetFrameRate = value; applyFrameRate?.Invoke(value); }
+    }
 }
 
 /// <summary>
@@ -83,12 +93,16 @@ internal sealed class HostSetup : IDisposable
             engine.services.Set<IPreferenceStore>(mem);
         }
 
+        // --seed makes every draw of the game's random source repeat from run to run.
+        if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);
+
         var fonts = FontLibrary.Load(log);
         var app = new AppControl();
         engine.services.Set(options);
         engine.services.Set(settings);
         engine.services.Set(paths);
         engine.services.Set(app);
+        engine.services.Set<IApplicationHost>(app);
         engine.services.Set<ITextMeasurer>(fonts);
         var art = new ArtHost(options.dataDir, log);
         engine.services.Set<ISpriteSource>(art.atlas);
@@ -100,7 +114,8 @@ internal sealed class HostSetup : IDisposable
         Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
             Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
 
-        Murnex.GamePlay.ProfileBoot.Start(engine, Murnex.Data.ContentLibrary.Load(Murnex.Data.ContentLibrary.DefaultFolder));
+        Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
+        Murnex.UI.UIBoot.Start(engine);
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.firstScene(engine);
         if (!engine.scenes.HasScene(first))

@@ -216,15 +216,26 @@ public class DamageInfo
     }
 
     /// <summary>One hit: (critical, damage).</summary>
-    public (bool crit, int dmg) GetDmg() => GetDmg(Random.Shared);
+    public (bool crit, int dmg) GetDmg()
+    {
+        if (!Murnex.Platform.Engine.HasCurrent) return GetDmg(Random.Shared);
+        // The engine's source, so a seeded run rolls the same criticals every time.
+        var r = Murnex.Platform.GameRandom.Of(Murnex.Platform.Engine.Current);
+        return Roll(r.Range(0f, 100f));
+    }
 
     public (bool crit, int dmg) GetDmg(Random random)
+    {
+        // A real in [0, 100] with both ends included.
+        return Roll(MathF.Min(100f, (float)(random.NextDouble() * 100.0000001)));
+    }
+
+    private (bool crit, int dmg) Roll(float draw)
     {
         bool crit;
         if (critRate <= 0) crit = false;
         else if (critRate >= 100) crit = true;
-        // A real in [0, 100] with both ends included.
-        else crit = (float)(random.NextDouble() * 100.0000001) <= critRate;
+        else crit = draw <= critRate;
         return crit ? (true, (int)(critScale * dmg)) : (false, dmg);
     }
 }
@@ -247,7 +258,10 @@ public class AttackImpactData
     public float duration;
 
     /// <summary>Whether the effect happens on this hit.</summary>
-    public bool TakeDecision() => TakeDecision(Random.Shared);
+    public bool TakeDecision() =>
+        Murnex.Platform.Engine.HasCurrent
+            ? chancePercent >= Murnex.Platform.GameRandom.Of(Murnex.Platform.Engine.Current).RangeInclusive(0, 100)
+            : TakeDecision(Random.Shared);
 
     public bool TakeDecision(Random random) => chancePercent >= random.Next(0, 101);
 }

@@ -65,7 +65,7 @@ public partial class DataManager
         if (showMessagePopup && value > 0)
             Ui.ShowLocalizationMessage(MessageType.DEFAULT, ContentServices.Translate("NOTICE_YOU_WILL_GET_GOLD") + Amount(value));
         if (isIngame) Sounds.CoinDdropIngame(); else Sounds.CoinUp();
-        Send(MsgCoin, before);
+        SendWith(MsgCoin, before);
         if (saveNow) userBasicData.Save();
     }
 
@@ -76,7 +76,7 @@ public partial class DataManager
         if (showMessagePopup && value > 0)
             Ui.ShowLocalizationMessage(MessageType.DEFAULT, ContentServices.Translate("NOTICE_YOU_WILL_GET_GEM") + Amount(value));
         if (isIngame) Sounds.CoinDdropIngame(); else Sounds.CoinUp();
-        Send(MsgGem, before);
+        SendWith(MsgGem, before);
         if (saveNow) userBasicData.Save();
     }
 

@@ -31,7 +31,7 @@ public partial class DataManager
             yield return WaitForEndOfFrame.Instance;
             isLoadedData = true;
             Debug.Log(userBasicData.ToString());
-            Send(DataAtStartingDone, null, 0.5f);
+            Send(DataAtStartingDone, 0.5f);
         }
         finally
         {

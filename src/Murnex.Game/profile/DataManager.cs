@@ -69,7 +69,7 @@ public partial class DataManager : MonoBehaviour, IWorldDataHost, IPlayerProgres
         bag.Set<IPlayerProgress>(this);
         bag.Set(expBaseData);
         GameObject.DontDestroyOnLoad(gameObject);
-        AddListener(RemoteConfigUpdated, OnRemoteConfigUpdated);
+        Messenger.AddListener(RemoteConfigUpdated, OnRemoteConfigUpdated);
         _engine.applicationQuitting += SaveAllData;
     }
 
@@ -82,7 +82,7 @@ public partial class DataManager : MonoBehaviour, IWorldDataHost, IPlayerProgres
     protected override void OnDestroy()
     {
         if (_engine == null) return;
-        RemoveListener(RemoteConfigUpdated, OnRemoteConfigUpdated);
+        Messenger.RemoveListener(RemoteConfigUpdated, OnRemoteConfigUpdated);
         _engine.applicationQuitting -= SaveAllData;
         if (_engine.services.Get<DataManager>() == this)
         {
@@ -92,7 +92,7 @@ public partial class DataManager : MonoBehaviour, IWorldDataHost, IPlayerProgres
         _engine = null;
     }
 
-    private void OnRemoteConfigUpdated(object? _) => LoadAllUserData();
+    private void OnRemoteConfigUpdated() => LoadAllUserData();
 
     private static void KeepScreenAwake()
     {

@@ -1,3 +1,5 @@
+using Murnex.Platform;
+
 namespace Murnex.Data;
 
 /// <summary>The uniform draws of the profile (player number, chest gun, debug stars).</summary>
@@ -7,6 +9,7 @@ internal static class ProfileRandom
     public static int Range(int min, int max)
     {
         if (max <= min) throw new ArgumentOutOfRangeException(nameof(max), max, "The range is empty.");
-        return Random.Shared.Next(min, max);
+        // The engine's source when there is one, so a seeded run draws the same every time.
+        return Engine.HasCurrent ? GameRandom.Of(Engine.Current).Range(min, max) : System.Random.Shared.Next(min, max);
     }
 }

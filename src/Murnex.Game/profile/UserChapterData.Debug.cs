@@ -27,6 +27,6 @@ public partial class UserChapterData
             }
         }
         Save();
-        DataManager.Instance?.SendMessage("UPDATE_SELECTED_CHAPTER");
+        DataManager.SendMessage("UPDATE_SELECTED_CHAPTER");
     }
 }

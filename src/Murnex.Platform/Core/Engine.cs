@@ -49,6 +49,20 @@ public sealed class Engine
     public event Action? applicationQuitting;
     private bool _quitNotified;
 
+    /// <summary>Raised when the window gains (true) or loses (false) the focus: the app comes to the foreground or goes to the background.</summary>
+    public event Action<bool>? focusChanged;
+
+    /// <summary>False while the window has lost the focus.</summary>
+    public bool hasFocus { get; private set; } = true;
+
+    /// <summary>The host calls this when the window gains or loses the focus (repeats are ignored).</summary>
+    public void NotifyFocus(bool focused)
+    {
+        if (hasFocus == focused) return;
+        hasFocus = focused;
+        focusChanged?.Invoke(focused);
+    }
+
     /// <summary>The host calls this once when the program quits, before it closes the stores.</summary>
     public void NotifyQuitting()
     {
@@ -84,7 +98,8 @@ public sealed class Engine
     {
         if (c.registered) return;
         c.registered = true;
-        _behaviours.Add(c);
+        // Switched off and on within one frame: the entry is still listed, so it is not added twice.
+        if (!c.listed) { c.listed = true; _behaviours.Add(c); }
         if (!c.started) _toStart.Add(c);
     }
 
@@ -165,7 +180,12 @@ public sealed class Engine
         input.EndFrame();
         if (_removedCount > 0)
         {
-            _behaviours.RemoveAll(static c => !c.registered);
+            _behaviours.RemoveAll(static c =>
+            {
+                if (c.registered) return false;
+                c.listed = false;
+                return true;
+            });
             _removedCount = 0;
         }
     }

@@ -63,12 +63,19 @@ public sealed class GameRandom
     public uint NextUInt32() => (uint)(NextUInt64() >> 32);
 
     /// <summary>A real in [0, 1], both ends included (2^24 evenly spaced values).</summary>
-    public float value => (NextUInt64() >> 40) / 16777215f;
+    public float value => UnitFromBits(NextUInt64());
+
+    internal static float UnitFromBits(ulong bits) => (bits >> 40) / 16777215f;
 
     /// <summary>A real in [a, b], both ends included; a may be greater than b.</summary>
     public float Range(float a, float b)
     {
-        float v = value;
+        return Between(a, b, value);
+    }
+
+    /// <summary>The point at v (0..1) between a and b; exactly a at 0 and exactly b at 1.</summary>
+    internal static float Between(float a, float b, float v)
+    {
         // The weighted form hits both ends exactly (a + (b - a) * 1 need not equal b in floats).
         float r = a * (1f - v) + b * v;
         float lo = MathF.Min(a, b), hi = MathF.Max(a, b);

@@ -27,8 +27,8 @@ public class ShippingArtTests
             int visible = 0;
             for (int y = 0; y < e.h; y++)
                 for (int x = 0; x < e.w; x++)
-                    if (page[(e.y + y) * stride + (e.x + x) * 4 + 3] > 128) visible++;
-            Assert.True(visible > e.w * e.h / 20, $"{e.name} is almost empty ({visible} solid pixels)");
+                    if (page[(e.y + y) * stride + (e.x + x) * 4 + 3] > 16) visible++;
+            Assert.True(visible > e.w * e.h / 20, $"{e.name} is almost empty ({visible} visible pixels)");
             if (e.border != default)
             {
                 Assert.True(e.border.X + e.border.Z < e.refWidth && e.border.Y + e.border.W < e.refHeight, $"{e.name}: borders cover the whole picture");

@@ -16,12 +16,12 @@ public class DataManagerLoadTests
         foreach (var key in new[] { "UserBasicData", "UserHeroData", "HeroSlotData", "UserEquipmentData", "SlotData", "UserTutorialData", "UserAnalyticData" })
             Assert.True(w.store.HasKey(key), key);
         Assert.Equal(3, dm.chapters.Count);
-        Assert.DoesNotContain("GET_DATA_AT_STARTING_DONE", ProfileWorld.Sent(dm));
+        Assert.DoesNotContain("GET_DATA_AT_STARTING_DONE", w.Sent());
         Assert.True(w.engine.log.Contains("User: Player "));
         w.engine.RunSeconds(0.45f);
-        Assert.DoesNotContain("GET_DATA_AT_STARTING_DONE", ProfileWorld.Sent(dm));
+        Assert.DoesNotContain("GET_DATA_AT_STARTING_DONE", w.Sent());
         w.engine.RunSeconds(0.1f);
-        Assert.Single(ProfileWorld.Sent(dm), "GET_DATA_AT_STARTING_DONE");
+        Assert.Single(w.Sent(), "GET_DATA_AT_STARTING_DONE");
         Assert.Equal(1, dm.userAnalyticData.openTimes);
     }
 
@@ -38,12 +38,12 @@ public class DataManagerLoadTests
         Assert.Empty(w.store.values);
 
         var before = dm.userBasicData;
-        ProfileMessages.Deliver("REMOTE_CONFIG_UPDATED", null);
-        ProfileMessages.Deliver("REMOTE_CONFIG_UPDATED", null);
+        Messenger.Send("REMOTE_CONFIG_UPDATED");
+        Messenger.Send("REMOTE_CONFIG_UPDATED");
         w.engine.RunSeconds(1f);
         Assert.True(dm.isLoadedData);
         Assert.NotSame(before, dm.userBasicData);
-        Assert.Equal(2, ProfileWorld.Sent(dm).Count(n => n == "GET_DATA_AT_STARTING_DONE"));
+        Assert.Equal(2, w.Sent().Count(n => n == "GET_DATA_AT_STARTING_DONE"));
         Assert.Equal(2, dm.userAnalyticData.openTimesToday);
         Assert.Equal(2, dm.chapters.Count);
     }

@@ -10,7 +10,7 @@ public class EconomyTests
         var w = new ProfileWorld();
         var ui = RecordingUi.In(w);
         var dm = w.StartedManager(5, 5, 5, 5, 1);
-        dm.sentMessages.Clear();
+        w.messages.Clear();
         return (w, dm, ui);
     }
 
@@ -21,7 +21,7 @@ public class EconomyTests
         dm.userBasicData.coin = 200;
         dm.AddCoin(-500, true, true, false);
         Assert.Equal(0, dm.GetCoin());
-        Assert.Equal(("UPDATE_CURRENCY_COIN", (object?)200), dm.sentMessages.Single());
+        Assert.Equal(("UPDATE_CURRENCY_COIN", (object?)200), w.messages.Single());
         Assert.Empty(ui.notices);
         Assert.Equal(new[] { "coin-up" }, ui.sounds);
         Assert.Equal(0, w.store.Json("UserBasicData").GetProperty("coin").GetInt32());
@@ -34,7 +34,7 @@ public class EconomyTests
     [InlineData(int.MaxValue - 1, 10, int.MaxValue)]
     public void GemsAndTicketsHaveTheSameBounds(int start, int change, int expected)
     {
-        var (_, dm, _) = Start();
+        var (w, dm, _) = Start();
         dm.userBasicData.gem = start;
         dm.userBasicData.spinTicket = start;
         dm.AddGem(change, false, false, false);
@@ -46,7 +46,7 @@ public class EconomyTests
     [Fact]
     public void KeysAbilitiesAndScrollsHaveNoLowerBound()
     {
-        var (_, dm, _) = Start();
+        var (w, dm, _) = Start();
         dm.AddTreasureKey(TreasureType.EPIC, -2, false, false);
         dm.AddAbility(AbilityType.Freeze, -3, false);
         dm.AddWeaponScroll(-15, false);
@@ -54,7 +54,7 @@ public class EconomyTests
         Assert.Equal(-2, dm.GetTreasureKey(PriceType.EPIC_KEY));
         Assert.Equal((1, -2, 1), dm.GetAbilityRemain());
         Assert.Equal(-5, dm.GetWeaponScroll());
-        Assert.Equal(new[] { "UPDATE_TREASURE_KEY", "UPDATE_ABILITY_REMAIN", "UPDATE_WEAPON_SCROLL" }, ProfileWorld.Sent(dm));
+        Assert.Equal(new[] { "UPDATE_TREASURE_KEY", "UPDATE_ABILITY_REMAIN", "UPDATE_WEAPON_SCROLL" }, w.Sent());
     }
 
     [Fact]
@@ -81,13 +81,13 @@ public class EconomyTests
     [Fact]
     public void UnknownKeyAndAbilityKindsFailAndChangeNothing()
     {
-        var (_, dm, _) = Start();
+        var (w, dm, _) = Start();
         var e1 = Assert.Throws<ArgumentOutOfRangeException>(() => dm.AddTreasureKey((TreasureType)9, 1, true, true));
         Assert.Equal("type", e1.ParamName);
         var e2 = Assert.Throws<ArgumentOutOfRangeException>(() => dm.AddAbility((AbilityType)7, 1, true));
         Assert.Equal("type", e2.ParamName);
         Assert.Throws<ArgumentOutOfRangeException>(() => dm.CollectReward(new RewardItem { type = (RewardType)99, value = 1 }, 1f));
-        Assert.Empty(dm.sentMessages);
+        Assert.Empty(w.messages);
         Assert.Equal(0, dm.GetTreasureKey((TreasureType)9));
     }
 
@@ -97,7 +97,7 @@ public class EconomyTests
     [InlineData(RewardType.GEM, 3, 5f, 25)]
     public void CollectRewardScalesCoinsAndGems(RewardType type, int value, float multiple, int expected)
     {
-        var (_, dm, _) = Start();
+        var (w, dm, _) = Start();
         dm.CollectReward(new RewardItem { type = type, value = value }, multiple);
         Assert.Equal(expected, type == RewardType.COIN ? dm.GetCoin() : dm.GetGem());
     }
@@ -129,7 +129,7 @@ public class EconomyTests
         var gun = dm.userEquipments.items[0];
         Assert.Equal((3, Rarity.COMMON, 1, 2, WeaponType.RIFLE), (gun.id, gun.rarity, gun.level, gun.specialId, gun.etype));
         Assert.Equal(2, w.store.Json("UserEquipmentData").GetProperty("items").GetArrayLength());
-        Assert.Contains("UPDATE_HERO", ProfileWorld.Sent(dm));
+        Assert.Contains("UPDATE_HERO", w.Sent());
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public class EconomyTests
         dm.userBasicData.totalEXP = 7;
         dm.CollectReward(new RewardItem { type = RewardType.EXP, value = 20 }, 1.5f); // 7 + 30 = 37: levels 2 and 3
         Assert.Equal(3, dm.userBasicData.curLevel);
-        Assert.Contains("UPDATE_EXP", ProfileWorld.Sent(dm));
+        Assert.Contains("UPDATE_EXP", w.Sent());
         Assert.Empty(ui.levelUps);
         w.engine.RunSeconds(0.6f);
         Assert.Equal(new[] { 2, 3 }, Assert.Single(ui.levelUps));
@@ -152,7 +152,7 @@ public class EconomyTests
         var (w, dm, _) = Start();
         dm.SetUserName("<color=red>Ann</color>", true);
         Assert.Equal("<color=red>Ann</color>", w.store.Json("UserBasicData").GetProperty("name").GetString());
-        Assert.Equal(new[] { "UPDATE_USERNAME" }, ProfileWorld.Sent(dm));
+        Assert.Equal(new[] { "UPDATE_USERNAME" }, w.Sent());
     }
 }
 

@@ -66,6 +66,7 @@ internal sealed class ProfileWorld
         engine.services.Set<ISaveStore>(store);
         engine.services.Set<ProfileEnvironment>(env);
         engine.services.Set<IProfileAnalytics>(analytics);
+        ListenToProfileMessages();
     }
 
     /// <summary>A profile manager known to the records, without its start-up (records-only tests).</summary>
@@ -103,8 +104,20 @@ internal sealed class ProfileWorld
         return list;
     }
 
-    /// <summary>The names of the messages the manager sent.</summary>
-    public static List<string> Sent(DataManager dm) => dm.sentMessages.Select(m => m.name).ToList();
+    /// <summary>The profile's messages heard so far (name, payload), in order.</summary>
+    public readonly List<(string name, object? payload)> messages = new();
+
+    /// <summary>The names of the messages heard.</summary>
+    public List<string> Sent() => messages.Select(m => m.name).ToList();
+
+    private void ListenToProfileMessages()
+    {
+        foreach (var name in new[] { "UPDATE_CURRENCY_COIN", "UPDATE_CURRENCY_GEM" })
+            Messenger.AddListener<int>(name, old => messages.Add((name, old)));
+        foreach (var name in new[] { "GET_DATA_AT_STARTING_DONE", "UPDATE_SPIN_TICKET", "UPDATE_TREASURE_KEY", "UPDATE_ABILITY_REMAIN",
+                     "UPDATE_WEAPON_SCROLL", "UPDATE_HERO", "UPDATE_EXP", "UPDATE_USERNAME", "UPDATE_SELECTED_CHAPTER" })
+            Messenger.AddListener(name, () => messages.Add((name, null)));
+    }
 
     /// <summary>An experience table with levels starting at 0, 10, 30, 60, 100 points.</summary>
     public static UserEXP ExpTable()

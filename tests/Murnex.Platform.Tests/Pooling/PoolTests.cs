@@ -1,0 +1,167 @@
+using System.Numerics;
+using Murnex.Platform.Pooling;
+
+namespace Murnex.Platform.Tests.Pooling;
+
+public class PoolTests
+{
+    private sealed class Probe : MonoBehaviour, IPoolable
+    {
+        public readonly List<string> calls = new();
+        public void OnSpawned(SpawnPool pool) => calls.Add("spawned:" + pool.poolName);
+        public void OnDespawned(SpawnPool pool) => calls.Add("despawned");
+    }
+
+    private static Prefab Counting(string name, Action onBuild) => new(name, parent =>
+    {
+        onBuild();
+        var go = new GameObject("built", parent);
+        go.AddComponent<Probe>();
+        return go;
+    });
+
+    [Fact]
+    public void Preload_makes_idle_instances_and_spawning_uses_them_first()
+    {
+        var engine = new Engine();
+        int builds = 0;
+        var prefab = Counting("Enemy", () => builds++);
+        var pool = PoolManager.Pools.Create("Enemies");
+        var pp = pool.CreatePrefabPool(prefab, preload: 3, limit: 5);
+        Assert.Equal(3, builds);
+        Assert.Equal(3, pp.despawnedCount);
+        Assert.Same(pp, pool.CreatePrefabPool(prefab, 9, 9));   // made once
+        Assert.True(pool.HasPrefabPool(prefab));
+
+        var t = pool.Spawn(prefab, new Vector3(1, 2, 0), 45f);
+        Assert.Equal(3, builds);
+        Assert.True(t.gameObject.activeInHierarchy);
+        Assert.Equal(new Vector3(1, 2, 0), t.position);
+        Assert.Equal(45f, t.rotation);
+        Assert.Equal("Enemy", t.gameObject.name);
+        Assert.True(pool.IsSpawned(t));
+        Assert.Equal(new[] { "spawned:Enemies" }, t.gameObject.GetComponent<Probe>()!.calls);
+    }
+
+    [Fact]
+    public void A_full_pool_takes_back_its_oldest_instance_in_use()
+    {
+        var engine = new Engine();
+        int builds = 0;
+        var prefab = Counting("Fx", () => builds++);
+        var pool = PoolManager.Pools.Create("VFX");
+        pool.CreatePrefabPool(prefab, preload: 1, limit: 3);
+        var first = pool.Spawn(prefab, Vector3.Zero);
+        var second = pool.Spawn(prefab, Vector3.Zero);
+        var third = pool.Spawn(prefab, Vector3.Zero);
+        pool.Despawn(second);
+        var again = pool.Spawn(prefab, Vector3.Zero);   // the idle one comes back first
+        Assert.Same(second, again);
+        var fourth = pool.Spawn(prefab, new Vector3(7, 0, 0));
+        Assert.Same(first, fourth);                     // oldest in use recycled
+        Assert.Equal(3, builds);
+        Assert.Equal(3, pool.Count);
+        Assert.Equal(new Vector3(7, 0, 0), fourth.position);
+        Assert.Equal(new[] { "spawned:VFX", "despawned", "spawned:VFX" }, fourth.gameObject.GetComponent<Probe>()!.calls);
+        Assert.True(third.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Idle_instances_beyond_10_are_destroyed_at_the_next_check()
+    {
+        var engine = new Engine();
+        var prefab = Counting("Coin", () => { });
+        var pool = PoolManager.Pools.Create("VFX");
+        var list = new List<Transform>();
+        for (int i = 0; i < 15; i++) list.Add(pool.Spawn(prefab, Vector3.Zero));
+        engine.RunSeconds(0.5f);
+        foreach (var t in list) pool.Despawn(t);
+        var pp = pool.GetPrefabPool(prefab)!;
+        Assert.Equal(15, pp.despawnedCount);
+        engine.RunSeconds(0.4f);
+        Assert.Equal(15, pp.despawnedCount);
+        engine.RunSeconds(0.2f);
+        Assert.Equal(10, pp.despawnedCount);
+        Assert.Equal(5, list.Count(t => t.gameObject.isDestroyed));
+        engine.clock.timeScale = 0f;      // the check runs on real time
+        for (int i = 0; i < 12; i++) pool.Spawn(prefab, Vector3.Zero);
+        pool.DespawnAll();
+        engine.RunSeconds(1.1f);
+        Assert.Equal(10, pp.despawnedCount);
+    }
+
+    [Fact]
+    public void Despawn_hides_the_instance_a_delay_counts_game_time_and_a_respawn_cancels_it()
+    {
+        var engine = new Engine();
+        var prefab = Counting("Shot", () => { });
+        var pool = PoolManager.Pools.Create("Heroes");
+        var elsewhere = new GameObject("elsewhere").transform;
+        var t = pool.Spawn(prefab, Vector3.Zero, 0f, elsewhere);
+        Assert.Same(elsewhere, t.parent);
+        pool.Despawn(t);
+        pool.Despawn(t);                 // twice: harmless
+        Assert.False(t.gameObject.activeSelf);
+        Assert.Same(pool.group, t.parent);
+        Assert.False(pool.IsSpawned(t));
+        Assert.Equal(new[] { "spawned:Heroes", "despawned" }, t.gameObject.GetComponent<Probe>()!.calls);
+
+        var u = pool.Spawn(prefab, Vector3.Zero);
+        pool.Despawn(u, 0.5f);
+        engine.clock.timeScale = 0;
+        engine.RunSeconds(1f);
+        Assert.True(pool.IsSpawned(u));
+        engine.clock.timeScale = 1;
+        engine.RunSeconds(0.52f);
+        Assert.False(pool.IsSpawned(u));
+
+        var w = pool.Spawn(prefab, Vector3.Zero);
+        pool.Despawn(w, 0.3f);
+        pool.Despawn(w);
+        var w2 = pool.Spawn(prefab, Vector3.Zero);
+        Assert.Same(w, w2);
+        engine.RunSeconds(0.5f);
+        Assert.True(pool.IsSpawned(w2));  // the old delayed despawn belonged to the previous use
+    }
+
+    [Fact]
+    public void Pools_go_with_their_scene_unless_persistent_and_instances_go_home()
+    {
+        var engine = new Engine();
+        engine.scenes.Register("A", _ => { });
+        engine.scenes.Register("B", _ => { });
+        engine.scenes.LoadScene("A");
+        var prefab = Counting("E", () => { });
+        var scenePool = PoolManager.Pools.Create("Enemies");
+        var keep = PoolManager.Pools.Create("Heroes", persistent: true);
+        var idle = scenePool.GetPrefabPool(scenePool.CreatePrefabPool(prefab, 2).prefab)!;
+        var fromKeep = keep.Spawn(prefab, Vector3.Zero);
+        scenePool.Despawn(fromKeep);     // another pool's instance goes back to its own pool
+        Assert.False(keep.IsSpawned(fromKeep));
+        Assert.Equal(1, keep.GetPrefabPool(prefab)!.despawnedCount);
+
+        engine.scenes.LoadScene("B");
+        Assert.False(PoolManager.Pools.ContainsKey("Enemies"));
+        Assert.Null(PoolManager.Pools.Get("Enemies"));
+        Assert.True(PoolManager.Pools.ContainsKey("Heroes"));
+        Assert.Throws<KeyNotFoundException>(() => PoolManager.Pools["Enemies"]);
+        Assert.Equal(0, idle.totalCount);
+        var fresh = PoolManager.Pools.Create("Enemies");
+        Assert.NotSame(scenePool, fresh);
+    }
+
+    [Fact]
+    public void An_instance_destroyed_from_outside_leaves_its_pool()
+    {
+        var engine = new Engine();
+        var prefab = Counting("E", () => { });
+        var pool = PoolManager.Pools.Create("Enemies");
+        var a = pool.Spawn(prefab, Vector3.Zero);
+        var b = pool.Spawn(prefab, Vector3.Zero);
+        GameObject.Destroy(a.gameObject);
+        engine.RunFrames(1);
+        Assert.Equal(1, pool.Count);
+        pool.Despawn(b);
+        Assert.Same(b, pool.Spawn(prefab, Vector3.Zero));
+    }
+}
