@@ -129,7 +129,7 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
             _ammoCounter = _gunStatInfo.magazine;
             _roundPerSecond = _gunStatInfo.fireRate;
             _gunReload = gun.reloadSFX;
-            ApplyGunSkin(gun.skinName);
+            ApplyGunSkin(gun.skinName, gun.weaponType);
             heroCell?.UpdateSliderAmmo(1, 1f, 0f);
             _curShootAnim = gun.animName;
             _curIdleAnim = gun.weaponType == WeaponType.PISTOL ? _idleAnim : _idleTwoHandAnim;
@@ -169,11 +169,15 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
         return new DamageInfo((int)(percent * shot.dmg), 0f, 1f);
     }
 
-    private void ApplyGunSkin(string gunSkin)
+    /// <summary>The rig's gun picture of each weapon type, for guns whose own skin the rig lacks.</summary>
+    private static readonly string[] TypeSkins = { "scout_pistol", "boomstick", "buzzsaw", "ranger_ar", "longshot" };
+
+    private void ApplyGunSkin(string gunSkin, WeaponType type)
     {
         if (skeletonAnimation == null || !skeletonAnimation.valid) return;
         string heroSkin = "h" + baseData.data.id;
         var rig = skeletonAnimation.rigData!;
+        if (!HasSkin(rig, gunSkin)) gunSkin = TypeSkins[Math.Clamp((int)type, 1, TypeSkins.Length) - 1];
         bool hasHero = HasSkin(rig, heroSkin), hasGun = HasSkin(rig, gunSkin);
         if (hasHero && hasGun) skeletonAnimation.SetSkin(heroSkin, gunSkin);
         else if (hasHero) skeletonAnimation.SetSkin(heroSkin);

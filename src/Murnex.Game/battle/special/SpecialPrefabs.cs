@@ -133,3 +133,42 @@ public static partial class HeroPrefabs
         return bow;
     }
 }
+
+public static partial class HeroPrefabs
+{
+    /// <summary>
+    /// The enemy templates of kinds 33 and 43 made by the battle get the special controllers: each
+    /// instance is built as the ordinary enemy and its controller replaced before it ever wakes.
+    /// </summary>
+    public static void WrapSpecialEnemies(ResourceRegistry registry)
+    {
+        Wrap(registry, PunchEnemyId);
+        Wrap(registry, BroodEnemyId);
+    }
+
+    private static void Wrap(ResourceRegistry registry, int id)
+    {
+        string path = string.Format(GamePlayNames.EnemyTemplate, id);
+        var original = registry.LoadPrefab(path);
+        if (original == null || original.name.EndsWith("+", StringComparison.Ordinal)) return;
+        registry.Register(path, new Prefab(original.name + "+", parent =>
+        {
+            var go = original.Instantiate(parent);
+            var old = go.GetComponent<EnemyActionController>();
+            if (old == null || old is SpecialEnemyController) return go;
+            bool active = go.activeSelf;
+            go.SetActive(false);
+            var ctl = AddEnemyController(go, id);
+            ctl.baseInfo = old.baseInfo;
+            ctl.unitHealth = old.unitHealth;
+            ctl.unitAnimation = old.unitAnimation;
+            ctl.slash = old.slash;
+            ctl.projectile = old.projectile;
+            if (ctl.unitHealth != null) ctl.unitHealth._actionController = ctl;
+            old.enabled = false;
+            GameObject.Destroy(old);
+            go.SetActive(active);
+            return go;
+        }));
+    }
+}

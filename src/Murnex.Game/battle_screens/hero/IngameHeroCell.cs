@@ -46,23 +46,23 @@ public class IngameHeroCell : MonoBehaviour
         if (skillButton != null) skillButton.visible = false;
     }
 
-    private Action<object?>? _onCurrency;
+    private Action<int>? _onCurrency;
 
     protected override void OnEnable()
     {
         _onCurrency ??= OnCurrency;
-        ProfileMessages.AddListener(DataManager.MsgCoin, _onCurrency);
-        ProfileMessages.AddListener(DataManager.MsgGem, _onCurrency);
+        Murnex.Platform.Messenger.AddListener(DataManager.MsgCoin, _onCurrency);
+        Murnex.Platform.Messenger.AddListener(DataManager.MsgGem, _onCurrency);
     }
 
     protected override void OnDisable()
     {
         if (_onCurrency == null) return;
-        ProfileMessages.RemoveListener(DataManager.MsgCoin, _onCurrency);
-        ProfileMessages.RemoveListener(DataManager.MsgGem, _onCurrency);
+        Murnex.Platform.Messenger.RemoveListener(DataManager.MsgCoin, _onCurrency);
+        Murnex.Platform.Messenger.RemoveListener(DataManager.MsgGem, _onCurrency);
     }
 
-    private void OnCurrency(object? payload) => UpdateUpgradeCost(payload);
+    private void OnCurrency(int before) => UpdateUpgradeCost(before);
 
     public void SetHero(HeroController h)
     {
