@@ -45,7 +45,7 @@ public class PopupBase : MonoBehaviour
             DOTween.Kill(_dim!);
             _content!.DOKill();
             _dim!.TweenAlpha(0.5f, 0.1f).SetUpdate(true);
-            _content.DOScale(_contentStartScale, 0.1f).SetEase(_contentOutEasing).SetUpdate(true)
+            _content!.DOScale(_contentStartScale, 0.1f).SetEase(_contentOutEasing).SetUpdate(true)
                 .OnComplete(() => gameObject.SetActive(false));
         }
         else gameObject.SetActive(false);

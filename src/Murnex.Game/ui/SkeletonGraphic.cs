@@ -39,7 +39,7 @@ public sealed class SkeletonGraphic : Graphic
         _anim.Advance(0f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_anim is { valid: true }) _anim.Advance(Time.unscaledDeltaTime);
     }

@@ -22,6 +22,10 @@ public static class UiTween
         DOTween.To(rt, static o => ((RectTransform)o).anchoredPosition.Y,
             static (o, v) => { var r = (RectTransform)o; r.anchoredPosition = new Vector2(r.anchoredPosition.X, v); }, endValue, duration);
 
+    public static TweenerCore<float> TweenAnchorX(this RectTransform rt, float endValue, float duration) =>
+        DOTween.To(rt, static o => ((RectTransform)o).anchoredPosition.X,
+            static (o, v) => { var r = (RectTransform)o; r.anchoredPosition = new Vector2(v, r.anchoredPosition.Y); }, endValue, duration);
+
     public static TweenerCore<float> TweenLocalX(this Transform t, float endValue, float duration) =>
         DOTween.To(t, static o => ((Transform)o).localPosition.X,
             static (o, v) => { var tr = (Transform)o; var p = tr.localPosition; p.X = v; tr.localPosition = p; }, endValue, duration);
