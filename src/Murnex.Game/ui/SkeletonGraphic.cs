@@ -33,6 +33,10 @@ public sealed class SkeletonGraphic : Graphic
             _anim.enabled = false;
         }
         _anim.scale = rigScale;
+        // A rig whose default skin is bare (the heroes') wears its first own skin.
+        if (skins.Length == 0)
+            foreach (var skin in data.skins)
+                if (skin != data.defaultSkin) { skins = new[] { skin.name }; break; }
         _anim.Initialize(data, skins);
         if (!string.IsNullOrEmpty(startAnimation) && data.FindAnimation(startAnimation) != null)
             _anim.state.SetAnimation(0, startAnimation, true);

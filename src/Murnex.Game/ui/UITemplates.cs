@@ -111,7 +111,7 @@ public static class UITemplates
         var root = Root(parent, "Popup_Message");
         var popup = root.gameObject.AddComponent<MessagePopup>();
         (popup._errorMessage, popup._txtError) = Box(root, "ErrorMessage", 0.25f, new Color(0.93f, 0.29f, 0.23f));
-        (popup._errorMessageTop, popup._txtErrorTop) = Box(root, "ErrorMessageTop", 0.72f, new Color(0.93f, 0.29f, 0.23f));
+        (popup._errorMessageTop, popup._txtErrorTop) = Box(root, "ErrorMessageTop", 0.63f, new Color(0.93f, 0.29f, 0.23f));
         (popup._defaultMessageTop, popup._txtDefaultTop) = Box(root, "DefaultMessageTop", 0.72f, new Color(0.23f, 0.65f, 0.94f));
         return root.gameObject;
     }

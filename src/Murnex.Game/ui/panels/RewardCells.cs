@@ -30,7 +30,7 @@ public sealed class RewardRow
             if (!on) continue;
             var item = items[i];
             float m = item.type is RewardType.COIN or RewardType.GEM or RewardType.EXP ? multiple : 1f;
-            icon.sprite = item.GetSprite() ?? Ui.Sprite("icons/" + RewardItem.IconName(item.type));
+            icon.sprite = item.GetSprite() ?? Ui.Sprite(RewardItem.IconName(item.type));
             icon.rectTransform.anchoredPosition = new Vector2(-width / 2 + cellSize / 2 + i * (cellSize + spacing), 0);
             bool amount = item.type is not (RewardType.HERO or RewardType.WEAPON);
             value.gameObject.SetActive(amount);
