@@ -1,3 +1,4 @@
+using Murnex.Data;
 using System.Numerics;
 using Murnex.Platform;
 using Murnex.Platform.Audio;

@@ -1,3 +1,4 @@
+using Murnex.Data;
 using System.Collections;
 using Murnex.Platform;
 

@@ -268,3 +268,67 @@ public class TweenTests
         }
     }
 }
+
+public class TweenCallbackTests
+{
+    [Fact]
+    public void A_tween_killed_from_its_own_update_fires_no_completion()
+    {
+        var engine = new Engine();
+        float v = 0;
+        int completes = 0;
+        Tween? t = null;
+        t = DOTween.To(() => v, x => v = x, 1f, 0.1f).OnUpdate(() => { if (v >= 1f) t!.Kill(); }).OnComplete(() => completes++);
+        engine.RunSeconds(0.5f);
+        Assert.False(t.IsActive());
+        Assert.Equal(0, completes);
+    }
+
+    [Fact]
+    public void Tweens_made_in_a_completion_callback_start_on_the_next_update()
+    {
+        var engine = new Engine();
+        float a = 0, b = 0;
+        DOTween.To(() => a, x => a = x, 1f, 0.1f).OnComplete(() =>
+            DOTween.To(() => b, x => b = x, 1f, 0.1f).SetEase(Ease.Linear));
+        engine.RunSeconds(0.1f);
+        Assert.Equal(1f, a);
+        Assert.Equal(0f, b);
+        engine.RunFrames(1);
+        Assert.Equal(0.2f, b, 3);
+    }
+}
+
+public class TweenUpdatePassTests
+{
+    private sealed class Bar { public float fill; }
+
+    private sealed class LateReader : MonoBehaviour
+    {
+        public Bar? bar;
+        public float seenInUpdate = -1;
+        protected internal override void Update() => seenInUpdate = bar!.fill;
+    }
+
+    [Fact]
+    public void Fixed_step_tweens_move_only_on_fixed_steps_and_late_ones_after_update()
+    {
+        var engine = new Engine();
+        var fixedBar = new Bar();
+        var lateBar = new Bar();
+        DOTween.To(fixedBar, static o => ((Bar)o).fill, static (o, v) => ((Bar)o).fill = v, 1f, 1f)
+            .SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
+        var reader = new GameObject("r").AddComponent<LateReader>();
+        reader.bar = lateBar;
+        DOTween.To(lateBar, static o => ((Bar)o).fill, static (o, v) => ((Bar)o).fill = v, 1f, 1f)
+            .SetEase(Ease.Linear).SetUpdate(UpdateType.Late);
+        engine.RunSeconds(0.5f);
+        Assert.Equal(0.5f, fixedBar.fill, 2);
+        Assert.Equal(0.5f, lateBar.fill, 2);
+        Assert.Equal(0.48f, reader.seenInUpdate, 2);   // Update saw the value of the frame before
+        engine.clock.timeScale = 0f;                    // no fixed steps run at time scale 0
+        engine.RunSeconds(0.2f);
+        Assert.Equal(0.5f, fixedBar.fill, 2);
+        Assert.Equal(1, DOTween.Kill(fixedBar));
+    }
+}
