@@ -29,13 +29,19 @@ public sealed class SliderBar : MonoBehaviour
 
     protected override void Start()
     {
-        if (slider != null) slider.value = value;
+        if (slider == null) return;
+        float before = slider.value;
+        slider.value = value;
+        // An unchanged value raises no change: the text is filled all the same.
+        if (slider.value == before) OnChanged(slider.value);
     }
 
     public void SetValue(float v)
     {
-        if (slider != null) slider.value = v;
-        else OnChanged(v);
+        if (slider == null) { OnChanged(v); return; }
+        float before = slider.value;
+        slider.value = v;
+        if (slider.value == before) OnChanged(slider.value);
     }
 
     private void OnChanged(float v)
