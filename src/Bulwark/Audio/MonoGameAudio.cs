@@ -52,6 +52,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     private bool _toldSkip;
 
+    internal void Handle(Exception ex)
+    {
+        if (IsDeviceFailure(ex)) Fail(ex);
+        else Skipped(ex);
+    }
+
     internal void Skipped(Exception ex)
     {
         if (_toldSkip) return;
@@ -78,6 +84,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
         public Voice(MonoGameAudioBackend owner) { _owner = owner; }
 
+        // Set every frame: no closures here, and nothing sent to the device when nothing changed.
         public float gain
         {
             set
@@ -85,7 +92,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend
                 float g = Math.Clamp(value, 0f, 1f);
                 if (g == _gain) return;
                 _gain = g;
-                Guard(() => { if (_instance != null) _instance.Volume = g; });
+                if (_instance == null || _owner._failed) return;
+                try { _instance.Volume = g; }
+                catch (Exception ex) { _owner.Handle(ex); }
             }
         }
 
@@ -93,9 +102,13 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         {
             set
             {
-                _pitch = value > 0 ? value : 1f;
-                _fallback.pitch = _pitch;
-                Guard(() => { if (_instance != null) _instance.Pitch = Octaves(_pitch); });
+                float p = value > 0 ? value : 1f;
+                if (p == _pitch) return;
+                _pitch = p;
+                _fallback.pitch = p;
+                if (_instance == null || _owner._failed) return;
+                try { _instance.Pitch = Octaves(p); }
+                catch (Exception ex) { _owner.Handle(ex); }
             }
         }
 

@@ -103,7 +103,7 @@ internal sealed class HostSetup : IDisposable
         Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
             Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
 
-        Murnex.GamePlay.ProfileBoot.Start(engine, Murnex.Data.ContentLibrary.Load(Murnex.Data.ContentLibrary.DefaultFolder));
+        Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
         Murnex.UI.UIBoot.Start(engine);
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.firstScene(engine);
