@@ -48,7 +48,7 @@ public sealed class AttackingTap : MonoBehaviour
             {
                 float angle = Utils.GetDirection(at, enemy.transform.position);
                 var shot = pool.Spawn(projectile, at, angle);
-                shot.GetComponent<ProjectileController>()?.Shoot(force, Side.KINGDOM, _damage, GamePlayNames.VfxPool);
+                shot.gameObject.GetComponent<ProjectileController>()?.Shoot(force, Side.KINGDOM, _damage, GamePlayNames.VfxPool);
                 shots++;
             }
         }

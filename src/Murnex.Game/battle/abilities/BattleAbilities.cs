@@ -54,7 +54,7 @@ public static class BattleAbilities
         drone.Init(end, gm.droneLifeTime, gm.droneMovePhase, gm.airdropRoutes, () =>
         {
             ProfileBattleAnalytics.Current.Count("airdrop");
-            var panel = GamePlayUIManager.Instance?.airdropPanel;
+            var panel = BattleScreens.Of(Engine.Current).airdropPanel;
             if (panel != null) panel.Show(drone.EndRoute);
         });
     }
