@@ -47,8 +47,8 @@ public sealed class AttackingTap : MonoBehaviour
             if (projectile != null)
             {
                 float angle = Utils.GetDirection(at, enemy.transform.position);
-                var shot = pool.Spawn(projectile, at, angle);
-                shot.gameObject.GetComponent<ProjectileController>()?.Shoot(force, Side.KINGDOM, _damage, GamePlayNames.VfxPool);
+                var shot = PoolManager.Pools.Get(GamePlayNames.VfxPool)?.Spawn(projectile, at, angle) ?? pool.Spawn(projectile, at, angle);
+                shot.gameObject.GetComponent<TapShot>()?.Shoot(force, Side.KINGDOM, _damage, GamePlayNames.VfxPool);
                 shots++;
             }
         }

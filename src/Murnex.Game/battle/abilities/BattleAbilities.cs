@@ -29,7 +29,8 @@ public static class BattleAbilities
         var tap = tapGo.AddComponent<AttackingTap>();
         tap.tapEffect = tapEffect;
         tap.projectile = TapProjectileTemplate();
-        gm.commonVFXPool?.CreatePrefabPool(tap.projectile, 3, 10);
+        var vfx = Murnex.Platform.Pooling.PoolManager.Pools.Get(GamePlayNames.VfxPool);
+        if (vfx != null && !vfx.HasPrefabPool(tap.projectile)) vfx.CreatePrefabPool(tap.projectile, 3, 10);
     }
 
     /// <summary>A new bottle at the spray start, flying the spray path.</summary>
@@ -124,7 +125,7 @@ public static class BattleAbilities
         go.SetActive(false);
         go.layer = PhysicsLayers.Projectile;
         var body = go.AddComponent<Rigidbody2D>();
-        body.isBullet = true;
+        body.isKinematic = true;
         var col = go.AddComponent<CircleCollider2D>();
         col.radius = 0.15f;
         col.isTrigger = true;
@@ -133,10 +134,7 @@ public static class BattleAbilities
         r.sprite = ContentServices.GetSprite("ui/battle/tap_shot") ?? ContentServices.GetSprite("fx/hit_spark");
         r.size = new Vector2(0.35f, 0.6f);
         r.sortingLayerName = "Effects";
-        var shot = go.AddComponent<ProjectileController>();
-        shot.body = body;
-        shot.sprite = look.transform;
-        shot.usingScale = false;
+        go.AddComponent<TapShot>();
         return go;
     });
 }

@@ -86,6 +86,15 @@ public sealed class AbilityButton : MonoBehaviour
         }
     }
 
+    private bool _synced;
+
+    protected override void Update()
+    {
+        if (_synced || DataManager.Instance is not { isLoadedData: true }) return;
+        _synced = true;
+        Refresh();
+    }
+
     public void Lock()
     {
         isLocked = true;

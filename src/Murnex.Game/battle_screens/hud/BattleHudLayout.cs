@@ -85,7 +85,7 @@ public sealed class BattleHud : MonoBehaviour
         b.rectTransform.Stretch();
         var holder = Ui.Node(node, "Charges");
         holder.Anchor(AnchorPreset.BottomRight, new Vector2(14, -10)).Size(66, 66);
-        var badge = Ui.Image(holder, "Badge", S("icons/badge"), new Color(0.85f, 0.15f, 0.1f, 1f));
+        var badge = Img(holder, "Badge", "icons/badge", new Color(0.85f, 0.15f, 0.1f, 1f));
         badge.rectTransform.Stretch();
         badge.raycastTarget = false;
         var txt = Ui.Text(holder, "Count", "0", 38, TextAnchor.MiddleCenter, Cream);
@@ -114,11 +114,11 @@ public sealed class BattleHud : MonoBehaviour
         node.Anchor(AnchorPreset.TopCenter, new Vector2(0, -265)).Size(700, 70);
         var barGo = Ui.Node(node, "Bar");
         barGo.Stretch();
-        var back = Ui.Image(barGo, "Back", S("ui/bar_back"), new Color(0.1f, 0.05f, 0.05f, 0.9f));
+        var back = Img(barGo, "Back", "ui/bar_back", new Color(0.1f, 0.05f, 0.05f, 0.9f));
         back.type = back.sprite != null && back.sprite.hasBorder ? ImageType.Sliced : ImageType.Simple;
         back.rectTransform.Stretch(60, 0, 14, 14);
         back.raycastTarget = false;
-        var fill = Ui.Image(back, "Fill", S("ui/bar_fill_red"), new Color(0.85f, 0.1f, 0.1f, 1f));
+        var fill = Img(back.transform, "Fill", "ui/bar_fill_red", new Color(0.85f, 0.1f, 0.1f, 1f));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.rectTransform.Stretch(5, 5, 5, 5);

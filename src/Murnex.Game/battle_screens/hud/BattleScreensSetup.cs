@@ -14,6 +14,7 @@ public static class BattleScreensSetup
         BattlePanelsLayout.Build(screens);
         var keys = hud.gameObject.AddComponent<BattleKeys>();
         keys.hud = hud;
+        DevPanelOpener.AddIfAsked(hud.gameObject);
         return hud;
     }
 }

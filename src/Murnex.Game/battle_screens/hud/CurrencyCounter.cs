@@ -67,6 +67,17 @@ public sealed class CurrencyCounter : MonoBehaviour
         _count = null;
     }
 
+    private bool _synced;
+
+    /// <summary>The profile may finish loading after the HUD comes up: show its amount once it is there.</summary>
+    protected override void Update()
+    {
+        if (_synced) return;
+        if (DataManager.Instance is not { isLoadedData: true }) return;
+        _synced = true;
+        if (_count == null) SetNow(Current());
+    }
+
     private void OnAmount(object? payload)
     {
         int target = Current();

@@ -51,13 +51,13 @@ public static class BattlePanelsLayout
     {
         var row = Ui.Node(parent, name);
         row.Anchor(AnchorPreset.Center, new Vector2(0, y)).Size(720, 110);
-        var t = Ui.Text(row, "Label", label, 40, TextAnchor.MiddleLeft, Cream);
+        var t = Ui.Text(row, "Label", label, 40, TextAnchor.MiddleLeft, Ink);
         t.bold = true;
         t.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(0, 0)).Size(190, 80);
-        var back = Ui.Image(row, "Back", S("ui/bar_back"), new Color(0.2f, 0.13f, 0.08f, 1f));
+        var back = Img(row, "Back", "ui/bar_back", new Color(0.2f, 0.13f, 0.08f, 1f));
         back.type = back.sprite != null && back.sprite.hasBorder ? ImageType.Sliced : ImageType.Simple;
         back.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(290, 0)).Size(300, 48);
-        var fill = Ui.Image(back, "Fill", S("ui/bar_fill"), new Color(0.4f, 0.85f, 0.3f, 1f));
+        var fill = Img(back.transform, "Fill", "ui/bar_fill", new Color(0.4f, 0.85f, 0.3f, 1f));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.rectTransform.Stretch(4, 4, 4, 4);
@@ -86,7 +86,10 @@ public static class BattlePanelsLayout
         gemBtn.GetComponentInChildren<Text>()!.rectTransform.Stretch(16, 16, 8, 60);
         p._txtRevive = Ui.Text(gemBtn, "Price", "<sprite name=gem> 20", 40, TextAnchor.LowerCenter, Gold);
         p._txtRevive.bold = true;
-        p._txtRevive.rectTransform.Stretch(10, 10, 70, 18);
+        p._txtRevive.rectTransform.Stretch(60, 10, 70, 18);
+        var gemIcon = Img(gemBtn.transform, "GemIcon", "icons/gem", Gold);
+        gemIcon.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(-50, 14)).Size(56, 56);
+        gemIcon.preserveAspect = true;
         p._btnGemRevive = gemBtn;
         var adsBtn = Btn(revive, "BtnAdsRevive", "yellow", "FREE REVIVE", 520, 130, new Vector2(0, -150), p.OnAdsRevive, 42);
         var adIcon = Ui.Image(adsBtn, "AdIcon", S("ui/battle/ad_video"));
@@ -139,7 +142,7 @@ public static class BattlePanelsLayout
         for (int i = 0; i < ResultPanel.CellCount; i++) p._rewardCells[i] = Cell(rewards, i);
         layout.cells = p._rewardCells;
 
-        var bar = Ui.Image(ft, "MultiplierBar", S("ui/battle/multiplier_bar"), new Color(0.3f, 0.2f, 0.1f, 1f));
+        var bar = Img(ft, "MultiplierBar", "ui/battle/multiplier_bar", new Color(0.3f, 0.2f, 0.1f, 1f));
         bar.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, -20)).Size(760, 110);
         bar.raycastTarget = false;
         var l = Ui.Node(bar.transform, "Left");
@@ -148,7 +151,7 @@ public static class BattlePanelsLayout
         r.Anchor(AnchorPreset.Center, new Vector2(380, 0));
         p.lPos = l;
         p.rPos = r;
-        var arrow = Ui.Image(bar.transform, "Arrow", S("ui/battle/arrow_marker"), PanelKit.Gold);
+        var arrow = Img(bar.transform, "Arrow", "ui/battle/arrow_marker", PanelKit.Gold);
         arrow.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 70)).Size(70, 80);
         arrow.raycastTarget = false;
         p.arrow = arrow.rectTransform;
@@ -168,17 +171,17 @@ public static class BattlePanelsLayout
 
     private static RewardCell Cell(Transform parent, int i)
     {
-        var back = Ui.Image(parent, "Cell" + i, S("ui/panel_light"), new Color(0.9f, 0.8f, 0.6f, 1f));
+        var back = Img(parent, "Cell" + i, "ui/panel_light", new Color(0.9f, 0.8f, 0.6f, 1f));
         back.type = back.sprite != null && back.sprite.hasBorder ? ImageType.Sliced : ImageType.Simple;
         back.rectTransform.Size(170, 180);
         back.raycastTarget = false;
         var cell = back.gameObject.AddComponent<RewardCell>();
         cell.icon = Ui.Image(back, "Icon", null, Color.white);
         cell.icon.raycastTarget = false;
-        cell.txtValue = Ui.Text(back, "Value", "0", 40, TextAnchor.LowerCenter, Cream);
+        cell.txtValue = Ui.Text(back, "Value", "0", 40, TextAnchor.LowerCenter, Ink);
         cell.txtValue.bold = true;
         cell.txtValue.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, -34)).Size(200, 60);
-        var badge = Ui.Image(back, "Bonus", S("icons/badge"), new Color(0.85f, 0.15f, 0.1f, 1f));
+        var badge = Img(back.transform, "Bonus", "icons/badge", new Color(0.85f, 0.15f, 0.1f, 1f));
         badge.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(30, 30)).Size(120, 70);
         badge.raycastTarget = false;
         cell.bonusBadge = badge.gameObject;
@@ -216,11 +219,11 @@ public static class BattlePanelsLayout
 
     private static void Item(Transform parent, string name, string icon, string text, Vector2 at)
     {
-        var img = Ui.Image(parent, name, S(icon), S(icon) == null ? new Color(0.4f, 0.8f, 0.4f, 1f) : null);
+        var img = Img(parent, name, icon, new Color(0.4f, 0.8f, 0.4f, 1f));
         img.rectTransform.Anchor(AnchorPreset.Center, at).Size(130, 130);
         img.preserveAspect = true;
         img.raycastTarget = false;
-        var t = Ui.Text(img, "Text", text, 36, TextAnchor.UpperCenter, Cream);
+        var t = Ui.Text(img, "Text", text, 36, TextAnchor.UpperCenter, Ink);
         t.bold = true;
         t.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, -70)).Size(240, 60);
     }

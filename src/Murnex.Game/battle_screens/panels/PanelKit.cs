@@ -14,6 +14,15 @@ public static class PanelKit
 
     public static Sprite? S(string name) => Ui.Sprite(name);
 
+    /// <summary>An image of a sprite; the fallback colour only when the art has no such picture.</summary>
+    public static Image Img(Transform parent, string name, string sprite, Color fallback)
+    {
+        var s = S(sprite);
+        var img = Ui.Image(parent, name, s, s == null ? fallback : null);
+        img.raycastTarget = false;
+        return img;
+    }
+
     /// <summary>A full-screen darkening behind a panel; it swallows every press.</summary>
     public static Image Veil(Transform parent, float alpha = 0.62f)
     {
@@ -74,7 +83,7 @@ public static class PanelKit
 
     public static Text Label(Transform parent, string name, string text, float size, Vector2 at, float w = 700, float h = 90, Color? color = null, bool bold = true)
     {
-        var t = Ui.Text(parent, name, text, size, TextAnchor.MiddleCenter, color ?? Cream);
+        var t = Ui.Text(parent, name, text, size, TextAnchor.MiddleCenter, color ?? Ink);
         t.bold = bold;
         t.rectTransform.Anchor(AnchorPreset.Center, at).Size(w, h);
         return t;
