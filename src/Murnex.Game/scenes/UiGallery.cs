@@ -12,7 +12,7 @@ namespace Murnex.Game;
 
 /// <summary>
 /// A scene with a column of buttons that open each popup, toast and panel of the UI service.
-/// <c>--open NAME</c> opens one of them after half a second (for screenshots);
+/// <c>--open NAME</c> opens one of them after half a second (<c>--open-at FRAMES</c> for another moment; for screenshots);
 /// <c>--cycle N</c> opens them one after another every N frames.
 /// </summary>
 public static class UiGallery
@@ -161,12 +161,14 @@ public sealed class GalleryControl : MonoBehaviour
     private int _cycle;
     private int _frames;
     private int _next;
+    private int _openAt = 30;
 
     protected override void Awake() => _current = this;
 
     public void Begin(LaunchOptions? options)
     {
         _open = options?.Get("open");
+        if (int.TryParse(options?.Get("open-at"), out int at) && at > 0) _openAt = at;
         if (int.TryParse(options?.Get("cycle"), out int n) && n > 0) _cycle = n;
     }
 
@@ -179,7 +181,7 @@ public sealed class GalleryControl : MonoBehaviour
     protected override void Update()
     {
         _frames++;
-        if (_open != null && _frames == 30)
+        if (_open != null && _frames == _openAt)
         {
             foreach (var e in UiGallery.entries)
                 if (e.name == _open) e.open();

@@ -27,8 +27,17 @@ public sealed class AdOverlay : MonoBehaviour, IAdOverlay
     {
         var canvas = UITemplates.Canvas("AdOverlay", canvasOrder);
         GameObject.DontDestroyOnLoad(canvas.gameObject);
-        var root = canvas.rectTransform;
         var overlay = canvas.gameObject.AddComponent<AdOverlay>();
+        canvas.gameObject.SetActive(false);
+        network.overlay = overlay;
+        return overlay;
+    }
+
+    // Built on the first advertisement: the window loads its pictures after the services start.
+    private void Build()
+    {
+        var root = (RectTransform)transform;
+        var overlay = this;
         Ui.Panel(root, "Backdrop", new Color(0.05f, 0.05f, 0.08f, 0.96f));
         overlay._label = Ui.Text(root, "Label", LocalizationManager.GetTranslation("AD_LABEL"), 40f, TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.7f));
         overlay._label.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(40, -40)).Size(600, 70);
@@ -48,16 +57,17 @@ public sealed class AdOverlay : MonoBehaviour, IAdOverlay
         overlay._close.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-40, -140));
         overlay._close.checkTutorial = false;
         overlay._close.onClick.AddListener(overlay.CloseAd);
-        canvas.gameObject.SetActive(false);
-        network.overlay = overlay;
-        return overlay;
+        _built = true;
     }
+
+    private bool _built;
 
     public void Present(SimulatedAd ad)
     {
         _ad = ad;
         ad.closed += OnClosed;
         gameObject.SetActive(true);
+        if (!_built) Build();
         Refresh();
     }
 
@@ -78,7 +88,7 @@ public sealed class AdOverlay : MonoBehaviour, IAdOverlay
 
     private void Refresh()
     {
-        if (_ad == null) return;
+        if (_ad == null || !_built) return;
         bool rewarded = _ad.format is AdType.RewardedVideo or AdType.RewardedInterstitial;
         int left = (int)MathF.Ceiling(_ad.secondsLeft);
         string n = left.ToString(CultureInfo.InvariantCulture);

@@ -21,7 +21,10 @@ public sealed class RewardRow
     public void Show(IReadOnlyList<RewardItem> items, float multiple = 1f)
     {
         while (_cells.Count < items.Count) _cells.Add(MakeCell(_cells.Count));
-        float width = items.Count * cellSize + Math.Max(0, items.Count - 1) * spacing;
+        // Many rewards shrink to fit the container's width.
+        float avail = _container.rect.width > 0 ? _container.rect.width : 1000f;
+        float size = Math.Min(cellSize, items.Count == 0 ? cellSize : (avail + spacing) / items.Count - spacing);
+        float width = items.Count * size + Math.Max(0, items.Count - 1) * spacing;
         for (int i = 0; i < _cells.Count; i++)
         {
             var (icon, value) = _cells[i];
@@ -31,7 +34,8 @@ public sealed class RewardRow
             var item = items[i];
             float m = item.type is RewardType.COIN or RewardType.GEM or RewardType.EXP ? multiple : 1f;
             icon.sprite = item.GetSprite() ?? Ui.Sprite(RewardItem.IconName(item.type));
-            icon.rectTransform.anchoredPosition = new Vector2(-width / 2 + cellSize / 2 + i * (cellSize + spacing), 0);
+            icon.rectTransform.sizeDelta = new Vector2(size, size);
+            icon.rectTransform.anchoredPosition = new Vector2(-width / 2 + size / 2 + i * (size + spacing), 0);
             bool amount = item.type is not (RewardType.HERO or RewardType.WEAPON);
             value.gameObject.SetActive(amount);
             value.text = "x" + ((int)(m * item.value)).ToString(CultureInfo.InvariantCulture);
