@@ -44,7 +44,7 @@ internal sealed class ScreenWorld
     public Engine engine => battle.engine;
     public GameplayManager gm => GameplayManager.Instance!;
     public DataManager dm => battle.dm;
-    public BattleScreens screens => BattleScreens.Of(engine);
+    public Murnex.UI.BattleScreens screens => Murnex.UI.BattleScreens.Of(engine);
     public BattleHud hud => GameObject.FindObjectOfType<BattleHud>()!;
 
     public ScreenWorld Playing()
