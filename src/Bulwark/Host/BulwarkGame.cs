@@ -73,6 +73,7 @@ internal sealed class BulwarkGame : Game
             _setup.engine.NotifyFocus(false);
         };
         _limiter = new FrameLimiter(setup.options.fpsCap ?? s.frameRateCap);
+        if (setup.options.fpsCap == null) setup.app.applyFrameRate = fps => _limiter.fps = fps;
     }
 
     /// <summary>Target frames per second (0: uncapped).</summary>

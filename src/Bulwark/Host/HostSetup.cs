@@ -14,11 +14,21 @@ public sealed class HostPaths
     public required string settingsPath { get; init; }
 }
 
-/// <summary>Lets the game ask the host to quit.</summary>
-public sealed class AppControl
+/// <summary>Lets the game ask the host to quit and set the frame-rate target.</summary>
+public sealed class AppControl : IApplicationHost
 {
+    private int _targetFrameRate;
     public bool quitRequested { get; private set; }
     public void Quit() => quitRequested = true;
+
+    /// <summary>The window applies the game's target unless --fps fixed one (headless runs ignore it).</summary>
+    public Action<int>? applyFrameRate;
+
+    public int targetFrameRate
+    {
+        get => _targetFrameRate;
+        set { _targetFrameRate = value; applyFrameRate?.Invoke(value); }
+    }
 }
 
 /// <summary>
@@ -92,6 +102,7 @@ internal sealed class HostSetup : IDisposable
         engine.services.Set(settings);
         engine.services.Set(paths);
         engine.services.Set(app);
+        engine.services.Set<IApplicationHost>(app);
         engine.services.Set<ITextMeasurer>(fonts);
         var art = new ArtHost(options.dataDir, log);
         engine.services.Set<ISpriteSource>(art.atlas);

@@ -9,8 +9,10 @@ internal static class Scenes
     {
         engine.scenes.Register(Demo.DemoScene.sceneName, Demo.DemoScene.Build);
         engine.scenes.Register(Murnex.Game.RigViewer.sceneName, Murnex.Game.RigViewer.Build);
+        Murnex.Game.GamePlayScene.Register(engine);
     }
 
     /// <summary>The game's splash scene once it exists, the demo until then.</summary>
-    public static string firstScene(Engine engine) => engine.scenes.HasScene("Splash") ? "Splash" : Demo.DemoScene.sceneName;
+    public static string firstScene(Engine engine) =>
+        Murnex.Game.BattleLauncher.StartScene(engine) ?? (engine.scenes.HasScene("Splash") ? "Splash" : Demo.DemoScene.sceneName);
 }

@@ -15,3 +15,14 @@ public enum AbilityType
     Freeze = 1,
     ResetCD = 2,
 }
+
+/// <summary>Lobby tabs, and the tab a panel belongs to.</summary>
+public enum TabType
+{
+    SHOP = 0,
+    HEROES = 1,
+    FIGHT = 2,
+    FORMATION = 3,
+    EVENTS = 4,
+    NONE = 100,
+}

@@ -11,6 +11,8 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool registered;
+    // Still in the engine's behaviour list (removal waits for the end of the frame).
+    internal bool listed;
     internal bool destroyed;
     internal bool isEnabledNow;
 

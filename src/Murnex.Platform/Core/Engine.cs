@@ -98,7 +98,8 @@ public sealed class Engine
     {
         if (c.registered) return;
         c.registered = true;
-        _behaviours.Add(c);
+        // Switched off and on within one frame: the entry is still listed, so it is not added twice.
+        if (!c.listed) { c.listed = true; _behaviours.Add(c); }
         if (!c.started) _toStart.Add(c);
     }
 
@@ -179,7 +180,12 @@ public sealed class Engine
         input.EndFrame();
         if (_removedCount > 0)
         {
-            _behaviours.RemoveAll(static c => !c.registered);
+            _behaviours.RemoveAll(static c =>
+            {
+                if (c.registered) return false;
+                c.listed = false;
+                return true;
+            });
             _removedCount = 0;
         }
     }

@@ -24,7 +24,8 @@ public class Transform
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> children => _children;
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    /// <summary>Position relative to the parent. UI rectangles derive it from their anchors, so it is virtual.</summary>
+    public virtual Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
     public float localRotation { get => _localRotation; set { _localRotation = value; MarkDirty(); } }
     public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
@@ -34,7 +35,13 @@ public class Transform
     public Matrix3x2 localMatrix =>
         Matrix3x2.CreateScale(_localScale.X, _localScale.Y) *
         Matrix3x2.CreateRotation(_localRotation * Mathf.Deg2Rad) *
-        Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        LocalTranslation();
+
+    private Matrix3x2 LocalTranslation()
+    {
+        var p = localPosition;
+        return Matrix3x2.CreateTranslation(p.X, p.Y);
+    }
 
     public Matrix3x2 worldMatrix { get { Refresh(); return _world; } }
 
@@ -201,12 +208,12 @@ public class Transform
         if (_parent == null)
         {
             _world = localMatrix;
-            _worldZ = _localPosition.Z;
+            _worldZ = localPosition.Z;
         }
         else
         {
             _world = localMatrix * _parent.worldMatrix;
-            _worldZ = _parent.position.Z + _localPosition.Z;
+            _worldZ = _parent.position.Z + localPosition.Z;
         }
         _dirty = false;
     }

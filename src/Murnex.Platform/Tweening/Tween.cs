@@ -295,6 +295,7 @@ public abstract partial class Tween
         RenderLoop(loop, pos, rewinding: jump && full <= 0);
         if (!active) return;
         Fire(onUpdate);
+        if (!active) return;
         if (completeNow)
         {
             if (!isComplete)

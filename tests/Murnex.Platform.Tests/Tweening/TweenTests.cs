@@ -268,3 +268,33 @@ public class TweenTests
         }
     }
 }
+
+public class TweenCallbackTests
+{
+    [Fact]
+    public void A_tween_killed_from_its_own_update_fires_no_completion()
+    {
+        var engine = new Engine();
+        float v = 0;
+        int completes = 0;
+        Tween? t = null;
+        t = DOTween.To(() => v, x => v = x, 1f, 0.1f).OnUpdate(() => { if (v >= 1f) t!.Kill(); }).OnComplete(() => completes++);
+        engine.RunSeconds(0.5f);
+        Assert.False(t.IsActive());
+        Assert.Equal(0, completes);
+    }
+
+    [Fact]
+    public void Tweens_made_in_a_completion_callback_start_on_the_next_update()
+    {
+        var engine = new Engine();
+        float a = 0, b = 0;
+        DOTween.To(() => a, x => a = x, 1f, 0.1f).OnComplete(() =>
+            DOTween.To(() => b, x => b = x, 1f, 0.1f).SetEase(Ease.Linear));
+        engine.RunSeconds(0.1f);
+        Assert.Equal(1f, a);
+        Assert.Equal(0f, b);
+        engine.RunFrames(1);
+        Assert.Equal(0.2f, b, 3);
+    }
+}

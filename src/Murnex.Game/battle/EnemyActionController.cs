@@ -1,0 +1,265 @@
+using System.Numerics;
+using Murnex.Data;
+using Murnex.Platform;
+using Murnex.Platform.Physics;
+using Murnex.Platform.Rendering;
+using Murnex.Platform.Tweening;
+
+namespace Murnex.GamePlay;
+
+/// <summary>
+/// An enemy's decisions: it walks straight down, probes for the wall on the fixed step, strikes
+/// it (or shoots at it when ranged), reacts to knock-backs and freezes, and to the battle-wide
+/// freeze and explosion while it is visible. Special enemies derive from it.
+/// </summary>
+public class EnemyActionController : MonoBehaviour
+{
+    public UnitHealth unitHealth = null!;
+    public UnitAnimation unitAnimation = null!;
+    public bool isBoss;
+    public UnitBaseInfo baseInfo = new();
+    public Prefab? slash;
+    public Prefab? projectile;
+    public float atkDelay = 1f;
+    public float atkTimer;
+    public DamageInfo dmgInfo = new();
+    public Collider2D? target;
+    public ActionState curAction = ActionState.Idling;
+    public bool isKnockingBack, isFrozen;
+    public float scanTargetFrequency = 0.2f;
+    public float _targetFrequencyTimer;
+    public Sequence? frozenSeq;
+    public Camera? cam;
+
+    // The strike that lands atkDelay after an attack starts (-1: none pending).
+    private float _strikeTimer = -1f;
+    private Tweener? _knockBack;
+    private readonly Action<float> _onFreeze;
+    private readonly Action<bool> _onDeadlyHit;
+    private readonly AttackImpactData _freezeImpact = new() { type = AttackImpact.Freeze, chancePercent = 100 };
+
+    public EnemyActionController()
+    {
+        _onFreeze = Frozen;
+        _onDeadlyHit = TakeDeadlyHit;
+    }
+
+    public int CoinDrop => baseInfo.coinDrop;
+    public bool IsDead() => unitHealth.State == UnitState.DEAD;
+
+    private static bool Playing => GameplayManager.Instance?.State == GameState.PLAYING;
+
+    protected override void Awake()
+    {
+        cam = Camera.main;
+        atkDelay = BattleMath.AttackDelay(baseInfo.atkSpeed);
+        float len = unitAnimation.AnimationLength(unitAnimation.atkAnim);
+        unitAnimation.atkTimeScale = len > 0 ? len / atkDelay : 1f;
+    }
+
+    protected override void OnEnable()
+    {
+        GameplayManager.OnUseFreeze += _onFreeze;
+        GameplayManager.OnDealGlobalDmg += _onDeadlyHit;
+    }
+
+    protected override void OnDisable()
+    {
+        GameplayManager.OnUseFreeze -= _onFreeze;
+        GameplayManager.OnDealGlobalDmg -= _onDeadlyHit;
+    }
+
+    /// <summary>Health and damage from the wave's factors (a factor of 0 or below counts as 1).</summary>
+    public void SetScaleInfo(float hpScale, float dmgScale)
+    {
+        unitHealth.SetMaxHP(BattleMath.Scaled(hpScale, baseInfo.hp));
+        dmgInfo.dmg = BattleMath.Scaled(dmgScale, baseInfo.dmg);
+    }
+
+    /// <summary>Ready for a new life: no target, health and looks reset, no freeze.</summary>
+    public virtual void ResetWhenSpawned()
+    {
+        target = null;
+        unitHealth.ResetWhenSpawned();
+        StopAllCoroutines();
+        _strikeTimer = -1f;
+        _knockBack?.Kill();
+        _knockBack = null;
+        isKnockingBack = false;
+        frozenSeq?.Kill();
+        frozenSeq = null;
+        isFrozen = false;
+        unitAnimation.SetFrozenLook(false);
+    }
+
+    /// <summary>The probe, on the fixed step: the wall below within attack range.</summary>
+    protected override void FixedUpdate()
+    {
+        if (IsDead() || !Playing) return;
+        if (_targetFrequencyTimer > 0)
+        {
+            _targetFrequencyTimer -= Time.fixedDeltaTime;
+            return;
+        }
+        _targetFrequencyTimer = scanTargetFrequency;
+        Probe();
+    }
+
+    private void Probe()
+    {
+        var p = transform.position;
+        int mask = GameplayManager.Instance?.BaseWallLayer ?? 1 << PhysicsLayers.BaseWall;
+        var hit = Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(0, -1), baseInfo.atkRange, mask);
+        if (hit && hit.collider!.gameObject.CompareTag(GamePlayNames.BaseWallTag))
+        {
+            var wall = BaseWallController.Instance;
+            if (wall == null || wall.State == UnitState.DEAD)
+            {
+                target = null;
+                curAction = ActionState.Idling;
+            }
+            else
+            {
+                target = hit.collider;
+                curAction = ActionState.Attacking;
+            }
+            return;
+        }
+        target = null;
+        curAction = ActionState.Moving;
+    }
+
+    protected override void Update()
+    {
+        if (IsDead()) return;
+        // A started strike lands atkDelay later even if the enemy is frozen or pushed meanwhile.
+        if (_strikeTimer >= 0)
+        {
+            _strikeTimer -= Time.deltaTime;
+            if (_strikeTimer <= 0)
+            {
+                _strikeTimer = -1f;
+                Strike();
+            }
+        }
+        if (!Playing || isKnockingBack || isFrozen) return;
+        if (atkTimer > 0) atkTimer -= Time.deltaTime;
+        switch (curAction)
+        {
+            case ActionState.Moving:
+                unitAnimation.PlayMove();
+                var p = transform.localPosition;
+                float y = p.Y - baseInfo.speed * Time.deltaTime;
+                transform.localPosition = new Vector3(p.X, y, y / 100f + 0.1f);
+                break;
+            case ActionState.Idling:
+                unitAnimation.PlayIdle();
+                break;
+            case ActionState.Attacking:
+                if (atkTimer <= 0)
+                {
+                    unitAnimation.PlayAttack();
+                    atkTimer = atkDelay;
+                    if (target != null) StartAttack();
+                }
+                break;
+        }
+    }
+
+    /// <summary>An attack starts: its blow lands after atkDelay.</summary>
+    protected virtual void StartAttack() => _strikeTimer = atkDelay;
+
+    /// <summary>The blow of an attack: a projectile for ranged kinds, a hit on the wall for the others.</summary>
+    protected virtual void Strike()
+    {
+        var wall = BaseWallController.Instance;
+        if (wall == null || wall.State == UnitState.DEAD) return;
+        if (baseInfo.atkType == UnitAttackType.RANGE)
+        {
+            if (projectile == null) return;
+            var pool = GameplayManager.Instance?.enemyPool;
+            if (pool == null) return;
+            var shot = pool.Spawn(projectile, transform.position);
+            shot.gameObject.GetComponent<Projectile>()?.Init(dmgInfo, baseInfo.projectileSpeed);
+            return;
+        }
+        wall.TakeHit(dmgInfo.GetDmg());
+        if (slash != null) GameplayManager.Instance?.enemyPool?.Spawn(slash, transform.position + new Vector3(0, -0.4f, 0));
+    }
+
+    /// <summary>A hit's side effect: a push back up the field or a freeze.</summary>
+    public void TakeImpact(AttackImpactData? impact)
+    {
+        if (impact == null || !impact.TakeDecision()) return;
+        switch (impact.type)
+        {
+            case AttackImpact.KnockBack:
+                isKnockingBack = true;
+                _knockBack?.Kill();
+                _knockBack = transform.DOMoveY(transform.position.Y + impact.value, impact.duration).OnComplete(EndKnockBack);
+                break;
+            case AttackImpact.Freeze:
+                // A new freeze replaces the running one without thawing in between.
+                frozenSeq?.Kill();
+                float duration = impact.duration;
+                frozenSeq = DOTween.Sequence()
+                    .AppendCallback(Freeze)
+                    .AppendInterval(duration)
+                    .AppendCallback(Unfreeze);
+                break;
+        }
+    }
+
+    private void EndKnockBack()
+    {
+        isKnockingBack = false;
+        _knockBack = null;
+    }
+
+    private void Freeze()
+    {
+        isFrozen = true;
+        unitAnimation.SetFrozenLook(true);
+        unitHealth.tint.SetFrozen(true);
+    }
+
+    private void Unfreeze()
+    {
+        isFrozen = false;
+        frozenSeq = null;
+        unitAnimation.SetFrozenLook(false);
+        unitHealth.tint.SetFrozen(false);
+    }
+
+    /// <summary>Visible when the point 1 unit below lies within the camera's view vertically.</summary>
+    public bool IsVisible()
+    {
+        var c = cam ?? Camera.main;
+        if (c == null) return false;
+        float viewportY = (transform.position.Y - 1f - (c.transform.position.Y - c.orthographicSize)) / (2f * c.orthographicSize);
+        return viewportY >= 0f && viewportY <= 1f;
+    }
+
+    /// <summary>The battle-wide freeze: only visible, living enemies freeze.</summary>
+    public void Frozen(float duration)
+    {
+        if (IsDead() || !IsVisible()) return;
+        _freezeImpact.duration = duration;
+        TakeImpact(_freezeImpact);
+    }
+
+    /// <summary>The spray: poison while it flies (false), a deadly blow at its explosion (true).</summary>
+    public void TakeDeadlyHit(bool instantKill)
+    {
+        if (!IsVisible() || IsDead()) return;
+        if (!instantKill && (unitHealth.isPoisoned || isBoss)) return;
+        unitHealth.TakeDeadlyHit(instantKill);
+    }
+
+    /// <summary>The death has begun: nothing pending may land any more.</summary>
+    internal void OnDeath()
+    {
+        _strikeTimer = -1f;
+        target = null;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Collections;
+using Murnex.Data;
+using Murnex.Platform;
+
+namespace Murnex.GamePlay;
+
+public partial class GameplayManager
+{
+    private static readonly WaitForSeconds _wait02 = new(0.2f);
+    private static readonly WaitForSeconds _wait05 = new(0.5f);
+    private bool _titleGone;
+
+    /// <summary>The start sequence: level, analytics, art, drone, heroes, enemy pools, heroes appear, title, first wave.</summary>
+    private IEnumerator IEStartGame()
+    {
+        // The profile may still be loading when the scene comes up straight from the command line.
+        var dm = DataManager.Instance;
+        while (dm != null && !dm.isLoadedData) { yield return null; dm = DataManager.Instance; }
+
+        if (chapterLevel.id <= 0 && chapterLevel.level <= 0 && dm != null && dm.chapters.Count > 0)
+        {
+            try { chapterLevel = dm.GetCurZoneLevel(false); }
+            catch (ArgumentOutOfRangeException) { Engine.Current.log.Error($"No level {dm.curPlayChapter}-{dm.curPlayLevel} to play."); }
+            if (dm.userChapters.selectedChapter != chapterLevel.chapter) dm.SetSelectedChapter(chapterLevel.chapter);
+        }
+
+        if (chapterLevel.chapter == 1 && chapterLevel.level >= 1 && chapterLevel.level <= 5)
+            Analytics.LogEvent($"Level_1_{chapterLevel.level}_play");
+        Analytics.LogChapterLevel(chapterLevel.chapter, chapterLevel.level, justReplay ? LevelEventType.REPLAY : LevelEventType.START, null);
+        justReplay = false;
+
+        _chapterDetail = FindChapter(dm, chapterLevel.chapter);
+        int art = Math.Max(1, chapterLevel.chapter) - 1;
+        uiManager?.SetBackground(art);
+        uiManager?.SetWall(art);
+
+        StartCoroutine(IEScheduleDrone());
+        yield return _wait02;
+
+        yield return IEPrepareHeroes(dm);
+        yield return IEPrepareEnemies();
+
+        for (int i = 0; i < _heroControllers.Count; i++)
+        {
+            _heroControllers[i].Appear();
+            if (i + 1 < _heroControllers.Count) yield return _wait05;
+        }
+
+        _titleGone = false;
+        if (uiManager != null) uiManager.playPanel.ShowChapter(chapterLevel.GetName(), () => _titleGone = true);
+        else _titleGone = true;
+        while (!_titleGone) yield return null;
+        if (State is GameState.SHOWING_RESULT_SUCCESS or GameState.SHOWING_RESULT_FAIL) yield break;
+        StartNextWave();
+        State = GameState.PLAYING;
+    }
+
+    private static Chapter FindChapter(DataManager? dm, int id)
+    {
+        if (dm != null) foreach (var c in dm.chapters) if (c.basic.id == id) return c;
+        return new Chapter();
+    }
+
+    /// <summary>One drone per battle, 20 s of real time after the start, whatever the pause and speed.</summary>
+    private IEnumerator IEScheduleDrone()
+    {
+        yield return new WaitForSecondsRealtime(droneStartTime);
+        if (dronePref == null || airdropStart == null) yield break;
+        var drone = dronePref.Instantiate(airdropStart.position, 0f);
+        startDrone?.Invoke(this, drone);
+    }
+
+    private IEnumerator IEPrepareHeroes(DataManager? dm)
+    {
+        _heroControllers.Clear();
+        var slots = dm?.userHeroSlots.GetAllSlot(false);
+        if (slots == null || slots.Count == 0) yield break;
+        foreach (var slot in slots)
+        {
+            if (slot.heroId < 1) continue;
+            var template = Resources.Load<Prefab>(string.Format(GamePlayNames.HeroTemplate, slot.heroId));
+            if (template == null) continue;
+            if (slot.slot < 0 || slot.slot >= charPosList.Count) continue;
+            var point = charPosList[slot.slot];
+            var go = template.Instantiate(point.position, 0f);
+            var hero = go.GetComponent<IBattleHero>();
+            if (hero == null) { GameObject.Destroy(go); continue; }
+            _heroControllers.Add(hero);
+            go.SetActive(false);
+            uiManager?.SetupHeroSlot(slot, hero);
+            yield return WaitForEndOfFrame.Instance;
+        }
+        heroPool = Murnex.Platform.Pooling.PoolManager.Pools.Get(GamePlayNames.HeroPool) ?? Murnex.Platform.Pooling.PoolManager.Pools.Create(GamePlayNames.HeroPool);
+        foreach (var hero in _heroControllers)
+        {
+            var skill = hero.skillPrefab;
+            if (skill == null || heroPool.HasPrefabPool(skill)) continue;
+            heroPool.CreatePrefabPool(skill, 1, 20);
+            yield return WaitForEndOfFrame.Instance;
+        }
+    }
+
+    /// <summary>Victory: guides hidden, slow motion ended, result shown and logged.</summary>
+    public void ShowVictory(ChapterLevel level, int stars, bool isEndChapter)
+    {
+        foreach (var hero in _heroControllers) hero.HideSkillGuide();
+        ResetTimeScale();
+        State = GameState.SHOWING_RESULT_SUCCESS;
+        Screens.ShowVictory(level, stars, isEndChapter);
+        Analytics.LogChapterLevel(level.chapter, level.level, LevelEventType.COMPLETE, stars.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (level.chapter == 1 && level.level >= 1 && level.level <= 5)
+            Analytics.LogEvent($"Level_1_{level.level}_firstplay_and_win");
+        _onBattleEnded?.Invoke(new BattleResult(true, stars, level.chapter, level.level, Math.Min(curSpawnWave, level.waves.Count), level.waves.Count, playedSeconds));
+    }
+
+    /// <summary>Defeat: called by the wall when it falls.</summary>
+    public void SetGameOver()
+    {
+        _dmgWarning?.Hide();
+        State = GameState.SHOWING_RESULT_FAIL;
+        Screens.ShowDefeat();
+        int n = chapterLevel.waves.Count;
+        Analytics.LogChapterLevel(chapterLevel.chapter, chapterLevel.level, LevelEventType.FAIL, WaveText.Failed(curSpawnWave, n));
+        if (chapterLevel.chapter == 1 && chapterLevel.level >= 1 && chapterLevel.level <= 5)
+            Analytics.LogEvent($"Level_1_{chapterLevel.level}_firstplay_and_lose");
+        _onBattleEnded?.Invoke(new BattleResult(false, 0, chapterLevel.chapter, chapterLevel.level, Math.Min(curSpawnWave, n), n, playedSeconds));
+    }
+
+    /// <summary>Revive: the wall is restored and the battle goes on where it stopped.</summary>
+    public void ContinueGame(bool revive)
+    {
+        baseWall?.Reset(revive);
+        foreach (var hero in _heroControllers) hero.ResetSkillCooldown();
+        State = GameState.PLAYING;
+        Time.timeScale = gameSpeed;
+        if (revive)
+        {
+            playedTime += 1;
+            reviceCounter += 1;
+        }
+    }
+
+    public void RestartGame()
+    {
+        State = GameState.PREPARING;
+        justReplay = true;
+        Screens.GoGamePlay(TabType.NONE);
+        playedTime = 1;
+    }
+
+    public void NextLevel()
+    {
+        ClearAllEnemies();
+        State = GameState.PREPARING;
+        var dm = DataManager.Instance;
+        if (dm == null || dm.IsNextComingSoon())
+        {
+            Screens.ShowConfirm("Next chapter is coming soon! Back home now!", "Home", "", () => GoHome(TabType.NONE));
+            return;
+        }
+        if (gameSpeed > 1) SwitchGameSpeed();
+        dm.SetNextChapterLevel();
+        Screens.GoGamePlay(TabType.NONE);
+        playedTime = 1;
+    }
+
+    public void GoHome(TabType tab)
+    {
+        ClearAllEnemies();
+        State = GameState.PREPARING;
+        Time.timeScale = 1;
+        Screens.GoLobby(tab);
+        playedTime = 1;
+    }
+
+    /// <summary>Only while playing: slow motion (0.2) or a stop (0); resetAfter &gt; 0 resets after that many scaled seconds.</summary>
+    public void SetTimeScale(float value, float resetAfter)
+    {
+        if (State != GameState.PLAYING) return;
+        Time.timeScale = value;
+        if (resetAfter > 0) Invoke(ResetTimeScale, resetAfter);
+    }
+
+    public void ResetTimeScale()
+    {
+        if (State is GameState.PREPARING or GameState.PLAYING) Time.timeScale = gameSpeed;
+    }
+
+    public void Pause()
+    {
+        Screens.ShowPause();
+        Analytics.Count("pause");
+    }
+
+    /// <summary>Toggles x1 / x2.</summary>
+    public void SwitchGameSpeed()
+    {
+        gameSpeed = 3 - gameSpeed;
+        uiManager?.playPanel.SetSpeedText("x" + gameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (State is GameState.PREPARING or GameState.PLAYING) Time.timeScale = gameSpeed;
+        if (gameSpeed > 1)
+        {
+            BattleAds.Current.ShowInterstitial("click_x2speed_in_stage");
+            Analytics.Count("x2speed");
+        }
+    }
+}

@@ -1,0 +1,199 @@
+using System.Collections;
+using System.Numerics;
+using Murnex.Data;
+using Murnex.Platform;
+using Murnex.Platform.Pooling;
+using Murnex.Services;
+
+namespace Murnex.GamePlay;
+
+public partial class GameplayManager
+{
+    public SpawnPool? enemyPool;
+    private readonly Dictionary<int, Prefab> _enemyTemplates = new();
+    /// <summary>The spawn grid: 5 rows of 5 points above the top of the view.</summary>
+    public SpawnMatrix SpawnMatrix = new();
+    public float _minXRandomPos = -0.3f, _maxXRandomPos = 0.3f;
+    public float _minYRandomPos = -0.15f, _maxYRandomPos = 0.15f;
+    /// <summary>The enemy registry, in spawn order.</summary>
+    public readonly List<EnemyActionController> spawnedEnemies = new();
+    public int curSpawnWave;
+    public bool spawnedLastEnemy;
+    private readonly WaveClock _clock = new();
+    private readonly List<Coroutine> _waveRoutines = new();
+    private GameRandom _random = null!;
+
+    public WaveClock waveClock => _clock;
+    public bool HasEnemyTemplate(int id) => _enemyTemplates.ContainsKey(id);
+
+    /// <summary>Builds the "Enemies" pool with a sub-pool per enemy kind of the level and for their effects.</summary>
+    private IEnumerator IEPrepareEnemies()
+    {
+        enemyPool = PoolManager.Pools.Get(GamePlayNames.EnemyPool) ?? PoolManager.Pools.Create(GamePlayNames.EnemyPool);
+        foreach (var used in chapterLevel.usedEnemies)
+        {
+            var template = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, used.id));
+            if (template == null) continue;
+            if (!enemyPool.HasPrefabPool(template)) enemyPool.CreatePrefabPool(template, Math.Min(used.amount, 5), 150);
+            var controller = template.GetComponent<EnemyActionController>();
+            if (controller?.slash != null && !enemyPool.HasPrefabPool(controller.slash)) enemyPool.CreatePrefabPool(controller.slash, 5, 50);
+            if (controller?.projectile != null && !enemyPool.HasPrefabPool(controller.projectile)) enemyPool.CreatePrefabPool(controller.projectile, 1, 50);
+            _enemyTemplates[used.id] = template;
+            yield return WaitForEndOfFrame.Instance;
+        }
+    }
+
+    /// <summary>Starts the next wave now (the HUD's button); the clock stops first.</summary>
+    public void SpawnNextWave()
+    {
+        _clock.Stop();
+        StartNextWave();
+    }
+
+    private void StartNextWave()
+    {
+        for (int i = _waveRoutines.Count - 1; i >= 0; i--) if (_waveRoutines[i].isDone) _waveRoutines.RemoveAt(i);
+        var co = StartCoroutine(IESpawnNextWave());
+        if (!co.isDone) _waveRoutines.Add(co);
+    }
+
+    private IEnumerator IESpawnNextWave()
+    {
+        spawnedLastEnemy = false;
+        curSpawnWave++;
+        int n = curSpawnWave, count = chapterLevel.waves.Count;
+        string label = WaveText.Build(n, count);
+        if (uiManager != null)
+        {
+            uiManager.playPanel.ShowWaveBadge(label, null);
+            uiManager.playPanel.SetWaveComing(label);
+        }
+        if (n < 1 || n > count)
+        {
+            spawnedLastEnemy = true;
+            _clock.Stop();
+            yield break;
+        }
+        var wave = chapterLevel.waves[n - 1];
+        _clock.Reset(wave.normalConfig.nextWave);
+        uiManager?.playPanel.SetWaveClock(0);
+
+        foreach (var entry in wave.enemies)
+        {
+            if (entry.enemyId < 1) continue;
+            if (!SpawnMatrix.Has(entry.row, entry.column))
+            {
+                Engine.Current.log.Warning($"Wave {n} of {chapterLevel.GetName()}: no spawn point at row {entry.row}, column {entry.column}; enemy {entry.enemyId} skipped.");
+                continue;
+            }
+            var cell = SpawnMatrix.rows[entry.row].rowItems[entry.column];
+            var pos = new Vector3(cell.X + _random.Range(_minXRandomPos, _maxXRandomPos), cell.Y + _random.Range(_minYRandomPos, _maxYRandomPos), 0);
+            if (!_enemyTemplates.TryGetValue(entry.enemyId, out var template))
+            {
+                yield return WaitForEndOfFrame.Instance;
+                continue;
+            }
+            var enemy = enemyPool!.Spawn(template, pos).gameObject.GetComponent<EnemyActionController>();
+            if (enemy == null) continue;
+            ApplyScale(enemy, wave);
+            enemy.ResetWhenSpawned();
+            enemy.isBoss = entry.isBoss;
+            spawnedEnemies.Add(enemy);
+            if (enemy.isBoss) uiManager?.bossWarning?.Show();
+            yield return WaitForEndOfFrame.Instance;
+        }
+        if (n < count) _clock.Start();
+        else
+        {
+            _clock.Stop();
+            spawnedLastEnemy = true;
+        }
+    }
+
+    private void ApplyScale(EnemyActionController enemy, EnemyWave wave)
+    {
+        var remote = FirebaseManager.remoteData;
+        int c = chapterLevel.chapter;
+        enemy.SetScaleInfo(BattleMath.SpawnFactor(c, wave.normalConfig.hpScale, remote.enemyHPMultiple),
+            BattleMath.SpawnFactor(c, wave.normalConfig.dmgScale, remote.enemyDmgMultiple));
+    }
+
+    /// <summary>The wave clock, each playing frame.</summary>
+    private void UpdateWaveClock()
+    {
+        if (!_clock.running || Time.timeScale <= 0) return;
+        bool reached = _clock.Advance(Time.deltaTime);
+        uiManager?.playPanel.SetWaveClock(_clock.fill);
+        if (reached) StartNextWave();
+    }
+
+    /// <summary>An enemy's death begins: coin, registry, then victory or the next wave when the field is clear.</summary>
+    public void OnEnemyDie(EnemyActionController dead)
+    {
+        GameplayPrefabs.Instance?.SpawnDropCoin(dead.transform.position, dead.CoinDrop);
+        spawnedEnemies.Remove(dead);
+        for (int i = 0; i < spawnedEnemies.Count; i++) if (!spawnedEnemies[i].IsDead()) return;
+        if (spawnedLastEnemy)
+        {
+            if (State != GameState.PLAYING) return;
+            ShowVictory(chapterLevel, baseWall?.GetStarFromHP() ?? 0, IsLastLevel());
+            return;
+        }
+        _clock.Stop();
+        StartNextWave();
+    }
+
+    /// <summary>The closest living enemy whose planar distance is at most range (ties: the earlier spawned), or none.</summary>
+    public EnemyActionController? GetClosestEnemy(Vector3 from, float range)
+    {
+        EnemyActionController? best = null;
+        float bestSq = float.MaxValue;
+        float range2 = range * range;
+        for (int i = 0; i < spawnedEnemies.Count; i++)
+        {
+            var e = spawnedEnemies[i];
+            if (e.IsDead()) continue;
+            var p = e.transform.position;
+            float dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
+            if (dx * dx + dy * dy > range2) continue;
+            float sq = dx * dx + dy * dy + dz * dz;
+            if (sq < bestSq)
+            {
+                bestSq = sq;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>An extra enemy (the cocoon's hatchling), scaled by the current wave.</summary>
+    public EnemyActionController? SpawnEnemy(Prefab template, Vector3 position)
+    {
+        enemyPool ??= PoolManager.Pools.Get(GamePlayNames.EnemyPool) ?? PoolManager.Pools.Create(GamePlayNames.EnemyPool);
+        var enemy = enemyPool.Spawn(template, position).gameObject.GetComponent<EnemyActionController>();
+        if (enemy == null) return null;
+        int n = Math.Clamp(curSpawnWave, 1, Math.Max(1, chapterLevel.waves.Count));
+        if (chapterLevel.waves.Count > 0) ApplyScale(enemy, chapterLevel.waves[n - 1]);
+        else enemy.SetScaleInfo(1, 1);
+        enemy.ResetWhenSpawned();
+        spawnedEnemies.Add(enemy);
+        return enemy;
+    }
+
+    /// <summary>Returns an enemy's body to the "Enemies" pool at the end of its death.</summary>
+    public void DespawnEnemy(GameObject body)
+    {
+        if (enemyPool != null && !enemyPool.isDestroyed && enemyPool.IsSpawned(body.transform)) enemyPool.Despawn(body.transform);
+    }
+
+    /// <summary>Stops the spawning for good and returns every enemy to the pool.</summary>
+    public void ClearAllEnemies()
+    {
+        foreach (var co in _waveRoutines) StopCoroutine(co);
+        _waveRoutines.Clear();
+        _clock.Stop();
+        spawnedLastEnemy = true;
+        spawnedEnemies.Clear();
+        if (enemyPool != null && !enemyPool.isDestroyed) enemyPool.DespawnAll();
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Murnex.Data;
+using Murnex.Platform;
+using Murnex.Platform.Physics;
+using Murnex.Platform.Pooling;
+using Murnex.Platform.Rendering;
+using Murnex.UI;
+
+namespace Murnex.GamePlay;
+
+/// <summary>
+/// The battle scene's controller: plays one level of one chapter. It puts the squad on the
+/// wall, runs the waves, decides victory and defeat, handles revive, restart, next level and the
+/// way home, and owns the battle clock's speed. Lives only while the battle scene is loaded.
+/// </summary>
+public partial class GameplayManager : MonoBehaviour
+{
+    [ThreadStatic] private static GameplayManager? _instance;
+
+    /// <summary>The controller of the loaded battle scene, or none.</summary>
+    public static GameplayManager? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
+
+    public GameState State = GameState.PREPARING;
+    public Camera? mainCam;
+    public int BaseWallLayer = 1 << PhysicsLayers.BaseWall;
+    public int HeroLayer = 1 << PhysicsLayers.Hero;
+    public int EnemyLayer = 1 << PhysicsLayers.Enemy;
+    public int ProjectileLayer = 1 << PhysicsLayers.Projectile;
+    public int DestroyAreaLayer = 1 << PhysicsLayers.DestroyArea;
+    public GamePlayUIManager? uiManager;
+    public BaseWallController? baseWall;
+    public SpawnPool? commonVFXPool;
+    public SpawnPool? heroPool;
+    private readonly List<IBattleHero> _heroControllers = new();
+    public List<Transform> charPosList = new();
+    public ChapterLevel chapterLevel = new();
+    private Chapter _chapterDetail = new();
+
+    public Prefab? dronePref;
+    public Transform? airdropStart, airdropEnd, routesContainer;
+    public readonly List<(Vector3 first, Vector3 second)> airdropRoutes = new();
+    public float droneStartTime = 20f;
+    public float droneLifeTime = 30f;
+    public int droneMovePhase = 3;
+    /// <summary>Creates the drone at the start point and sends it on its way (the airdrop's own code sets this).</summary>
+    public Action<GameplayManager, GameObject>? startDrone;
+
+    public Prefab? sprayPref;
+    public Transform? sprayStart;
+    public List<Transform> sprayRoute = new();
+    public TriggerAnimator? cdResetNotiAnimator;
+    public Transform? boomerangWaypointsContainer;
+    public readonly List<Vector3> boomerangWaypoints = new();
+
+    public float gameSpeed = 1f;
+    public int reviceCounter;
+    public int abilityUseCountLimit = 1;
+    public int sprayUseCount, freezeUseCount, resetCDUseCount;
+    public Prefab? tapEffect;
+    public DamageWarningImage? _dmgWarning;
+
+    /// <summary>Scaled seconds the battle has been playing (the battle clock text and the result line).</summary>
+    public float playedSeconds;
+
+    // ---- static members: they outlive the battle scene (one set per engine thread) ----
+
+    [ThreadStatic] private static int _playedTime;
+    [ThreadStatic] private static bool _justReplay;
+    [ThreadStatic] private static Action? _onResetCD, _onLockSpray, _onLockFreeze, _onLockResetCD;
+    [ThreadStatic] private static Action<float>? _onUseFreeze;
+    [ThreadStatic] private static Action<bool>? _onDealGlobalDmg;
+    [ThreadStatic] private static Action<BattleResult>? _onBattleEnded;
+
+    /// <summary>1 + revives of the current battle; a gem revive costs playedTime x 20 gems.</summary>
+    public static int playedTime { get => _playedTime < 1 ? 1 : _playedTime; set => _playedTime = value; }
+    public static bool justReplay { get => _justReplay; set => _justReplay = value; }
+
+    public static event Action OnResetCD { add => _onResetCD += value; remove => _onResetCD -= value; }
+    public static event Action<float> OnUseFreeze { add => _onUseFreeze += value; remove => _onUseFreeze -= value; }
+    public static event Action<bool> OnDealGlobalDmg { add => _onDealGlobalDmg += value; remove => _onDealGlobalDmg -= value; }
+    public static event Action OnLockSpray { add => _onLockSpray += value; remove => _onLockSpray -= value; }
+    public static event Action OnLockFreeze { add => _onLockFreeze += value; remove => _onLockFreeze -= value; }
+    public static event Action OnLockResetCD { add => _onLockResetCD += value; remove => _onLockResetCD -= value; }
+    /// <summary>Raised once when a battle shows its result (victory or defeat).</summary>
+    public static event Action<BattleResult> OnBattleEnded { add => _onBattleEnded += value; remove => _onBattleEnded -= value; }
+
+    /// <summary>Raises the battle-wide freeze (every visible enemy freezes for that long).</summary>
+    public static void RaiseUseFreeze(float seconds) => _onUseFreeze?.Invoke(seconds);
+    /// <summary>Raises the spray's explosion (every visible enemy takes a deadly hit).</summary>
+    public static void RaiseDealGlobalDmg(bool instantKill) => _onDealGlobalDmg?.Invoke(instantKill);
+    public static void RaiseResetCD() => _onResetCD?.Invoke();
+
+    public IReadOnlyList<IBattleHero> heroControllers => _heroControllers;
+    public Chapter chapterDetail => _chapterDetail;
+
+    private static IBattleScreens Screens
+    {
+        get
+        {
+            var bag = Engine.Current.services;
+            var s = bag.Get<IBattleScreens>();
+            if (s == null) bag.Set(s = new FallbackBattleScreens());
+            return s;
+        }
+    }
+
+    private static IBattleAnalytics Analytics => ProfileBattleAnalytics.Current;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        State = GameState.PREPARING;
+        airdropRoutes.Clear();
+        if (routesContainer != null)
+        {
+            for (int i = 0; i < routesContainer.childCount; i++)
+            {
+                var route = routesContainer.GetChild(i);
+                if (route.childCount < 2) continue;
+                airdropRoutes.Add((route.GetChild(0).position, route.GetChild(1).position));
+            }
+        }
+        boomerangWaypoints.Clear();
+        if (boomerangWaypointsContainer != null)
+            for (int i = 0; i < boomerangWaypointsContainer.childCount; i++)
+                boomerangWaypoints.Add(boomerangWaypointsContainer.GetChild(i).position);
+        _random = GameRandom.Of(Engine.Current);
+    }
+
+    protected override void Start() => StartCoroutine(IEStartGame());
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (State != GameState.PLAYING) return;
+        playedSeconds += Time.deltaTime;
+        if (Engine.Current.input.pointerDown && commonVFXPool != null && tapEffect != null && mainCam != null)
+        {
+            var p = mainCam.ScreenToWorldPoint(Engine.Current.input.pointerPosition);
+            commonVFXPool.Spawn(tapEffect, new Vector3(p.X, p.Y, 0));
+        }
+        UpdateWaveClock();
+    }
+
+    public string GetEnemyPoolName() => GamePlayNames.EnemyPool;
+    public string GetHeroPoolName() => GamePlayNames.HeroPool;
+
+    /// <summary>Gives a hero's muzzle effect a pool in "Heroes" (preload 5, at most 20).</summary>
+    public void PrepareMuzzle(Prefab template)
+    {
+        heroPool ??= PoolManager.Pools.Get(GamePlayNames.HeroPool) ?? PoolManager.Pools.Create(GamePlayNames.HeroPool);
+        if (!heroPool.HasPrefabPool(template)) heroPool.CreatePrefabPool(template, 5, 20);
+    }
+
+    public Transform? SpawnMuzzle(Prefab template, Vector3 position, float rotation)
+    {
+        if (heroPool == null) return null;
+        return heroPool.Spawn(template, position, rotation);
+    }
+
+    public Vector3[] GetBoomerangWaypoints() => boomerangWaypoints.ToArray();
+
+    public bool IsHeroShowingSkill()
+    {
+        for (int i = 0; i < _heroControllers.Count; i++) if (_heroControllers[i].isShowingSkill) return true;
+        return false;
+    }
+
+    /// <summary>True when the level is its chapter's last.</summary>
+    public bool IsLastLevel() => _chapterDetail.basic.id != 0 && chapterLevel.level != 0 && chapterLevel.level == _chapterDetail.basic.levelAmount;
+
+    /// <summary>Shows the damage warning (and vibrates when the player allows it).</summary>
+    public void ShowDmgWarning()
+    {
+        if (DataManager.Instance?.userBasicData.vibration == true) Device.Vibrate();
+        _dmgWarning?.Show();
+    }
+}
+
+/// <summary>Device services the battle uses.</summary>
+public static class Device
+{
+    /// <summary>Desktops have nothing to shake; the call stays so the rule reads where it applies.</summary>
+    public static void Vibrate() { }
+}
+
+/// <summary>How a battle ended, for the result line and the tests.</summary>
+public readonly record struct BattleResult(bool victory, int stars, int chapter, int level, int wave, int waveCount, float seconds)
+{
+    /// <summary>The one line the executable prints when a battle ends.</summary>
+    public string ToLine()
+    {
+        var ic = System.Globalization.CultureInfo.InvariantCulture;
+        return victory
+            ? string.Format(ic, "battle: VICTORY stars={0} chapter={1} level={2} wave={3}/{4} time={5:0.0}", stars, chapter, level, wave, waveCount, seconds)
+            : string.Format(ic, "battle: DEFEAT chapter={0} level={1} wave={2}/{3} time={4:0.0}", chapter, level, wave, waveCount, seconds);
+    }
+}

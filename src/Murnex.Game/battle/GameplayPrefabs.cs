@@ -1,0 +1,66 @@
+using System.Numerics;
+using Murnex.Platform;
+using Murnex.Platform.Pooling;
+using Murnex.UI;
+
+namespace Murnex.GamePlay;
+
+/// <summary>Spawns the battle's hit effects, damage numbers, dropped coins and level-up bursts from the "VFX" pool.</summary>
+public sealed class GameplayPrefabs : MonoBehaviour
+{
+    [ThreadStatic] private static GameplayPrefabs? _instance;
+    public static GameplayPrefabs? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
+
+    public Prefab? hitEnemy, hitDeadEnemy, textDamage, _dropCoin, levelUp;
+    private SpawnPool? _pool;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start() => _pool = PoolManager.Pools.Get(GamePlayNames.VfxPool);
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    private SpawnPool? Pool => _pool != null && !_pool.isDestroyed ? _pool : (_pool = PoolManager.Pools.Get(GamePlayNames.VfxPool));
+
+    private Transform? Take(Prefab? template, Vector3 position)
+    {
+        var pool = Pool;
+        if (template == null || pool == null) return null;
+        return pool.Spawn(template, position);
+    }
+
+    /// <summary>A damage number: the amount in decimal, critical style when flagged.</summary>
+    public void SpawnTextDamage(Vector3 position, (bool crit, int dmg) dmgInfo)
+    {
+        var t = Take(textDamage, position);
+        t?.gameObject.GetComponentInChildren<DamageText>()?.Show(NumberText.Of(dmgInfo.dmg), dmgInfo.crit);
+    }
+
+    public void SpawnHitEnemyEF(Vector3 position) => Take(hitEnemy, position);
+    public void SpawnHitDeadEnemyEF(Vector3 position) => Take(hitDeadEnemy, position);
+
+    public void SpawnDropCoin(Vector3 position, int value)
+    {
+        var t = Take(_dropCoin, position);
+        t?.gameObject.GetComponent<DropCoin>()?.Init(value);
+    }
+
+    public void SpawnLevelUpFx(Vector3 position) => Take(levelUp, position);
+}
+
+/// <summary>Decimal texts of integers, cached for the small numbers hits show all the time.</summary>
+public static class NumberText
+{
+    private const int Cached = 100_000;
+    [ThreadStatic] private static string?[]? _cache;
+
+    public static string Of(int value)
+    {
+        if (value < 0 || value >= Cached) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var cache = _cache ??= new string?[Cached];
+        return cache[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Rendering;
+
+namespace Murnex.UI;
+
+/// <summary>
+/// The battle's play panel: level title and wave banners, battle clock, wave clock and incoming
+/// wave label, speed label and the coin counter.
+/// </summary>
+public sealed class GamePlayPanel : MonoBehaviour
+{
+    public Banner? levelTitle;
+    public Banner? waveNotice;
+    public WorldText? timerText;
+    public WorldText? coinText;
+    public Transform? coinIcon;
+    public SpriteRenderer? waveClockFill;
+    public WorldText? waveComingText;
+    public WorldText? speedText;
+    private int _lastSecond = -1;
+    private readonly Action<int> _onCoin;
+
+    public GamePlayPanel() => _onCoin = OnCoin;
+
+    protected override void OnEnable()
+    {
+        Messenger.AddListener<int>(DataManager.MsgCoin, _onCoin);
+        RefreshCoins();
+    }
+
+    protected override void Start() => RefreshCoins();
+
+    protected override void OnDisable() => Messenger.RemoveListener<int>(DataManager.MsgCoin, _onCoin);
+
+    private void OnCoin(int _) => RefreshCoins();
+
+    private void RefreshCoins()
+    {
+        if (coinText == null) return;
+        coinText.text = NumberText.Of(DataManager.Instance?.GetCoin() ?? 0);
+    }
+
+    public void ShowChapter(string chapter, Action? endAction)
+    {
+        if (levelTitle == null) { endAction?.Invoke(); return; }
+        levelTitle.Show(chapter, endAction);
+    }
+
+    public void ShowWaveBadge(string wave, Action? endAction)
+    {
+        if (waveNotice == null) { endAction?.Invoke(); return; }
+        waveNotice.Show(wave, endAction);
+    }
+
+    public void HideChapter(Action? endAction) { if (levelTitle != null) levelTitle.Hide(endAction); else endAction?.Invoke(); }
+    public void HideWaveNotice(Action? endAction) { if (waveNotice != null) waveNotice.Hide(endAction); else endAction?.Invoke(); }
+
+    public void SetTimerText(string text)
+    {
+        if (timerText != null) timerText.text = text;
+    }
+
+    public void SetWaveClock(float fill)
+    {
+        if (waveClockFill == null) return;
+        var s = waveClockFill.transform.localScale;
+        waveClockFill.transform.localScale = new System.Numerics.Vector3(Math.Clamp(fill, 0f, 1f), s.Y, s.Z);
+    }
+
+    public void SetWaveComing(string text)
+    {
+        if (waveComingText != null) waveComingText.text = text;
+    }
+
+    public void SetSpeedText(string text)
+    {
+        if (speedText != null) speedText.text = text;
+    }
+
+    protected override void Update()
+    {
+        var gm = GameplayManager.Instance;
+        if (gm == null) return;
+        int s = (int)gm.playedSeconds;
+        if (s == _lastSecond) return;
+        _lastSecond = s;
+        SetTimerText(string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", s / 60, s % 60));
+    }
+}

@@ -1,0 +1,58 @@
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Animation;
+
+namespace Murnex.Game;
+
+/// <summary>
+/// The content and rigs the battle builds its templates from, loaded once per engine and kept in
+/// its services; the enemy templates are registered as resources on first use.
+/// </summary>
+public static class BattleContent
+{
+    private sealed class Registered { public int rigged; }
+
+    /// <summary>A folder beside the program (content/, assets/rigs), or the nearest one up the folder tree (test and build folders).</summary>
+    public static string FindFolder(params string[] parts)
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, Path.Combine(parts));
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var p = Path.Combine(dir.FullName, Path.Combine(parts));
+            if (Directory.Exists(p)) return p;
+        }
+        return beside;
+    }
+
+    public static ContentLibrary Content(Engine engine)
+    {
+        var c = engine.services.Get<ContentLibrary>();
+        if (c == null)
+        {
+            c = ContentLibrary.Load(FindFolder("content"));
+            engine.services.Set(c);
+        }
+        return c;
+    }
+
+    public static RigLibrary Rigs(Engine engine)
+    {
+        var r = engine.services.Get<RigLibrary>();
+        if (r == null)
+        {
+            r = RigLibrary.LoadFolder(FindFolder("assets", "rigs"), engine.log);
+            engine.services.Set(r);
+        }
+        return r;
+    }
+
+    /// <summary>Registers the enemy templates of the content once per engine.</summary>
+    public static void EnsureEnemyTemplates(Engine engine)
+    {
+        if (engine.services.Get<Registered>() != null) return;
+        int rigged = EnemyTemplates.RegisterAll(Content(engine), Rigs(engine));
+        engine.services.Set(new Registered { rigged = rigged });
+    }
+}
