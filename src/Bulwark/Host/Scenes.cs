@@ -9,6 +9,8 @@ internal static class Scenes
     {
         engine.scenes.Register(Demo.DemoScene.sceneName, Demo.DemoScene.Build);
         engine.scenes.Register(Murnex.Game.RigViewer.sceneName, Murnex.Game.RigViewer.Build);
+        engine.scenes.Register(Murnex.Game.Gallery.sceneName, Murnex.Game.Gallery.Build);
+        engine.scenes.Register(Murnex.Game.SpriteStress.sceneName, Murnex.Game.SpriteStress.Build);
         Murnex.Game.GamePlayScene.Register(engine);
     }
 
