@@ -4,5 +4,14 @@ namespace Bulwark.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "battle-figures")
+        {
+            BattleBenchWorld.Figures(150, 1500, withHits: false);
+            BattleBenchWorld.Figures(150, 1500, withHits: true);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

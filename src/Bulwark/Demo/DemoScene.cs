@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Murnex.Platform;
+using Murnex.Platform.Pooling;
 using Murnex.Platform.Rendering;
+using Murnex.Platform.Tweening;
 using Color = Murnex.Platform.Color;
 
 namespace Bulwark.Demo;
@@ -90,8 +92,52 @@ internal static class DemoScene
             c.AddComponent<Spinner>().degreesPerSecond = 90f * (i - 1);
         }
 
+        // Tweens: the wall breathes (yoyo loop), and coins from a pool jump to the corner.
+        wall.transform.DOScaleY(1.15f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (coin != null) new GameObject("CoinFountain").AddComponent<CoinFountain>().coin = coin;
+
         var hud = new GameObject("DemoHud");
         hud.AddComponent<DemoHud>();
+    }
+}
+
+/// <summary>Spawns coins from a pool that jump to the top corner and go back to the pool.</summary>
+internal sealed class CoinFountain : MonoBehaviour
+{
+    public Sprite? coin;
+    private Prefab? _template;
+    private SpawnPool? _pool;
+    private static readonly WaitForSeconds _gap = new(0.35f);
+
+    protected override void Start()
+    {
+        var sprite = coin;
+        _template = new Prefab("DemoCoin", parent =>
+        {
+            var go = new GameObject("DemoCoin", parent);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = sprite;
+            sr.size = new Vector2(0.6f, 0.6f);
+            sr.sortingLayerName = "Effects";
+            return go;
+        });
+        _pool = PoolManager.Pools.Create("Demo");
+        _pool.CreatePrefabPool(_template, preload: 4, limit: 12);
+        StartCoroutine(IESpawn());
+    }
+
+    private IEnumerator IESpawn()
+    {
+        var pool = _pool!;
+        var template = _template!;
+        while (true)
+        {
+            var t = pool.Spawn(template, new Vector3(Murnex.Platform.Random.Range(-3f, 3f), -5.6f, 0), 0f);
+            t.localScale = Vector3.One;
+            t.DOJump(new Vector3(4.6f, 8.6f, 0), 2.5f, 1, 1.1f).OnComplete(() => pool.Despawn(t));
+            t.DOScale(0.4f, 1.1f).SetEase(Ease.InQuad);
+            yield return _gap;
+        }
     }
 }
 

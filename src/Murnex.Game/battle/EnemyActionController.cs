@@ -33,6 +33,8 @@ public class EnemyActionController : MonoBehaviour
 
     // The strike that lands atkDelay after an attack starts (-1: none pending).
     private float _strikeTimer = -1f;
+    // Timers end within this of their moment, so float sums of frame steps do not cost a frame.
+    private const float TimeEpsilon = 1e-5f;
     private Tweener? _knockBack;
     private readonly Action<float> _onFreeze;
     private readonly Action<bool> _onDeadlyHit;
@@ -136,14 +138,14 @@ public class EnemyActionController : MonoBehaviour
         if (_strikeTimer >= 0)
         {
             _strikeTimer -= Time.deltaTime;
-            if (_strikeTimer <= 0)
+            if (_strikeTimer <= TimeEpsilon)
             {
                 _strikeTimer = -1f;
                 Strike();
             }
         }
         if (!Playing || isKnockingBack || isFrozen) return;
-        if (atkTimer > 0) atkTimer -= Time.deltaTime;
+        if (atkTimer > TimeEpsilon) atkTimer -= Time.deltaTime;
         switch (curAction)
         {
             case ActionState.Moving:
@@ -156,7 +158,7 @@ public class EnemyActionController : MonoBehaviour
                 unitAnimation.PlayIdle();
                 break;
             case ActionState.Attacking:
-                if (atkTimer <= 0)
+                if (atkTimer <= TimeEpsilon)
                 {
                     unitAnimation.PlayAttack();
                     atkTimer = atkDelay;

@@ -47,6 +47,10 @@ public static class EnemyTemplates
         return rigged;
     }
 
+    /// <summary>A template for one enemy definition (tests and special spawns).</summary>
+    public static Prefab CreatePrefab(UnitBaseInfo info, RigData rig, string skin) =>
+        new("E" + info.id.ToString(CultureInfo.InvariantCulture), parent => Build(parent, info, rig, skin, new SharedTemplates()));
+
     public static RigData? FindRigWithSkin(RigLibrary rigs, string skin)
     {
         foreach (var n in rigs.names)

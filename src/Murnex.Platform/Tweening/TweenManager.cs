@@ -42,6 +42,21 @@ public sealed class TweenManager : IFrameSystem
         _lists[(int)UpdateType.Normal].Add(t);
     }
 
+    /// <summary>Moves a tween to the list of its new pass at once (during a pass, the pass's tidy-up moves it).</summary>
+    internal void ChangeUpdateType(Tween t, UpdateType type)
+    {
+        var old = t.updateType;
+        if (old == type) return;
+        t.updateType = type;
+        if (_updating || !t.inList) return;
+        var from = _lists[(int)old];
+        // A tween is set up right after it is made, so it is found at the end.
+        int i = from.LastIndexOf(t);
+        if (i < 0) return;
+        from.RemoveAt(i);
+        _lists[(int)type].Add(t);
+    }
+
     void IFrameSystem.FixedStep(float dt)
     {
         if (_lists[(int)UpdateType.Fixed].Count > 0) Run(UpdateType.Fixed, dt, dt);

@@ -54,7 +54,7 @@ public static class TweenSettingsExtensions
     /// <summary>Chooses the frame pass (normal, late or fixed step) and real or game time.</summary>
     public static T SetUpdate<T>(this T t, UpdateType updateType, bool isIndependentUpdate = false) where T : Tween
     {
-        t.updateType = updateType;
+        t.manager.ChangeUpdateType(t, updateType);
         t.isIndependentUpdate = isIndependentUpdate;
         return t;
     }

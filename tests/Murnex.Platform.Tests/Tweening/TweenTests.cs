@@ -298,3 +298,37 @@ public class TweenCallbackTests
         Assert.Equal(0.2f, b, 3);
     }
 }
+
+public class TweenUpdatePassTests
+{
+    private sealed class Bar { public float fill; }
+
+    private sealed class LateReader : MonoBehaviour
+    {
+        public Bar? bar;
+        public float seenInUpdate = -1;
+        protected internal override void Update() => seenInUpdate = bar!.fill;
+    }
+
+    [Fact]
+    public void Fixed_step_tweens_move_only_on_fixed_steps_and_late_ones_after_update()
+    {
+        var engine = new Engine();
+        var fixedBar = new Bar();
+        var lateBar = new Bar();
+        DOTween.To(fixedBar, static o => ((Bar)o).fill, static (o, v) => ((Bar)o).fill = v, 1f, 1f)
+            .SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
+        var reader = new GameObject("r").AddComponent<LateReader>();
+        reader.bar = lateBar;
+        DOTween.To(lateBar, static o => ((Bar)o).fill, static (o, v) => ((Bar)o).fill = v, 1f, 1f)
+            .SetEase(Ease.Linear).SetUpdate(UpdateType.Late);
+        engine.RunSeconds(0.5f);
+        Assert.Equal(0.5f, fixedBar.fill, 2);
+        Assert.Equal(0.5f, lateBar.fill, 2);
+        Assert.Equal(0.48f, reader.seenInUpdate, 2);   // Update saw the value of the frame before
+        engine.clock.timeScale = 0f;                    // no fixed steps run at time scale 0
+        engine.RunSeconds(0.2f);
+        Assert.Equal(0.5f, fixedBar.fill, 2);
+        Assert.Equal(1, DOTween.Kill(fixedBar));
+    }
+}

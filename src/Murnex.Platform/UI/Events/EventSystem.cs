@@ -172,6 +172,7 @@ public sealed class EventSystem : IFrameSystem
         var press = ExecuteEvents.ExecuteHierarchy(hit, _data, ExecuteEvents.pointerDown);
         press ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         _data.pointerPress = press;
+        _data.useDragThreshold = true;
         _data.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
         if (_data.pointerDrag != null) ExecuteEvents.Execute(_data.pointerDrag, _data, ExecuteEvents.initializePotentialDrag);
         _pressed = true;
@@ -181,7 +182,8 @@ public sealed class EventSystem : IFrameSystem
     {
         var dragTarget = _data.pointerDrag;
         if (dragTarget == null || dragTarget.isDestroyed) return;
-        if (!_data.dragging && Vector2.Distance(_data.position, _data.pressPosition) >= dragThreshold)
+        float threshold = _data.useDragThreshold ? dragThreshold : 0.0001f;
+        if (!_data.dragging && Vector2.Distance(_data.position, _data.pressPosition) >= threshold)
         {
             ExecuteEvents.Execute(dragTarget, _data, ExecuteEvents.beginDrag);
             _data.dragging = true;

@@ -24,6 +24,8 @@ public sealed class PointerEventData
     /// <summary>The object being dragged.</summary>
     public GameObject? pointerDrag;
     public bool dragging;
+    /// <summary>A drag handler may switch this off when the press starts, so that its drag begins with the first movement.</summary>
+    public bool useDragThreshold = true;
     /// <summary>False once the click can no longer happen (the pointer left the element or a drag began).</summary>
     public bool eligibleForClick;
     /// <summary>Real time of the press.</summary>

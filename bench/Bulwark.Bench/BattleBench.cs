@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Murnex.Data;
+using Murnex.Game;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Storage;
+
+namespace Bulwark.Bench;
+
+/// <summary>
+/// A headless battle with 150 enemies on the field (walking, probing, striking the wall, being
+/// hit): frames per second of game time and bytes allocated per frame after warm-up.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleBench
+{
+    private Engine _engine = null!;
+
+    [GlobalSetup]
+    public void Setup() => _engine = BattleBenchWorld.Make(150);
+
+    /// <summary>One second of battle (50 fixed frames).</summary>
+    [Benchmark]
+    public void OneSecondOf150Enemies() => _engine.RunFrames(50);
+}
+
+public static class BattleBenchWorld
+{
+    public static Engine Make(int enemies)
+    {
+        var engine = new Engine();
+        engine.services.Set<ISaveStore>(new MemoryStore());
+        engine.services.Set<IPreferenceStore>(new MemoryStore());
+        var dm = BattleLauncher.EnsureProfile(engine);
+        engine.RunUntil(() => dm.isLoadedData, 500);
+        dm.SetCurrentPlay(1, 10);
+        GamePlayScene.Register(engine);
+        engine.scenes.LoadScene(GamePlayNames.Scene);
+        var gm = GameplayManager.Instance!;
+        engine.RunUntil(() => gm.State == GameState.PLAYING, 5000);
+        gm.ClearAllEnemies();
+        BaseWallController.Instance!.maxHP = BaseWallController.Instance.curHP = int.MaxValue / 2;
+        var content = BattleContent.Content(engine);
+        var kinds = new List<UnitBaseInfo>(content.enemies.Values);
+        for (int i = 0; i < enemies; i++)
+        {
+            var def = kinds[i % kinds.Count];
+            var prefab = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, def.id))!;
+            var e = gm.SpawnEnemy(prefab, new Vector3(-4.5f + 9f * (i % 15) / 14f, -3f + 12f * (i / 15) / 10f, 0))!;
+            e.unitHealth.SetMaxHP(int.MaxValue / 2);
+        }
+        engine.RunFrames(300); // warm-up: pools, animation entries, first hits
+        return engine;
+    }
+
+    /// <summary>Quick figures without the benchmark harness: game seconds per real second and bytes per frame.</summary>
+    public static void Figures(int enemies, int frames, bool withHits)
+    {
+        var engine = Make(enemies);
+        var gm = GameplayManager.Instance!;
+        var hit = (false, 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            // Heroes' stand-in: one hit on one enemy per frame.
+            var list = gm.spawnedEnemies;
+            if (withHits && list.Count > 0) list[f % list.Count].unitHealth.TakeHit(hit, null);
+            engine.Step(engine.clock.fixedDeltaTime);
+        }
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double sim = frames * engine.clock.fixedDeltaTime;
+        Console.WriteLine($"battle bench ({(withHits ? "one hit per frame" : "no hits")}): {gm.spawnedEnemies.Count} enemies, {frames} frames: {sim / sw.Elapsed.TotalSeconds:F1} game s per real s, {bytes / (double)frames:F1} bytes per frame");
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+
+namespace Murnex.Game.Tests.Battle;
+
+public class BattleSceneTests
+{
+    [Fact]
+    public void ALevelPlayedByDealingHitsIsWonWithThreeStars()
+    {
+        var w = new BattleWorld(1, 1).Playing();
+        Assert.True(w.engine.RunUntil(() =>
+        {
+            w.KillAll();
+            return w.gm.State == GameState.SHOWING_RESULT_SUCCESS;
+        }, 20_000));
+        Assert.NotNull(w.result);
+        var r = w.result!.Value;
+        Assert.True(r.victory);
+        Assert.Equal(3, r.stars);
+        Assert.Equal((3, 3), (r.wave, r.waveCount));
+        StringAssert(r.ToLine(), "battle: VICTORY stars=3 chapter=1 level=1 wave=3/3 time=");
+        Assert.Empty(w.gm.spawnedEnemies);
+    }
+
+    [Fact]
+    public void ALevelLeftAloneIsLostWhenTheWallFalls()
+    {
+        var w = new BattleWorld(1, 1).Playing();
+        Assert.True(w.engine.RunUntil(() => w.gm.State == GameState.SHOWING_RESULT_FAIL, 60_000));
+        Assert.Equal(0, w.wall.curHP);
+        Assert.Equal(UnitState.DEAD, w.wall.State);
+        Assert.False(w.result!.Value.victory);
+        StringAssert(w.result.Value.ToLine(), "battle: DEFEAT chapter=1 level=1 wave=");
+        // A hit after the defeat changes nothing.
+        w.gm.State = GameState.SHOWING_RESULT_FAIL;
+        w.wall.TakeHit((false, 50));
+        Assert.Equal(0, w.wall.curHP);
+    }
+
+    [Fact]
+    public void WipingOutWaveOneStartsWaveTwoAtOnceWithItsFullTimer()
+    {
+        var w = new BattleWorld(1, 1).Playing();
+        Assert.True(w.engine.RunUntil(() => w.gm.waveClock.running, 2000));
+        Assert.Equal(1, w.gm.curSpawnWave);
+        w.engine.RunSeconds(3f);
+        w.KillAll();
+        Assert.Equal(2, w.gm.curSpawnWave);
+        Assert.True(w.engine.RunUntil(() => w.gm.waveClock.running, 2000));
+        Assert.Equal(w.gm.chapterLevel.waves[1].normalConfig.nextWave, w.gm.waveClock.target);
+        Assert.True(w.gm.waveClock.count < 0.1f);
+    }
+
+    [Fact]
+    public void NearestEnemyTiesGoToTheEarlierAndTheRangeIsPlanarWithDepthInTheRanking()
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var def = BattleWorld.Def(speed: 0);
+        var a = w.Spawn(def, new Vector3(3, 0, 0));
+        var b = w.Spawn(def, new Vector3(-3, 0, 0));
+        Assert.Same(a, w.gm.GetClosestEnemy(Vector3.Zero, 5));
+        var c = w.Spawn(def, new Vector3(0, 3, 0));
+        var d = w.Spawn(def, new Vector3(0, -3, 0));
+        d.transform.position = new Vector3(0, -2.9f, 2f); // closer in the plane, farther with depth
+        Assert.Same(a, w.gm.GetClosestEnemy(Vector3.Zero, 5));
+        foreach (var e in new[] { a, b, c, d }) e.unitHealth.TakeHit((false, 1_000_000), null);
+        var edge = w.Spawn(def, new Vector3(3, 4, 0));
+        Assert.Same(edge, w.gm.GetClosestEnemy(Vector3.Zero, 5f));
+        Assert.Null(w.gm.GetClosestEnemy(Vector3.Zero, 4.99f));
+    }
+
+    [Fact]
+    public void HealthFactorOfChapterThreeWithScaleOneAndAHalf()
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        w.gm.chapterLevel = new ChapterLevel { chapter = 3, level = 1, waves = { new EnemyWave { normalConfig = new EnemyWaveConfig { hpScale = 1.5f, dmgScale = 0f } } } };
+        w.gm.curSpawnWave = 1;
+        var e = w.Spawn(BattleWorld.Def(hp: 100, dmg: 10, speed: 0), new Vector3(0, 5, 0));
+        Assert.Equal(450, e.unitHealth.maxHP);
+        Assert.Equal(10, e.dmgInfo.dmg); // a factor of 3 x 0 leaves the base damage
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.0f)]
+    [InlineData(2f, 0.5f)]
+    public void AttackRates(float atkSpeed, float period)
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        w.engine.RunFrames(2);
+        int before = w.wall.curHP;
+        var e = w.Spawn(BattleWorld.Def(dmg: 1, speed: 0, atkSpeed: atkSpeed, range: 1.5f), new Vector3(0, Murnex.Game.GamePlayScene.WallTop + 1f, 0));
+        Assert.True(w.engine.RunUntil(() => w.wall.curHP < before, 500));
+        int first = w.wall.curHP;
+        w.engine.RunSeconds(period * 4 + 0.01f);
+        Assert.Equal(4, first - w.wall.curHP);
+    }
+
+    [Fact]
+    public void PoisonOnThreeHundredHealthDealsTwentyOneAndKillsWithTheFifteenthTick()
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var e = w.Spawn(BattleWorld.Def(hp: 300, speed: 0), new Vector3(0, 5, 0));
+        e.TakeDeadlyHit(false);
+        Assert.True(e.unitHealth.isPoisoned);
+        Assert.Equal(279, e.unitHealth.curHP);
+        w.engine.RunSeconds(14f / 3f - 0.1f);
+        Assert.Equal(300 - 14 * 21, e.unitHealth.curHP);
+        Assert.False(e.IsDead());
+        w.engine.RunSeconds(0.12f);
+        Assert.True(e.IsDead());
+    }
+
+    [Fact]
+    public void FreezingAFrozenEnemyRestartsTheFreeze()
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var e = w.Spawn(BattleWorld.Def(speed: 1), new Vector3(0, 5, 0));
+        e.TakeImpact(new AttackImpactData { type = AttackImpact.Freeze, chancePercent = 100, duration = 2 });
+        w.engine.RunSeconds(1f);
+        Assert.True(e.isFrozen);
+        e.TakeImpact(new AttackImpactData { type = AttackImpact.Freeze, chancePercent = 100, duration = 3 });
+        float y = e.transform.position.Y;
+        w.engine.RunSeconds(2.5f);
+        Assert.True(e.isFrozen);
+        Assert.Equal(y, e.transform.position.Y, 4);
+        w.engine.RunSeconds(0.6f);
+        Assert.False(e.isFrozen);
+        e.TakeImpact(new AttackImpactData { type = AttackImpact.SlowDown, chancePercent = 100, duration = 3 });
+        Assert.False(e.isFrozen);
+    }
+
+    [Fact]
+    public void TheExplosionTakesThirtyPercentFromABossKillsVisibleEnemiesAndSparesThoseAboveTheView()
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var boss = w.Spawn(BattleWorld.Def(hp: 1000, speed: 0), new Vector3(0, 5, 0));
+        boss.isBoss = true;
+        var normal = w.Spawn(BattleWorld.Def(hp: 1000, speed: 0), new Vector3(2, 5, 0));
+        var above = w.Spawn(BattleWorld.Def(hp: 1000, speed: 0), new Vector3(-2, 10.7f, 0));
+        var justIn = w.Spawn(BattleWorld.Def(hp: 1000, speed: 0), new Vector3(-3, 10.5f, 0));
+        Assert.False(above.IsVisible());
+        Assert.True(justIn.IsVisible());
+        GameplayManager.RaiseDealGlobalDmg(true);
+        Assert.Equal(700, boss.unitHealth.curHP);
+        Assert.True(normal.IsDead());
+        Assert.True(justIn.IsDead());
+        Assert.False(above.IsDead());
+        Assert.Equal(1000, above.unitHealth.curHP);
+        GameplayManager.RaiseUseFreeze(7);
+        w.engine.RunFrames(1);
+        Assert.True(boss.isFrozen);
+        Assert.False(above.isFrozen);
+    }
+
+    [Fact]
+    public void WallHealthFollowsThePlayerLevelAndReviveGivesAnImmortalWindow()
+    {
+        var w = new BattleWorld(playerLevel: 4).Playing();
+        w.gm.ClearAllEnemies();
+        Assert.Equal(w.wall.baseInfo.hp + 100, w.wall.maxHP);
+        int max = w.wall.maxHP;
+        w.wall.TakeHit((true, 100));
+        Assert.Equal(max - 100, w.wall.curHP);
+        w.wall.TakeHit((false, max * 2));
+        Assert.Equal(0, w.wall.curHP);
+        Assert.Equal(GameState.SHOWING_RESULT_FAIL, w.gm.State);
+        w.wall.Heal(50);
+        Assert.Equal(0, w.wall.curHP);
+
+        w.gm.ContinueGame(true);
+        Assert.Equal(2, GameplayManager.playedTime);
+        Assert.Equal(max, w.wall.curHP);
+        w.wall.TakeHit((false, 10));
+        w.engine.RunSeconds(2.9f);
+        w.wall.TakeHit((false, 10));
+        Assert.Equal(max, w.wall.curHP);
+        w.engine.RunSeconds(0.15f);
+        w.wall.TakeHit((false, 10));
+        Assert.Equal(max - 10, w.wall.curHP);
+        w.wall.Heal(150);
+        Assert.Equal(max, w.wall.curHP);
+    }
+
+    private static void StringAssert(string actual, string prefix) => Assert.StartsWith(prefix, actual);
+}
