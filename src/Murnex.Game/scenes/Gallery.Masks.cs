@@ -64,7 +64,50 @@ public static partial class Gallery
         var maskNote = Ui.Text(rt, "MaskNote", "The purple window is a mask inside the dark one: it clips the gems, and the dark panel clips both.", 26, TextAnchor.UpperLeft, dim);
         PlaceTopLeft(maskNote.rectTransform, 690, 390, 350, 300);
 
-        BuildCutoutAndInputs(page, rt);
+        BuildCutout(page, rt);
         return page;
+    }
+
+    /// <summary>A little tutorial: darkness over a panel of buttons with a hole over one; only that one can be pressed.</summary>
+    private static void BuildCutout(GalleryPage page, RectTransform rt)
+    {
+        Heading(rt, "Cut-out mask over a target", 740);
+        var area = Ui.Image(rt, "CutoutArea", Ui.Sprite("ui/panel_dark"));
+        area.type = ImageType.Sliced;
+        PlaceTopLeft(area.rectTransform, 40, 795, 1000, 420);
+        string[] sprites = { "ui/btn_green", "ui/btn_blue", "ui/btn_yellow" };
+        string[] labels = { "Fight", "Heroes", "Shop" };
+        var buttons = new Button[3];
+        Text status = null!;
+        for (int i = 0; i < 3; i++)
+        {
+            string label = labels[i];
+            buttons[i] = Ui.Button(area.rectTransform, label, Ui.Sprite(sprites[i]), label, new Vector2(260, 120),
+                () => status.text = label + " pressed", 40);
+            buttons[i].rectTransform.Anchor(AnchorPreset.Center, new Vector2(-320 + i * 320, 40));
+        }
+        var mask = Ui.Node(area.rectTransform, "Cutout").Stretch().gameObject.AddComponent<CutoutMask>();
+        mask.color = new Color(0f, 0f, 0f, 0.72f);
+        mask.padding = 14;
+        // Over the darkness: the status line and the hand.
+        status = Ui.Text(area.rectTransform, "CutoutStatus", "Only the lit button can be pressed", 30, TextAnchor.MiddleCenter, ink);
+        status.rectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 30)).Size(-60, 50);
+        var hand = Ui.Image(area.rectTransform, "Hand", Ui.Sprite("ui/hand"));
+        hand.raycastTarget = false;
+        hand.rectTransform.Size(110, 110);
+        // The hole moves from button to button, round on every other one; the hand points at it.
+        page.Animate(t =>
+        {
+            int k = (int)(t / 2f) % 3;
+            var target = buttons[k].rectTransform;
+            if (mask.target != target)
+            {
+                mask.target = target;
+                mask.shape = k == 1 ? CutoutMask.Shape.Circle : CutoutMask.Shape.Rectangle;
+            }
+            var p = target.anchoredPosition;
+            float bob = MathF.Sin(t * 6f) * 10f;
+            hand.rectTransform.anchoredPosition = new Vector2(p.X + 90, p.Y - 110 + bob);
+        });
     }
 }

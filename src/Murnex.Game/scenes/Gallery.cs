@@ -44,6 +44,7 @@ public static partial class Gallery
         ctl.AddPage("Rich text", BuildTextPage(Page(pages, "Text")));
         ctl.AddPage("Scrolling and layout", BuildListsPage(Page(pages, "Lists")));
         ctl.AddPage("Masks and groups", BuildMasksPage(Page(pages, "Masks")));
+        ctl.AddPage("Toggles, sliders and input", BuildInputsPage(Page(pages, "Inputs")));
 
         BuildStage(root, ctl);
 
