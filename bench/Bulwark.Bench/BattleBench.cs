@@ -61,6 +61,8 @@ public static class BattleBenchWorld
         var engine = Make(enemies);
         var gm = GameplayManager.Instance!;
         var hit = (false, 1);
+        using var sampler = Environment.GetEnvironmentVariable("BULWARK_ALLOC_TRACE") == "1" ? new AllocationSampler() : null;
+        sampler?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++)
@@ -73,6 +75,7 @@ public static class BattleBenchWorld
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double sim = frames * engine.clock.fixedDeltaTime;
+        sampler?.Print();
         Console.WriteLine($"battle bench ({(withHits ? "one hit per frame" : "no hits")}): {gm.spawnedEnemies.Count} enemies, {frames} frames: {sim / sw.Elapsed.TotalSeconds:F1} game s per real s, {bytes / (double)frames:F1} bytes per frame");
     }
 }

@@ -115,9 +115,9 @@ internal sealed class HostSetup : IDisposable
             Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
 
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
-        Murnex.UI.UIBoot.Start(engine);
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.firstScene(engine);
+        Murnex.UI.UIBoot.Start(engine, Scenes.firstScene(engine));
         if (!engine.scenes.HasScene(first))
         {
             error = $"No scene named '{first}'. Scenes: {string.Join(", ", engine.scenes.sceneNames)}.";

@@ -12,6 +12,8 @@ internal static class Scenes
         engine.scenes.Register(Murnex.Game.Gallery.sceneName, Murnex.Game.Gallery.Build);
         engine.scenes.Register(Murnex.Game.SpriteStress.sceneName, Murnex.Game.SpriteStress.Build);
         Murnex.Game.GamePlayScene.Register(engine);
+        Murnex.GamePlay.HeroSide.Install(engine);
+        engine.scenes.Register(Murnex.Game.UiGallery.sceneName, Murnex.Game.UiGallery.Build);
     }
 
     /// <summary>The game's splash scene once it exists, the demo until then.</summary>

@@ -10,9 +10,9 @@ public static partial class Gallery
     private static readonly string[] _stateNames = { "Normal", "Hover", "Pressed", "Disabled" };
 
     /// <summary>Buttons in their four states (tint and sprite swap), a live button, filled images and nine-slice panels.</summary>
-    private static GalleryPage BuildControlsPage(RectTransform rt)
+    private static WidgetGalleryPage BuildControlsPage(RectTransform rt)
     {
-        var page = rt.gameObject.AddComponent<GalleryPage>();
+        var page = rt.gameObject.AddComponent<WidgetGalleryPage>();
 
         Heading(rt, "Buttons: colour tint", 30);
         var tint = ColorBlock.defaultColorBlock;
@@ -40,11 +40,11 @@ public static partial class Gallery
         }
 
         // A live button: hover, press and click it.
-        var clicks = Ui.Text(rt, "Clicks", "Clicked 0 times", 32, TextAnchor.MiddleLeft, ink);
+        var clicks = Ui.Text(rt, "Clicks", "Clicks: 0", 32, TextAnchor.MiddleLeft, ink);
         PlaceTopLeft(clicks.rectTransform, 420, 480, 600, 100);
         int count = 0;
-        var live = Ui.Button(rt, "LiveButton", Ui.Sprite("ui/btn_yellow"), "Press me", new Vector2(340, 100),
-            () => { count++; clicks.text = count == 1 ? "Clicked once" : $"Clicked {count} times"; }, 40);
+        var live = Ui.Button(rt, "Play", Ui.Sprite("ui/btn_yellow"), "Press me", new Vector2(340, 100),
+            () => clicks.text = $"Clicks: {++count}", 40);
         live.colors = tint;
         PlaceTopLeft(live.rectTransform, 40, 480, 340, 100);
 
@@ -76,11 +76,11 @@ public static partial class Gallery
         return page;
     }
 
-    private static GalleryStateButton StateButton(RectTransform page, string name, Sprite? sprite, string label, float x, float fromTop, SelectionState state)
+    private static WidgetStateButton StateButton(RectTransform page, string name, Sprite? sprite, string label, float x, float fromTop, SelectionState state)
     {
         var img = Ui.Image(page, name, sprite);
         PlaceTopLeft(img.rectTransform, x, fromTop, 235, 110);
-        var b = img.gameObject.AddComponent<GalleryStateButton>();
+        var b = img.gameObject.AddComponent<WidgetStateButton>();
         b.targetGraphic = img;
         if (state == SelectionState.Disabled) b.interactable = false; // the real disabled state
         else b.shown = state;
@@ -90,7 +90,7 @@ public static partial class Gallery
         return b;
     }
 
-    private static void FilledSample(GalleryPage page, RectTransform rt, string sprite, string caption, FillMethod method, int origin, float x, float phase)
+    private static void FilledSample(WidgetGalleryPage page, RectTransform rt, string sprite, string caption, FillMethod method, int origin, float x, float phase)
     {
         var ghost = Ui.Image(rt, caption + "Ghost", Ui.Sprite(sprite), new Color(1f, 1f, 1f, 0.18f));
         PlaceTopLeft(ghost.rectTransform, x + 20, 680, 190, 190);
@@ -118,7 +118,7 @@ public static partial class Gallery
 }
 
 /// <summary>A button held in one visual state, so the gallery shows every state at once (through the toolkit's own transition).</summary>
-internal sealed class GalleryStateButton : Button
+internal sealed class WidgetStateButton : Button
 {
     public SelectionState shown = SelectionState.Normal;
 

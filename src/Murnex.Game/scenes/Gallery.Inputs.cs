@@ -9,9 +9,9 @@ public static partial class Gallery
     private static readonly Color _darkInk = new(0.17f, 0.11f, 0.08f);
 
     /// <summary>Toggles (alone and in a group), sliders (horizontal, whole numbers, vertical) and single-line text inputs.</summary>
-    private static GalleryPage BuildInputsPage(RectTransform rt)
+    private static WidgetGalleryPage BuildInputsPage(RectTransform rt)
     {
-        var page = rt.gameObject.AddComponent<GalleryPage>();
+        var page = rt.gameObject.AddComponent<WidgetGalleryPage>();
 
         Heading(rt, "Toggles", 30);
         string[] names = { "Music", "Sound", "Vibration" };
@@ -52,7 +52,7 @@ public static partial class Gallery
         var levelText = ValueLabel(rt, "LevelValue", 770, 570);
         level.onValueChanged.AddListener(v => levelText.text = $"Level {v:0} of 10");
         level.value = 4;
-        var disabled = HSlider(rt, "Disabled", 40, 670, 700);
+        var disabled = HSlider(rt, "DisabledSlider", 40, 670, 700);
         disabled.value = 0.35f;
         disabled.interactable = false;
         ValueLabel(rt, "DisabledValue", 770, 670).text = "Disabled";

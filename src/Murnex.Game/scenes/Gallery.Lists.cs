@@ -10,9 +10,9 @@ public static partial class Gallery
     private static readonly string[] _pageNames = { "Coins", "Gems", "Rare chest", "Epic chest", "Legend chest" };
 
     /// <summary>A long scroll view, the three layout groups and the paged scroller with its dots and events.</summary>
-    private static GalleryPage BuildListsPage(RectTransform rt)
+    private static WidgetGalleryPage BuildListsPage(RectTransform rt)
     {
-        var page = rt.gameObject.AddComponent<GalleryPage>();
+        var page = rt.gameObject.AddComponent<WidgetGalleryPage>();
         BuildScrollView(rt);
         BuildLayoutGroups(rt);
         BuildPagedScroller(page, rt);
@@ -83,7 +83,7 @@ public static partial class Gallery
         string[] buttons = { "ui/btn_green", "ui/btn_blue", "ui/btn_red" };
         string[] labels = { "Play", "Shop", "Quit" };
         for (int i = 0; i < buttons.Length; i++)
-            Ui.Button(col.rectTransform, labels[i], Ui.Sprite(buttons[i]), labels[i], new Vector2(100, 80), null, 32);
+            Ui.Button(col.rectTransform, "Column" + labels[i], Ui.Sprite(buttons[i]), labels[i], new Vector2(100, 80), null, 32);
         vlg.Rebuild();
 
         var g = Ui.Text(rt, "GridHeading", "Grid", 28, TextAnchor.MiddleLeft, gold);
@@ -107,7 +107,7 @@ public static partial class Gallery
         glg.Rebuild();
     }
 
-    private static void BuildPagedScroller(GalleryPage page, RectTransform rt)
+    private static void BuildPagedScroller(WidgetGalleryPage page, RectTransform rt)
     {
         Heading(rt, "Paged scroller (swipe, wheel or arrows)", 690);
         var view = Ui.Image(rt, "PagedView", null, new Color(0f, 0f, 0f, 0.25f));

@@ -7,9 +7,9 @@ namespace Murnex.Game;
 public static partial class Gallery
 {
     /// <summary>An opacity group fading, nested rectangular masks, the cut-out mask, toggles and sliders.</summary>
-    private static GalleryPage BuildMasksPage(RectTransform rt)
+    private static WidgetGalleryPage BuildMasksPage(RectTransform rt)
     {
-        var page = rt.gameObject.AddComponent<GalleryPage>();
+        var page = rt.gameObject.AddComponent<WidgetGalleryPage>();
 
         Heading(rt, "Opacity group (fading)", 30);
         var groupNode = Ui.Image(rt, "FadingGroup", Ui.Sprite("ui/panel_light"));
@@ -69,7 +69,7 @@ public static partial class Gallery
     }
 
     /// <summary>A little tutorial: darkness over a panel of buttons with a hole over one; only that one can be pressed.</summary>
-    private static void BuildCutout(GalleryPage page, RectTransform rt)
+    private static void BuildCutout(WidgetGalleryPage page, RectTransform rt)
     {
         Heading(rt, "Cut-out mask over a target", 740);
         var area = Ui.Image(rt, "CutoutArea", Ui.Sprite("ui/panel_dark"));

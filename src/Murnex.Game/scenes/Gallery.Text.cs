@@ -11,7 +11,7 @@ public static partial class Gallery
     {
         "<color=#ff6b5a>Red</color>, <color=#7be08a>green</color> and <color=#5ab4ff80>half-clear blue</color>",
         "<size=26>small</size> <size=40>medium</size> <size=60>large</size> <size=+10>bigger</size>",
-        "Reward: 250 <sprite name=icons/coin> and 12 <sprite name=icons/gem> <sprite index=icons/star/>",
+        "Reward: 250 <sprite name=icons/coin> and 12 <sprite name=gem> <sprite index=stage_star/> <sprite name=\"key_epic\">",
         "<uppercase>upper case from lower</uppercase> and <s>struck through</s>",
         "Sale: <s><color=#a0a0a0>1,200</color></s> <b><color=#ffc21f>900</color></b> <sprite name=icons/coin>",
         "<size=44><color=#ffd24d>Nested <s>strike <uppercase>loud</uppercase></s> gold</color></size> plain",
@@ -19,9 +19,9 @@ public static partial class Gallery
     };
 
     /// <summary>Rich text (colours, sizes, inline sprites, upper case, strike-through, nesting), typed text, alignment and wrapping.</summary>
-    private static GalleryPage BuildTextPage(RectTransform rt)
+    private static WidgetGalleryPage BuildTextPage(RectTransform rt)
     {
-        var page = rt.gameObject.AddComponent<GalleryPage>();
+        var page = rt.gameObject.AddComponent<WidgetGalleryPage>();
         Heading(rt, "Rich text", 30);
         float y = 85;
         for (int i = 0; i < richSamples.Length; i++)

@@ -31,7 +31,7 @@ public static partial class Gallery
 
         var canvas = Ui.Canvas("GalleryCanvas", 10);
         var root = canvas.rectTransform;
-        var ctl = canvas.gameObject.AddComponent<GalleryControl>();
+        var ctl = canvas.gameObject.AddComponent<WidgetGalleryControl>();
 
         // Everything above the stage is an opaque page background; the stage itself draws nothing.
         var pageArea = Ui.Image(root, "PageBackground", null, background).rectTransform;
@@ -62,7 +62,7 @@ public static partial class Gallery
         return page;
     }
 
-    private static void BuildBar(RectTransform root, GalleryControl ctl)
+    private static void BuildBar(RectTransform root, WidgetGalleryControl ctl)
     {
         var bar = Ui.Image(root, "Bar", Ui.Sprite("ui/panel_dark"), new Color(0.75f, 0.8f, 0.95f)).rectTransform;
         bar.Anchor(AnchorPreset.StretchTop).Size(0, 1920f - barBottom + 30f);
@@ -79,7 +79,7 @@ public static partial class Gallery
     }
 
     /// <summary>The rig stage: the battle field and a wall picture with three heroes playing in world space, a caption and their events.</summary>
-    private static void BuildStage(RectTransform root, GalleryControl ctl)
+    private static void BuildStage(RectTransform root, WidgetGalleryControl ctl)
     {
         // A dark rim round the transparent window (the centre of the nine-slice is left out).
         var frame = Ui.Image(root, "StageFrame", Ui.Sprite("ui/panel_dark"));
@@ -136,27 +136,13 @@ public static partial class Gallery
 
     private static RigData? LoadHeroRig()
     {
-        string? folder = RigViewer.rigFolder;
-        if (folder == null)
-        {
-            foreach (var dir in Ancestors(AppContext.BaseDirectory))
-            {
-                var p = Path.Combine(dir, "assets", "rigs");
-                if (Directory.Exists(p)) { folder = p; break; }
-            }
-        }
-        if (folder == null) { Engine.Current.log.Error("Gallery: no assets/rigs folder found."); return null; }
+        string folder = RigViewer.rigFolder ?? RigViewer.FindRigFolder();
         try { return RigData.Load(Path.Combine(folder, "hero.json")); }
         catch (RigFormatException ex)
         {
-            Engine.Current.log.Error("Gallery: hero.json: " + ex.Message);
+            Engine.Current.log.Warning("Gallery: no rig to show: " + ex.Message);
             return null;
         }
-    }
-
-    private static IEnumerable<string> Ancestors(string start)
-    {
-        for (var d = new DirectoryInfo(start); d != null; d = d.Parent) yield return d.FullName;
     }
 
     // ---- Small builders shared by the pages ----

@@ -80,7 +80,7 @@ public static class RigViewer
         }
     }
 
-    private static string FindRigFolder()
+    internal static string FindRigFolder()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "assets", "rigs");
         if (Directory.Exists(beside)) return beside;

@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
         var c = ColliderOf(f);
         if (!Accept(c, _qMask)) return true;
         TransformOf(f, out var xf);
-        if (!Collision.TestOverlap(_probe, 0, f.Shape, 0, ref _qXf, ref xf)) return true;
+        if (!ShapeOverlap.Test(_probe, ref _qXf, f.Shape, ref xf)) return true;
         var buf = _qOut!;
         for (int i = 0; i < _qCount; i++) if (buf[i] == c) return true;
         buf[_qCount++] = c!;

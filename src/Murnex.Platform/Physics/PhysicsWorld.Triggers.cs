@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
         if (other.rb != null && other.rb == self.rb) return true;
         if (!LayersCollide(self.builtLayer, other.builtLayer)) return true;
         TransformOf(f, out var xf);
-        if (!Collision.TestOverlap(self.fixture!.Shape, 0, f.Shape, 0, ref _tXf, ref xf)) return true;
+        if (!ShapeOverlap.Test(self.fixture!.Shape, ref _tXf, f.Shape, ref xf)) return true;
         int lo = Math.Min(self.id, other.id), hi = Math.Max(self.id, other.id);
         long key = ((long)lo << 32) | (uint)hi;
         if (_pairsNow.Add(key)) _orderNow.Add(key);

@@ -79,7 +79,7 @@ public class DataManagerLoadTests
         var dm = w.StartedManager(2, 1);
         dm.userBasicData.coin = 4321;
         dm.userHeroSlots.slots[0].heroId = 1;
-        dm.userTutData.items.Add(new Tutorial("NOT_SAVED_AT_QUIT", ""));
+        dm.userTutData.items.Add(new Murnex.Data.Tutorial("NOT_SAVED_AT_QUIT", ""));
         int writes = w.store.writes;
         w.engine.NotifyQuitting();
         Assert.Equal(writes + 1, w.store.writes);

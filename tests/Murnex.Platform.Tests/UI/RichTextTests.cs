@@ -93,6 +93,19 @@ public class RichTextTests
         Assert.Equal(24, l.runs[1].x);
     }
 
+    [Theory]
+    [InlineData("<sprite name=gold>", "icons/coin")]
+    [InlineData("<sprite index=stage_star/>", "icons/star")]
+    [InlineData("<sprite name=lock>", "icons/lock")]
+    [InlineData("<sprite name=ui/ribbon>", "ui/ribbon")]
+    public void Sprite_names_find_atlas_pictures_by_alias_and_folder(string text, string atlasName)
+    {
+        var sprites = new DictSprites();
+        foreach (var n in new[] { "icons/coin", "icons/star", "icons/lock", "ui/ribbon" }) sprites.Add(n, 10, 10);
+        var l = Lay(text, sprites: sprites);
+        Assert.Equal(atlasName, l.runs[0].sprite?.name);
+    }
+
     [Fact]
     public void A_missing_sprite_takes_no_room_and_draws_nothing()
     {

@@ -130,7 +130,30 @@ public sealed class RichTextLayout
     private float Measure(in TextSpan sp, int start, int len) =>
         len <= 0 ? 0 : _m.Measure(_parser.buffer.AsSpan(start, len), SizeOf(sp), sp.bold || _s.bold);
 
-    private Sprite? SpriteOf(in TextSpan sp) => sp.spriteName == null ? null : _sprites?.GetSprite(sp.spriteName);
+    private readonly Dictionary<string, Sprite?> _spriteCache = new();
+    private ISpriteSource? _cachedSource;
+
+    private Sprite? SpriteOf(in TextSpan sp)
+    {
+        if (sp.spriteName == null || _sprites == null) return null;
+        if (!ReferenceEquals(_cachedSource, _sprites)) { _spriteCache.Clear(); _cachedSource = _sprites; }
+        if (_spriteCache.TryGetValue(sp.spriteName, out var hit)) return hit;
+        var found = Resolve(_sprites, sp.spriteName);
+        // Pictures that are not there yet (an atlas still loading) are looked up again next time.
+        if (found != null) _spriteCache[sp.spriteName] = found;
+        return found;
+    }
+
+    private static Sprite? Resolve(ISpriteSource src, string name)
+    {
+        var s = src.GetSprite(name);
+        if (s != null) return s;
+        var names = InlineSpriteNames.Of(Engine.HasCurrent ? Engine.Current : null);
+        if (names.aliases.TryGetValue(name, out var alias) && (s = src.GetSprite(alias)) != null) return s;
+        foreach (var folder in names.folders)
+            if ((s = src.GetSprite(folder + name)) != null) return s;
+        return null;
+    }
 
     private float SpriteWidth(in TextSpan sp)
     {

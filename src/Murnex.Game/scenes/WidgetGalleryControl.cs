@@ -9,18 +9,18 @@ namespace Murnex.Game;
 /// Runs the gallery: shows one page at a time (arrows of the bar, Left/Right keys), drives the
 /// animated samples of the visible page and shows the events the stage's rigs raise.
 /// </summary>
-internal sealed class GalleryControl : MonoBehaviour
+internal sealed class WidgetGalleryControl : MonoBehaviour
 {
     public Text pageTitle = null!;
     public Text rigEvents = null!;
     public int startPage;
 
-    private readonly List<(string title, GalleryPage page)> _pages = new();
+    private readonly List<(string title, WidgetGalleryPage page)> _pages = new();
     private int _current = -1;
     private float _eventFade;
     private readonly char[] _title = new char[96];
 
-    public void AddPage(string title, GalleryPage page)
+    public void AddPage(string title, WidgetGalleryPage page)
     {
         _pages.Add((title, page));
         page.gameObject.SetActive(false);
@@ -80,7 +80,7 @@ internal sealed class GalleryControl : MonoBehaviour
 /// One gallery page: a full-size node whose animated samples (fills, fades, moving masks) are
 /// stepped while it is shown.
 /// </summary>
-internal sealed class GalleryPage : MonoBehaviour
+internal sealed class WidgetGalleryPage : MonoBehaviour
 {
     private readonly List<Action<float>> _animators = new();
     private float _time;

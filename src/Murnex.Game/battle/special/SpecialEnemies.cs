@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Numerics;
+using Murnex.Data;
+using Murnex.Platform;
+using Murnex.Platform.Animation;
+using Murnex.Platform.Pooling;
+
+namespace Murnex.GamePlay;
+
+/// <summary>
+/// Base of the enemies with a skill: the ordinary enemy, plus a skill that may start on the
+/// frames between its normal attacks (never on the frame an attack starts), once its skill timer
+/// has run out.
+/// </summary>
+public abstract class SpecialEnemyController : EnemyActionController
+{
+    public float skillCD = 1f;
+    public float skillTimer;
+    public bool isCastingSkill;
+    public float skillDuration;
+    /// <summary>Skills started so far (tests read it).</summary>
+    public int skillsCast;
+
+    public override void ResetWhenSpawned()
+    {
+        base.ResetWhenSpawned();
+        isCastingSkill = false;
+        skillTimer = 0f;
+    }
+
+    protected override void Update()
+    {
+        var gm = GameplayManager.Instance;
+        bool acting = !IsDead() && gm != null && gm.State == GameState.PLAYING && !isKnockingBack && !isFrozen;
+        float dt = Time.deltaTime;
+        float before = atkTimer;
+        base.Update();
+        if (!acting) return;
+        if (skillTimer > 0f) skillTimer -= dt;
+        if (curAction != ActionState.Attacking) return;
+        bool attackStarted = (before > 0f ? before - dt : before) <= 0f;
+        if (attackStarted || isCastingSkill || skillTimer > 0f) return;
+        var entry = unitAnimation.Play(unitAnimation.skillAnim, false, 1f);
+        skillDuration = entry != null ? entry.animation.duration : unitAnimation.AnimationLength(unitAnimation.skillAnim);
+        if (target != null)
+        {
+            skillsCast++;
+            StartCoroutine(IESkill(skillDuration));
+        }
+    }
+
+    protected abstract IEnumerator IESkill(float d);
+}
+
+/// <summary>Enemy 33 punches the wall three times: at 0, 0.2 d and 0.5 d of its skill's length d.</summary>
+public class E33Controller : SpecialEnemyController
+{
+    /// <summary>Punches landed since the enemy was made (tests read it).</summary>
+    public int punches;
+
+    protected override IEnumerator IESkill(float d)
+    {
+        isCastingSkill = true;
+        if (!Punch()) yield break;
+        yield return new WaitForSeconds(0.2f * d);
+        if (!Punch()) yield break;
+        yield return new WaitForSeconds(0.3f * d);
+        if (!Punch()) yield break;
+        yield return new WaitForSeconds(0.5f * d);
+        isCastingSkill = false;
+        skillTimer = skillCD;
+    }
+
+    /// <summary>One punch; false (and the skill stops) when the wall has fallen.</summary>
+    private bool Punch()
+    {
+        var wall = BaseWallController.Instance;
+        if (wall == null || wall.State == UnitState.DEAD) return false;
+        wall.TakeHit(dmgInfo.GetDmg());
+        punches++;
+        Engine.Current.log.Info("punch!");
+        return true;
+    }
+}
+
+/// <summary>Enemy 43 lays three cocoons around itself (left, below, right, 1 away) after its skill's length.</summary>
+public class E43Controller : SpecialEnemyController
+{
+    public Prefab? cocoon;
+
+    protected override IEnumerator IESkill(float d)
+    {
+        isCastingSkill = true;
+        yield return new WaitForSeconds(d);
+        if (cocoon != null)
+        {
+            var pool = PoolManager.Pools.Get(GamePlayNames.EnemyPool) ?? PoolManager.Pools.Create(GamePlayNames.EnemyPool);
+            var p = transform.position;
+            Lay(pool, new Vector3(p.X - 1f, p.Y, p.Z));
+            Lay(pool, new Vector3(p.X, p.Y - 1f, p.Z));
+            Lay(pool, new Vector3(p.X + 1f, p.Y, p.Z));
+        }
+        isCastingSkill = false;
+        skillTimer = skillCD;
+    }
+
+    private void Lay(SpawnPool pool, Vector3 at) => pool.Spawn(cocoon!, at).gameObject.GetComponent<Cocoon>()?.Init();
+}
+
+/// <summary>
+/// A cocoon: it plays its hatching and, after the hatching's length in real time (a paused or
+/// sped-up battle does not change it), hatches into an enemy and goes back to the "Enemies" pool.
+/// It is not an enemy: it cannot be hit and does not hold back a victory.
+/// </summary>
+public class Cocoon : MonoBehaviour
+{
+    public SkeletonAnimation? skeleton;
+    public string skillAnim = "hatch";
+    public Prefab? enemyPref;
+    public float hatchTime = 2f;
+    /// <summary>Enemies hatched by this cocoon since it was made (tests read it).</summary>
+    public int hatched;
+
+    protected override void Awake()
+    {
+        var a = skeleton?.rigData?.FindAnimation(skillAnim);
+        if (a != null) hatchTime = a.duration;
+    }
+
+    public void Init()
+    {
+        gameObject.SetActive(true);
+        if (skeleton != null && skeleton.valid)
+        {
+            skeleton.useRealTime = true;
+            if (skeleton.rigData!.FindAnimation(skillAnim) != null) skeleton.state.SetAnimation(0, skillAnim, false);
+        }
+        StopAllCoroutines();
+        StartCoroutine(IEHatch());
+    }
+
+    private IEnumerator IEHatch()
+    {
+        yield return new WaitForSecondsRealtime(hatchTime);
+        if (enemyPref != null)
+        {
+            GameplayManager.Instance?.SpawnEnemy(enemyPref, transform.position);
+            hatched++;
+        }
+        var pool = PoolManager.Pools.Get(GamePlayNames.EnemyPool);
+        if (pool != null && pool.IsSpawned(transform)) pool.Despawn(transform);
+        else gameObject.SetActive(false);
+    }
+}

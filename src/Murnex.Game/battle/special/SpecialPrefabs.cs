@@ -1,0 +1,136 @@
+using System.Numerics;
+using Murnex.Data;
+using Murnex.Platform;
+using Murnex.Platform.Animation;
+using Murnex.Platform.Physics;
+using Murnex.Platform.Rendering;
+
+namespace Murnex.GamePlay;
+
+public static partial class HeroPrefabs
+{
+    public const int PunchEnemyId = 33, BroodEnemyId = 43, BroodlingId = 44;
+    public const string CocoonPath = "Prefabs/Enemies/Cocoon";
+    public const string ArrowPath = "Prefabs/Bow/Arrow";
+    public const string TapShotPath = "Prefabs/Projectiles/TapShot";
+
+    public static readonly Prefab CocoonPrefab = new("Cocoon", BuildCocoon);
+    public static readonly Prefab ArrowPrefab = new("Arrow", BuildArrow);
+    public static readonly Prefab TapShotPrefab = new("TapShot", BuildTapShot);
+
+    private static void RegisterSpecial(ResourceRegistry r)
+    {
+        r.Register(CocoonPath, CocoonPrefab);
+        r.Register(ArrowPath, ArrowPrefab);
+        r.Register(TapShotPath, TapShotPrefab);
+    }
+
+    /// <summary>
+    /// The controller an enemy kind gets: the punching and the cocoon-laying kinds have their own,
+    /// every other kind the ordinary one. Enemy templates call this when they are built.
+    /// </summary>
+    public static EnemyActionController AddEnemyController(GameObject root, int enemyId)
+    {
+        switch (enemyId)
+        {
+            case PunchEnemyId:
+                return root.AddComponent<E33Controller>();
+            case BroodEnemyId:
+                var e43 = root.AddComponent<E43Controller>();
+                e43.cocoon = CocoonPrefab;
+                return e43;
+            default:
+                return root.AddComponent<EnemyActionController>();
+        }
+    }
+
+    private static GameObject BuildCocoon(Transform? parent)
+    {
+        var go = new GameObject("Cocoon", parent);
+        go.SetActive(false);
+        var skel = go.AddComponent<SkeletonAnimation>();
+        skel.sortingLayerName = "Enemies";
+        var rig = BattleRigs.Get("cocoon");
+        if (rig != null) skel.Initialize(rig);
+        var c = go.AddComponent<Cocoon>();
+        c.skeleton = skel;
+        c.enemyPref = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, BroodlingId));
+        return go;
+    }
+
+    private static GameObject BuildArrow(Transform? parent)
+    {
+        var go = new GameObject("Arrow", parent);
+        go.SetActive(false);
+        go.layer = PhysicsLayers.Projectile;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Dynamic;
+        body.fixedRotation = true;
+        body.isBullet = true;
+        var col = go.AddComponent<CircleCollider2D>();
+        col.radius = 0.15f;
+        col.offset = new Vector2(0, 0.3f);
+        col.isTrigger = true;
+        var pic = Child(go, "Sprite");
+        var r = AddSprite(pic, "fx/arrow", "Effects", 2, 0.9f);
+        var a = go.AddComponent<ArrowController>();
+        a.body = body;
+        a.sprite = pic.transform;
+        a.type = ProjectileType.PIERCING;
+        a.despawnOnHit = false;
+        a.usingScale = false;
+        a._sprArrow = r;
+        a._evolveSprites = new[] { r.sprite, r.sprite, r.sprite, r.sprite, r.sprite };
+        a.spawnClip = "bow_shot";
+        return go;
+    }
+
+    private static GameObject BuildTapShot(Transform? parent)
+    {
+        var go = new GameObject("TapShot", parent);
+        go.SetActive(false);
+        go.layer = PhysicsLayers.Projectile;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Dynamic;
+        body.fixedRotation = true;
+        body.isBullet = true;
+        var col = go.AddComponent<CircleCollider2D>();
+        col.radius = 0.18f;
+        col.isTrigger = true;
+        var pic = Child(go, "Sprite");
+        AddSprite(pic, "fx/hit_spark", "Effects", 2, 0.5f);
+        var p = go.AddComponent<ProjectileController>();
+        p.body = body;
+        p.sprite = pic.transform;
+        p.type = ProjectileType.NON_PIERCING;
+        return go;
+    }
+
+    /// <summary>The wall bow, built on the wall at a local point (the battle scene calls it).</summary>
+    public static BowController BuildBow(Transform wall, Vector3 local)
+    {
+        var go = new GameObject("Bow", wall);
+        go.SetActive(false);
+        go.transform.localPosition = local;
+        var part = Child(go, "Main");
+        var skel = part.AddComponent<SkeletonAnimation>();
+        skel.sortingLayerName = "Heroes";
+        skel.sortingOrder = 5;
+        var rig = BattleRigs.Get("bow");
+        if (rig != null) skel.Initialize(rig, "Skin_01");
+        var arrowPos = Child(part, "ArrowPos", new Vector3(0, 0.6f, 0));
+        var bow = go.AddComponent<BowController>();
+        bow.mainPart = part.transform;
+        bow.arrowPos = arrowPos.transform;
+        bow._anim = skel;
+        bow._skins = new[] { "Skin_01", "Skin_01", "Skin_02", "Skin_03", "Skin_04" };
+        bow.arrow = ArrowPrefab;
+        bow.minAngle = -75f;
+        bow.maxAngle = 75f;
+        var content = Engine.Current.services.Get<ContentLibrary>();
+        if (content != null) bow.baseInfo = content.bow;
+        go.SetActive(true);
+        return bow;
+    }
+}
+

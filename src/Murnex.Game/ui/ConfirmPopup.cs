@@ -1,0 +1,82 @@
+using Murnex.Platform.UI;
+
+namespace Murnex.UI;
+
+/// <summary>A yes/no dialog. Its actions are forgotten whenever it is hidden, so they never run for a later dialog.</summary>
+public class ConfirmPopup : PopupBase
+{
+    public Text? _txtTitle;
+    public Text? _txtInfo;
+    public ButtonBase? _btnCancel;
+    public ButtonBase? _btnConfirm;
+
+    protected Action? _confirmAction, _cancelAction;
+
+    public bool hasConfirmAction => _confirmAction != null;
+    public bool hasCancelAction => _cancelAction != null;
+
+    protected override void Awake()
+    {
+        _btnConfirm?.onClick.AddListener(OnConfirmClick);
+        _btnCancel?.onClick.AddListener(OnCancelClick);
+    }
+
+    protected override void OnDisable() => ForgetActions();
+
+    public void Show(string content, Action? confirm, Action? cancel)
+    {
+        SetInfo(content);
+        _confirmAction = confirm;
+        _cancelAction = cancel;
+        _btnCancel?.SetVisable(cancel != null);
+        Open();
+    }
+
+    public void Show(string content, string yesString, string noString, Action? confirm, Action? cancel)
+    {
+        SetInfo(content);
+        _confirmAction = confirm;
+        _cancelAction = cancel;
+        SetButtons(yesString, noString);
+        Open();
+    }
+
+    protected void SetInfo(string content)
+    {
+        if (_txtInfo != null) _txtInfo.text = content;
+    }
+
+    protected void SetButtons(string yesString, string noString)
+    {
+        SetButton(_btnConfirm, yesString);
+        SetButton(_btnCancel, noString);
+    }
+
+    private static void SetButton(ButtonBase? button, string title)
+    {
+        if (button == null) return;
+        bool show = !string.IsNullOrEmpty(title);
+        button.SetVisable(show);
+        if (show) button.SetTitle(title);
+    }
+
+    public void OnConfirmClick()
+    {
+        var a = _confirmAction;
+        a?.Invoke();
+        Close();
+    }
+
+    public void OnCancelClick()
+    {
+        var a = _cancelAction;
+        a?.Invoke();
+        Close();
+    }
+
+    protected void ForgetActions()
+    {
+        _confirmAction = null;
+        _cancelAction = null;
+    }
+}
