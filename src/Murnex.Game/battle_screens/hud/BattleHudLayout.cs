@@ -85,7 +85,7 @@ public sealed class BattleHud : MonoBehaviour
         b.rectTransform.Stretch();
         var holder = Ui.Node(node, "Charges");
         holder.Anchor(AnchorPreset.BottomRight, new Vector2(14, -10)).Size(66, 66);
-        var badge = Img(holder, "Badge", "icons/badge", new Color(0.85f, 0.15f, 0.1f, 1f));
+        var badge = Img(holder, "Badge", "ui/battle/charge_badge", new Color(0.85f, 0.15f, 0.1f, 1f));
         badge.rectTransform.Stretch();
         badge.raycastTarget = false;
         var txt = Ui.Text(holder, "Count", "0", 38, TextAnchor.MiddleCenter, Cream);

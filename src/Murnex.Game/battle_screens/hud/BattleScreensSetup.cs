@@ -14,6 +14,14 @@ public static class BattleScreensSetup
         var screens = BattleScreens.Of(Engine.Current);
         var hud = BattleHud.Build();
         BattlePanelsLayout.Build(screens);
+        if (gm.uiManager is { } ui)
+        {
+            ui.pausePanel = screens.pausePanel;
+            ui.resultPanel = screens.resultPanel;
+            ui.gameOverPanel = screens.gameOverPanel;
+            ui.airdropPanel = screens.airdropPanel;
+            ui.bossHPBar = hud.bossHPBar;
+        }
         var keys = hud.gameObject.AddComponent<BattleKeys>();
         keys.hud = hud;
         DevPanelOpener.AddIfAsked(hud.gameObject);
