@@ -12,17 +12,14 @@ public static partial class HeroPrefabs
     public const int PunchEnemyId = 33, BroodEnemyId = 43, BroodlingId = 44;
     public const string CocoonPath = "Prefabs/Enemies/Cocoon";
     public const string ArrowPath = "Prefabs/Bow/Arrow";
-    public const string TapShotPath = "Prefabs/Projectiles/TapShot";
 
     public static readonly Prefab CocoonPrefab = new("Cocoon", BuildCocoon);
     public static readonly Prefab ArrowPrefab = new("Arrow", BuildArrow);
-    public static readonly Prefab TapShotPrefab = new("TapShot", BuildTapShot);
 
     private static void RegisterSpecial(ResourceRegistry r)
     {
         r.Register(CocoonPath, CocoonPrefab);
         r.Register(ArrowPath, ArrowPrefab);
-        r.Register(TapShotPath, TapShotPrefab);
     }
 
     /// <summary>
@@ -82,27 +79,6 @@ public static partial class HeroPrefabs
         a._sprArrow = r;
         a._evolveSprites = new[] { r.sprite, r.sprite, r.sprite, r.sprite, r.sprite };
         a.spawnClip = "bow_shot";
-        return go;
-    }
-
-    private static GameObject BuildTapShot(Transform? parent)
-    {
-        var go = new GameObject("TapShot", parent);
-        go.SetActive(false);
-        go.layer = PhysicsLayers.Projectile;
-        var body = go.AddComponent<Rigidbody2D>();
-        body.bodyType = RigidbodyType2D.Dynamic;
-        body.fixedRotation = true;
-        body.isBullet = true;
-        var col = go.AddComponent<CircleCollider2D>();
-        col.radius = 0.18f;
-        col.isTrigger = true;
-        var pic = Child(go, "Sprite");
-        AddSprite(pic, "fx/hit_spark", "Effects", 2, 0.5f);
-        var p = go.AddComponent<ProjectileController>();
-        p.body = body;
-        p.sprite = pic.transform;
-        p.type = ProjectileType.NON_PIERCING;
         return go;
     }
 
