@@ -90,8 +90,10 @@ public static partial class HeroPrefabs
         go.transform.localPosition = local;
         var part = Child(go, "Main");
         var skel = part.AddComponent<SkeletonAnimation>();
+        // Behind the heroes that stand beside it, a little smaller than they are.
         skel.sortingLayerName = "Heroes";
-        skel.sortingOrder = 5;
+        skel.sortingOrder = -5;
+        skel.scale = 0.0085f;
         var rig = BattleRigs.Get("bow");
         if (rig != null) skel.Initialize(rig, "Skin_01");
         var arrowPos = Child(part, "ArrowPos", new Vector3(0, 0.6f, 0));
