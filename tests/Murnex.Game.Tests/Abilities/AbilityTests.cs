@@ -158,6 +158,13 @@ public class AbilityTests
         w.Tap(new Vector2(speed.X, 1920f - speed.Y));
         Assert.Equal(0, tap.shots);
         Assert.Equal(2f, w.gm.gameSpeed);
+        // The hero cells are drawn on the field but count as HUD too.
+        HeroHud.Build();
+        w.engine.RunSeconds(0.6f);
+        w.Tap(w.ScreenOf(new Vector3(-4.05f, -8.65f, 0)));
+        Assert.Equal(0, tap.shots);
+        w.Tap(w.ScreenOf(new Vector3(0, -1, 0)));
+        Assert.Equal(1, tap.shots);
     }
 
     [Fact]
