@@ -53,7 +53,8 @@ internal sealed class HostSetup : IDisposable
     public static HostSetup? Create(LaunchOptions options, out string error)
     {
         error = "";
-        var loggerFactory = LoggerFactory.Create(b => b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = null; }).SetMinimumLevel(LogLevel.Information));
+        // Log lines go out in order with the game's own output (see ConsoleLogProvider).
+        var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new ConsoleLogProvider()).SetMinimumLevel(LogLevel.Information));
         var engine = new Engine();
         engine.log.logger = loggerFactory.CreateLogger("Bulwark");
         var log = engine.log;
