@@ -117,8 +117,8 @@ internal sealed class HostSetup : IDisposable
 
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
         Scenes.Register(engine);
-        string first = options.scene ?? Scenes.firstScene(engine);
-        Murnex.UI.UIBoot.Start(engine, Scenes.firstScene(engine));
+        string first = options.scene ?? Scenes.FirstScene(engine);
+        Murnex.UI.UIBoot.Start(engine, Scenes.FirstScene(engine));
         if (!engine.scenes.HasScene(first))
         {
             error = $"No scene named '{first}'. Scenes: {string.Join(", ", engine.scenes.sceneNames)}.";
@@ -137,7 +137,7 @@ internal sealed class HostSetup : IDisposable
     }
 
     /// <summary>Builds the first scene (the window does it once its textures are up).</summary>
-    public void StartFirstScene() => engine.scenes.LoadScene(options.scene ?? Scenes.firstScene(engine));
+    public void StartFirstScene() => engine.scenes.LoadScene(options.scene ?? Scenes.FirstScene(engine));
 
     /// <summary>Moves the profile (and its journal files) aside under a time stamp; nothing is deleted.</summary>
     public static void ResetProfile(string savePath, Log log)
