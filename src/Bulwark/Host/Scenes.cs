@@ -10,6 +10,7 @@ internal static class Scenes
         engine.scenes.Register(Demo.DemoScene.sceneName, Demo.DemoScene.Build);
         engine.scenes.Register(Murnex.Game.RigViewer.sceneName, Murnex.Game.RigViewer.Build);
         engine.scenes.Register(Murnex.Game.Gallery.sceneName, Murnex.Game.Gallery.Build);
+        engine.scenes.Register(Murnex.Game.SpriteStress.sceneName, Murnex.Game.SpriteStress.Build);
         Murnex.Game.GamePlayScene.Register(engine);
         Murnex.GamePlay.HeroSide.Install(engine);
         engine.scenes.Register(Murnex.Game.UiGallery.sceneName, Murnex.Game.UiGallery.Build);

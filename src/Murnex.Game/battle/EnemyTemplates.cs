@@ -114,7 +114,7 @@ public static class EnemyTemplates
         health._collider = colliderGo;
         health.hpBar = bar;
         health.tint = tint;
-        EnemyActionController controller = root.AddComponent<EnemyActionController>();
+        EnemyActionController controller = HeroPrefabs.AddEnemyController(root, info.id);
         controller.baseInfo = info;
         controller.unitHealth = health;
         controller.unitAnimation = anim;

@@ -7,250 +7,170 @@ using Murnex.Platform.UI;
 namespace Murnex.Game;
 
 /// <summary>
-/// Widget review: every widget of the UI toolkit on one screen, with the game's art when the
-/// atlas is loaded and flat colours without it: rich text with inline icons, nine-slice
-/// buttons in their states, toggles, a slider, fills, a text input, a scrolling list, an icon
-/// grid, a paged scroller, a cut-out mask and a playing rig.
+/// The widget gallery (<c>--scene Gallery</c>): every part of the UI toolkit on a few pages, with
+/// a playing rig under the pages. The top bar switches pages (its arrows, or the Left and Right
+/// keys); <c>--page N</c> starts on page N (1-based). The rig stands in world space below a
+/// transparent stretch of the canvas, so the world and the UI show together as in the battle.
 /// </summary>
-public static class Gallery
+public static partial class Gallery
 {
     public const string sceneName = "Gallery";
 
-    private static readonly Color Ink = new(0.95f, 0.93f, 0.88f);
-    private static readonly Color Panel = new(0.16f, 0.18f, 0.24f);
+    /// <summary>Canvas heights (y up): the rig stage at the bottom, the pages above it, the bar on top.</summary>
+    internal const float stageTop = 440f, barBottom = 1770f;
+    internal static readonly Color background = new(0.11f, 0.13f, 0.18f);
+    internal static readonly Color ink = new(0.93f, 0.95f, 1f);
+    internal static readonly Color dim = new(0.65f, 0.7f, 0.8f);
+    internal static readonly Color gold = new(1f, 0.83f, 0.3f);
 
     public static void Build(Scene scene)
     {
+        var engine = Engine.Current;
         var camGo = new GameObject("Main Camera");
-        camGo.AddComponent<Camera>().backgroundColor = new Color(0.10f, 0.11f, 0.15f);
-        AddRig();
+        camGo.AddComponent<Camera>().backgroundColor = new Color(0.30f, 0.42f, 0.52f);
 
-        var canvas = Ui.Canvas("Gallery");
-        var root = canvas.transform;
-        var anim = canvas.gameObject.AddComponent<GalleryMotion>();
+        var canvas = Ui.Canvas("GalleryCanvas", 10);
+        var root = canvas.rectTransform;
+        var ctl = canvas.gameObject.AddComponent<WidgetGalleryControl>();
 
-        // Title: rich text with icons, sizes, colours, strike-through and upper case.
-        var title = Ui.Text(root, "Title",
-            "<color=#FAB037><size=120%>Widget gallery</size></color>\n" +
-            "<sprite name=gem> x25  <sprite name=gold> <s>x50</s> x40  <uppercase><color=#7FD3FF>upper</color></uppercase> <sprite name=stage_star>",
-            44, TextAnchor.UpperCenter, Ink);
-        title.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -30));
-        title.rectTransform.sizeDelta = new Vector2(-60, 150);
+        // Everything above the stage is an opaque page background; the stage itself draws nothing.
+        var pageArea = Ui.Image(root, "PageBackground", null, background).rectTransform;
+        pageArea.Stretch(0, 0, 0, stageTop);
 
-        // Buttons in their states.
-        var row = Section(root, "Buttons", 1600, 140);
-        var clicks = Ui.Text(row, "Clicks", "Clicks: 0", 34, TextAnchor.MiddleLeft, Ink).Anchor(AnchorPreset.MiddleRight, new Vector2(-20, 0)).Size(220, 60);
-        int count = 0;
-        var play = MakeButton(row, "Play", "ui/btn_green", "Play", new Color(0.3f, 0.7f, 0.35f), () => clicks.text = $"Clicks: {++count}");
-        play.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(30, 0));
-        var shop = MakeButton(row, "Shop", "ui/btn_blue", "Shop", new Color(0.3f, 0.5f, 0.85f), () => clicks.text = $"Clicks: {++count}");
-        shop.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(290, 0));
-        var off = MakeButton(row, "Disabled", "ui/btn_grey", "Off", Color.gray, null);
-        off.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(550, 0));
-        off.interactable = false;
+        BuildBar(root, ctl);
+        var pages = Ui.Node(root, "Pages");
+        pages.Stretch(0, 0, 1920f - barBottom, stageTop);
+        ctl.AddPage("Buttons, fills and panels", BuildControlsPage(Page(pages, "Controls")));
+        ctl.AddPage("Rich text", BuildTextPage(Page(pages, "Text")));
+        ctl.AddPage("Scrolling and layout", BuildListsPage(Page(pages, "Lists")));
+        ctl.AddPage("Masks and groups", BuildMasksPage(Page(pages, "Masks")));
+        ctl.AddPage("Toggles, sliders and input", BuildInputsPage(Page(pages, "Inputs")));
 
-        // Toggles and a slider.
-        var tg = Section(root, "Toggles", 1440, 140);
-        var group = tg.gameObject.AddComponent<ToggleGroup>();
-        for (int i = 0; i < 3; i++)
+        BuildStage(root, ctl);
+
+        var options = engine.services.Get<LaunchOptions>();
+        int first = 0;
+        if (options?.Get("page") is string p && int.TryParse(p, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n))
+            first = n - 1;
+        ctl.startPage = first;
+    }
+
+    private static RectTransform Page(RectTransform pages, string name)
+    {
+        var page = Ui.Node(pages, name);
+        page.Stretch();
+        return page;
+    }
+
+    private static void BuildBar(RectTransform root, WidgetGalleryControl ctl)
+    {
+        var bar = Ui.Image(root, "Bar", Ui.Sprite("ui/panel_dark"), new Color(0.75f, 0.8f, 0.95f)).rectTransform;
+        bar.Anchor(AnchorPreset.StretchTop).Size(0, 1920f - barBottom + 30f);
+        bar.anchoredPosition = new Vector2(0, 30f); // the rounded top edge hides above the screen
+        var title = Ui.Text(bar, "Title", "WIDGET GALLERY", 54, TextAnchor.MiddleCenter, gold);
+        title.bold = true;
+        title.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -40)).Size(-300, 70);
+        ctl.pageTitle = Ui.Text(bar, "PageTitle", "", 36, TextAnchor.MiddleCenter, ink);
+        ctl.pageTitle.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -105)).Size(-300, 50);
+        var prev = Ui.Button(bar, "Prev", Ui.Sprite("ui/btn_round_blue"), "<", new Vector2(110, 110), ctl.PreviousPage, 56);
+        prev.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(30, -15));
+        var next = Ui.Button(bar, "Next", Ui.Sprite("ui/btn_round_blue"), ">", new Vector2(110, 110), ctl.NextPage, 56);
+        next.rectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-30, -15));
+    }
+
+    /// <summary>The rig stage: the battle field and a wall picture with three heroes playing in world space, a caption and their events.</summary>
+    private static void BuildStage(RectTransform root, WidgetGalleryControl ctl)
+    {
+        // A dark rim round the transparent window (the centre of the nine-slice is left out).
+        var frame = Ui.Image(root, "StageFrame", Ui.Sprite("ui/panel_dark"));
+        frame.fillCenter = false;
+        frame.raycastTarget = false;
+        frame.rectTransform.Anchor(AnchorPreset.StretchBottom).Size(0, stageTop);
+        var strip = Ui.Image(frame.rectTransform, "CaptionStrip", null, new Color(0f, 0f, 0f, 0.45f));
+        strip.raycastTarget = false;
+        strip.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -20)).Size(-40, 56);
+        var caption = Ui.Text(strip.rectTransform, "Caption", "SkeletonAnimation  hero.json", 30, TextAnchor.MiddleLeft, ink);
+        caption.rectTransform.Stretch(20, 20, 0, 0);
+        ctl.rigEvents = Ui.Text(strip.rectTransform, "Events", "", 30, TextAnchor.MiddleRight, gold);
+        ctl.rigEvents.rectTransform.Stretch(20, 20, 0, 0);
+
+        // World: 1 unit = 100 px and the canvas bottom is world y -9.6. The wall's top edge sits
+        // 300 px above the bottom; the heroes stand on its walkway, 160 px below that edge.
+        var sprites = Engine.Current.services.Get<ISpriteSource>();
+        WorldSprite(sprites?.GetSprite("chapters/bg_1"), "StageField", new Vector3(0, 0, 0), 10.8f, "Background");
+        WorldSprite(sprites?.GetSprite("chapters/wall_1"), "StageWall", new Vector3(0, -9.6f + 3.0f - 2.1f, 0), 10.8f, "Wall");
+        var rig = LoadHeroRig();
+        if (rig == null)
         {
-            var t = MakeToggle(tg, "Toggle" + i, i == 0);
-            t.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(30 + i * 110, 0));
-            t.group = group;
+            caption.text = "hero.json could not be loaded (see the log)";
+            return;
         }
-        var slider = MakeSlider(tg, out var sliderText);
-        slider.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(400, 0));
-        slider.minValue = 0; slider.maxValue = 100; slider.wholeNumbers = true;
-        slider.onValueChanged.AddListener(v => sliderText.text = $"{v:0}");
-        slider.value = 40;
+        const float feet = -9.6f + 1.4f;
+        ctl.AddRig(Hero(rig, "GalleryHero1", new Vector3(-2.9f, feet, 0), "h3", "rifle", "shoot_rifle"), "h3 + rifle");
+        ctl.AddRig(Hero(rig, "GalleryHero2", new Vector3(-0.3f, feet, 0), "h5", "shotgun", "shoot_shotgun"), "h5 + shotgun");
+        ctl.AddRig(Hero(rig, "GalleryHero3", new Vector3(2.6f, feet, 0), "h1", "pistol", "skill_01"), "h1 + pistol");
+    }
 
-        // Fills and a text input.
-        var fills = Section(root, "Fills", 1260, 160);
-        var bar = Img(fills, "Bar", "ui/bar_back", new Color(0.1f, 0.1f, 0.1f)).Anchor(AnchorPreset.MiddleLeft, new Vector2(30, 30)).Size(360, 40);
-        bar.type = ImageType.Sliced;
-        var barFill = Img(bar.transform, "Fill", "ui/bar_fill", new Color(0.35f, 0.8f, 0.3f)).Stretch(4, 4, 4, 4);
-        barFill.type = ImageType.Filled; barFill.fillMethod = FillMethod.Horizontal;
-        anim.bar = barFill;
-        var clock = Img(fills, "Clock", "icons/star", new Color(1f, 0.8f, 0.3f)).Anchor(AnchorPreset.MiddleLeft, new Vector2(420, 0)).Size(120, 120);
-        clock.type = ImageType.Filled; clock.fillMethod = FillMethod.Radial360; clock.fillOrigin = FillOrigin.RadialTop;
-        anim.clock = clock;
-        MakeInput(fills).rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(580, 0));
-        Ui.Text(fills, "BarLabel", "Loading...", 28, TextAnchor.MiddleLeft, Ink).Anchor(AnchorPreset.MiddleLeft, new Vector2(30, -30)).Size(360, 40);
+    private static void WorldSprite(Sprite? sprite, string name, Vector3 at, float width, string layer)
+    {
+        if (sprite == null) return;
+        var go = new GameObject(name);
+        go.transform.localPosition = at;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.size = new Vector2(width, width * sprite.size.Y / MathF.Max(1f, sprite.size.X));
+        sr.sortingLayerName = layer;
+    }
 
-        // A scrolling list and a grid of icons.
-        var lists = Section(root, "Lists", 860, 380);
-        MakeList(lists);
-        var grid = Ui.Node(lists, "Grid").Anchor(AnchorPreset.MiddleRight, new Vector2(-20, 0)).Size(500, 340);
-        var gl = grid.gameObject.AddComponent<GridLayoutGroup>();
-        gl.cellSize = new Vector2(100, 100); gl.spacing = new Vector2(20, 20); gl.childAlignment = TextAnchor.MiddleCenter;
-        foreach (var icon in new[] { "coin", "gem", "ticket", "scroll", "key_rare", "key_epic", "key_legend", "chest_rare", "chest_epic", "chest_legend", "exp", "hero_shard" })
-            Img(grid, icon, "icons/" + icon, new Color(0.8f, 0.6f, 0.2f)).preserveAspect = true;
+    private static SkeletonAnimation Hero(RigData rig, string name, Vector3 at, string skin, string gun, string animation)
+    {
+        var go = new GameObject(name);
+        go.transform.localPosition = at;
+        var anim = go.AddComponent<SkeletonAnimation>();
+        anim.sortingLayerName = "Heroes";
+        anim.scale = 0.01f;
+        anim.Initialize(rig, skin, gun);
+        if (rig.FindAnimation(animation) != null) anim.state.SetAnimation(0, animation, true);
+        return anim;
+    }
 
-        // A paged scroller of chapter banners.
-        var pagesArea = Section(root, "Pages", 460, 380);
-        var pageLabel = Ui.Text(pagesArea, "PageLabel", "Chapter 1", 34, TextAnchor.MiddleCenter, Ink).Anchor(AnchorPreset.StretchBottom, new Vector2(0, 10));
-        pageLabel.rectTransform.sizeDelta = new Vector2(0, 50);
-        var view = Img(pagesArea, "PageView", null, new Color(0, 0, 0, 0.25f)).Stretch(20, 20, 20, 70);
-        view.gameObject.AddComponent<RectMask>();
-        var pages = view.gameObject.AddComponent<PagedScroller>();
-        for (int i = 1; i <= 5; i++)
+    private static RigData? LoadHeroRig()
+    {
+        string folder = RigViewer.rigFolder ?? RigViewer.FindRigFolder();
+        try { return RigData.Load(Path.Combine(folder, "hero.json")); }
+        catch (RigFormatException ex)
         {
-            var page = Ui.Node(root, "Chapter_" + i);
-            var banner = Img(page, "Banner", $"chapters/banner_{i}", Color.Lerp(new Color(0.4f, 0.3f, 0.7f), new Color(0.9f, 0.5f, 0.2f), i / 5f));
-            banner.preserveAspect = true;
-            banner.Stretch(20, 20, 10, 10);
-            Ui.Text(page, "Name", $"<b>Chapter {i}</b>", 48, TextAnchor.MiddleCenter, Ink).Stretch();
-            pages.AddPage(page.gameObject);
+            Engine.Current.log.Warning("Gallery: no rig to show: " + ex.Message);
+            return null;
         }
-        pages.onSelectionChangeStarted.AddListener(() => pageLabel.text = "...");
-        pages.onSelectionChangeEnded.AddListener(p => pageLabel.text = $"Chapter {p + 1}");
-
-        // A cut-out mask: darkness with a hole over one button; only that button takes the pointer.
-        var cut = Section(root, "Cutout", 70, 360);
-        var hint = Ui.Text(cut, "Hint", "Only the lit button works", 30, TextAnchor.UpperCenter, Ink).Anchor(AnchorPreset.StretchTop, new Vector2(0, -10));
-        hint.rectTransform.sizeDelta = new Vector2(0, 50);
-        var lit = MakeButton(cut, "Lit", "ui/btn_yellow", "Tap", new Color(0.9f, 0.75f, 0.2f), () => clicks.text = $"Clicks: {++count}");
-        lit.rectTransform.Anchor(AnchorPreset.Center, new Vector2(-180, -20));
-        var dark = MakeButton(cut, "Dark", "ui/btn_red", "No", new Color(0.8f, 0.3f, 0.3f), () => clicks.text = "Blocked!");
-        dark.rectTransform.Anchor(AnchorPreset.Center, new Vector2(180, -20));
-        var mask = Ui.Node(cut, "Mask").Stretch(0, 0, 60, 0).gameObject.AddComponent<CutoutMask>();
-        mask.target = lit.rectTransform;
-        mask.shape = CutoutMask.Shape.Circle;
-        mask.padding = 0;
     }
 
-    private static RectTransform Section(Transform root, string name, float bottom, float height)
-    {
-        var img = Img(root, name, "ui/panel_dark", Panel);
-        img.type = ImageType.Sliced;
-        var rt = img.rectTransform;
-        rt.anchorMin = new Vector2(0, 0); rt.anchorMax = new Vector2(1, 0); rt.pivot = new Vector2(0.5f, 0);
-        rt.sizeDelta = new Vector2(-40, height);
-        rt.anchoredPosition = new Vector2(0, bottom);
-        return rt;
-    }
+    // ---- Small builders shared by the pages ----
 
-    private static Image Img(Transform parent, string name, string? sprite, Color fallback)
+    /// <summary>A section heading at a height from the page's top.</summary>
+    internal static Text Heading(RectTransform page, string text, float fromTop)
     {
-        var s = sprite == null ? null : Ui.Sprite(sprite);
-        var img = Ui.Image(parent, name, s, s == null ? fallback : Color.white);
-        if (s == null) img.rectTransform.sizeDelta = new Vector2(100, 100);
-        return img;
-    }
-
-    private static Button MakeButton(Transform parent, string name, string sprite, string label, Color fallback, Action? onClick)
-    {
-        var img = Img(parent, name, sprite, fallback);
-        img.rectTransform.sizeDelta = new Vector2(230, 100);
-        if (img.sprite != null) img.type = ImageType.Sliced;
-        var b = img.gameObject.AddComponent<Button>();
-        b.targetGraphic = img;
-        Ui.Text(img.transform, "Label", label, 40, TextAnchor.MiddleCenter, Ink).Stretch(0, 0, 0, 8);
-        if (onClick != null) b.onClick.AddListener(onClick);
-        return b;
-    }
-
-    private static Toggle MakeToggle(Transform parent, string name, bool on)
-    {
-        var box = Img(parent, name, "ui/btn_round", new Color(0.3f, 0.3f, 0.35f)).Size(90, 90);
-        var t = box.gameObject.AddComponent<Toggle>();
-        t.targetGraphic = box;
-        var check = Img(box.transform, "Check", "icons/check", new Color(0.4f, 0.9f, 0.4f));
-        check.Stretch(14, 14, 14, 14);
-        check.raycastTarget = false;
-        t.graphic = check;
-        t.isOn = on;
+        var t = Ui.Text(page, "Heading", text, 34, TextAnchor.MiddleLeft, gold);
+        t.bold = true;
+        t.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -fromTop)).Size(-80, 46);
         return t;
     }
 
-    private static Slider MakeSlider(Transform parent, out Text valueText)
+    /// <summary>A small caption centred under (or over) a widget.</summary>
+    internal static Text Caption(RectTransform parent, string text, Vector2 topLeftFromPageTop, float width, float size = 26)
     {
-        var back = Img(parent, "Slider", "ui/bar_back", new Color(0.1f, 0.1f, 0.1f)).Size(420, 36);
-        back.type = ImageType.Sliced;
-        var s = back.gameObject.AddComponent<Slider>();
-        var fillArea = Ui.Node(back, "Fill Area").Stretch(4, 4, 4, 4);
-        var fill = Img(fillArea, "Fill", "ui/bar_fill_yellow", new Color(0.95f, 0.7f, 0.2f));
-        fill.type = ImageType.Sliced;
-        fill.rectTransform.Stretch();
-        var handleArea = Ui.Node(back, "Handle Area").Stretch(10, 10, 0, 0);
-        var handle = Img(handleArea, "Handle", "ui/btn_round_blue", new Color(0.4f, 0.6f, 1f)).Size(60, 60);
-        s.fillRect = fill.rectTransform;
-        s.handleRect = handle.rectTransform;
-        s.targetGraphic = handle;
-        valueText = Ui.Text(back, "Value", "0", 30, TextAnchor.MiddleCenter, Ink).Anchor(AnchorPreset.MiddleRight, new Vector2(90, 0)).Size(80, 50);
-        return s;
+        var t = Ui.Text(parent, "Caption", text, size, TextAnchor.UpperCenter, dim);
+        t.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(topLeftFromPageTop.X, -topLeftFromPageTop.Y)).Size(width, size * 1.6f);
+        return t;
     }
 
-    private static InputField MakeInput(Transform parent)
+    /// <summary>Places a node by its top-left corner, measured from the page's top-left.</summary>
+    internal static RectTransform PlaceTopLeft(RectTransform rt, float x, float fromTop, float width, float height)
     {
-        var bg = Img(parent, "NameField", "ui/panel_light", new Color(0.9f, 0.9f, 0.85f)).Size(420, 90);
-        bg.type = ImageType.Sliced;
-        var field = bg.gameObject.AddComponent<InputField>();
-        var text = Ui.Text(bg, "Text", "", 36, TextAnchor.MiddleLeft, new Color(0.15f, 0.15f, 0.2f)).Stretch(20, 20, 10, 10);
-        field.textComponent = text;
-        field.placeholder = Ui.Text(bg, "Placeholder", "Enter your name", 36, TextAnchor.MiddleLeft, new Color(0.5f, 0.5f, 0.5f)).Stretch(20, 20, 10, 10);
-        field.characterLimit = 16;
-        return field;
-    }
-
-    private static void MakeList(Transform parent)
-    {
-        var view = Img(parent, "ListView", null, new Color(0, 0, 0, 0.3f)).Anchor(AnchorPreset.MiddleLeft, new Vector2(20, 0)).Size(460, 340);
-        view.gameObject.AddComponent<RectMask>();
-        var sr = view.gameObject.AddComponent<ScrollRect>();
-        sr.horizontal = false;
-        var content = Ui.Node(view, "Content").Anchor(AnchorPreset.StretchTop);
-        content.sizeDelta = Vector2.Zero;
-        var v = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        v.padding = new RectOffset(10, 10, 10, 10); v.spacing = 8;
-        v.childControlWidth = true; v.childForceExpandWidth = true;
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        for (int i = 1; i <= 20; i++)
-        {
-            var item = Img(content, "Item" + i, "ui/panel_light", new Color(0.85f, 0.85f, 0.8f)).Size(100, 70);
-            item.type = ImageType.Sliced;
-            Ui.Text(item.transform, "Label", $"Level {i}  <sprite name=stage_star><sprite name=stage_star>", 30, TextAnchor.MiddleLeft,
-                new Color(0.15f, 0.15f, 0.2f)).Stretch(20, 10, 0, 0);
-        }
-        sr.content = content;
-    }
-
-    private static void AddRig()
-    {
-        try
-        {
-            var lib = RigLibrary.LoadFolder(RigViewer.FindRigFolder(), Engine.Current.log);
-            var rig = lib.Get("hero");
-            if (rig == null || rig.animations.Length == 0 || rig.skins.Length == 0) return;
-            var go = new GameObject("Rig");
-            go.transform.localPosition = new Vector3(-4.4f, 8.05f, 0);
-            var sa = go.AddComponent<SkeletonAnimation>();
-            sa.scale = 0.0075f;
-            sa.sortingLayerName = "Heroes";
-            // A hero skin with a gun when the rig has them, else its first skin.
-            var skins = new List<string>();
-            foreach (var s in rig.skins) if (s.name is "h1" or "pistol") skins.Add(s.name);
-            if (skins.Count == 0) skins.Add(rig.skins[0].name);
-            sa.Initialize(rig, skins.ToArray());
-            string clip = Array.Exists(rig.animations, a => a.name == "idle") ? "idle" : rig.animations[0].name;
-            sa.state.SetAnimation(0, clip, true);
-        }
-        catch (Exception ex)
-        {
-            Engine.Current.log.Warning("Gallery: no rig to show: " + ex.Message);
-        }
-    }
-}
-
-/// <summary>Keeps the gallery's fills moving (real time).</summary>
-internal sealed class GalleryMotion : MonoBehaviour
-{
-    public Image? bar, clock;
-
-    protected override void Update()
-    {
-        float t = Time.unscaledTime;
-        if (bar != null) bar.fillAmount = Mathf.PingPong(t * 0.4f, 1f);
-        if (clock != null) clock.fillAmount = Mathf.Repeat(t * 0.25f, 1f);
+        rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
+        rt.pivot = new Vector2(0, 1);
+        rt.sizeDelta = new Vector2(width, height);
+        rt.anchoredPosition = new Vector2(x, -fromTop);
+        return rt;
     }
 }

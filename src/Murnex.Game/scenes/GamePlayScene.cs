@@ -166,6 +166,7 @@ public static class GamePlayScene
         gm.sprayRoute = sprayRoute;
         gm.boomerangWaypointsContainer = boomerang;
         gm._dmgWarning = warning;
+        BattleScreensSetup.Build(gm);
         gmGo.SetActive(true);
     }
 

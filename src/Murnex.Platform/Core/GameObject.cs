@@ -20,7 +20,14 @@ public sealed class GameObject
     public Transform transform { get; }
 
     public GameObject(string name = "GameObject", Transform? parent = null)
-        : this(name, new Transform(), parent) { }
+        : this(name, new Transform(), CheckParent(parent)) { }
+
+    // A transform of no object passed here is almost always meant as the new object's own
+    // transform (the three-argument form); say so instead of failing deep in SetParent.
+    private static Transform? CheckParent(Transform? parent) =>
+        parent != null && parent.gameObject == null
+            ? throw new ArgumentException("The parent transform belongs to no object; to give a new object a transform of its own kind use new GameObject(name, transform, parent).", nameof(parent))
+            : parent;
 
     /// <summary>Makes an object with a transform of a given kind (for example a UI rectangle).</summary>
     public GameObject(string name, Transform transform, Transform? parent = null)

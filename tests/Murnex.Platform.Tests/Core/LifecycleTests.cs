@@ -83,4 +83,16 @@ public class LifecycleTests
         engine.RunFrames(3);
         Assert.Equal(at, ticks);
     }
+
+    private sealed class CustomTransform : Transform { }
+
+    [Fact]
+    public void A_transform_of_no_object_passed_as_parent_is_refused_with_a_clear_message()
+    {
+        _ = new Engine();
+        var ex = Assert.Throws<ArgumentException>(() => new GameObject("x", new CustomTransform()));
+        Assert.Contains("new GameObject(name, transform, parent)", ex.Message);
+        var ok = new GameObject("y", new CustomTransform(), null);
+        Assert.IsType<CustomTransform>(ok.transform);
+    }
 }

@@ -156,3 +156,44 @@ public class DrawingTests
         Assert.Equal(0.5f, f.Draw().texts[0].color.r);
     }
 }
+
+public class UiSteadyStateTests
+{
+    [Fact]
+    public void A_screen_of_texts_images_and_buttons_allocates_nothing_per_frame_once_warm()
+    {
+        var f = new UiFixture();
+        f.sprites.Add("gem", 10, 10);
+        for (int i = 0; i < 20; i++)
+        {
+            var b = Ui.Button(f.root, "B" + i, null, null, new Vector2(200, 80));
+            b.rectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2((i % 5) * 210, (i / 5) * 90));
+            Ui.Text(b, "T", $"<color=red>Hero {i}</color> <sprite name=gem> <s>x{i}</s>", 20).Stretch();
+            var img = Ui.Image(b, "Fill", null, Color.green);
+            img.type = ImageType.Filled; img.fillMethod = FillMethod.Radial360; img.fillAmount = 0.3f;
+        }
+        var sink = new NullSink();
+        void Frame(int k)
+        {
+            f.input.SetPointer(new Vector2((k * 37) % 1080, 1920 - (k * 13) % 400), k % 7 < 3);
+            f.engine.Frame(0.02f);
+            foreach (var d in Murnex.Platform.Rendering.ScreenDrawers.Of(f.engine).Sorted()) d.Draw(sink);
+            f.engine.EndFrame();
+        }
+        for (int k = 0; k < 60; k++) Frame(k);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 60; k < 160; k++) Frame(k);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sink.quads > 0 && sink.texts > 0);
+    }
+
+    private sealed class NullSink : Murnex.Platform.Rendering.IDrawSink
+    {
+        public int quads, texts;
+        public void Quad(object? texture, in Murnex.Platform.Rendering.QuadVertex bl, in Murnex.Platform.Rendering.QuadVertex br,
+            in Murnex.Platform.Rendering.QuadVertex tr, in Murnex.Platform.Rendering.QuadVertex tl) => quads++;
+        public void Text(ReadOnlySpan<char> text, in Matrix3x2 transform, float fontSize, Color color, bool bold = false) => texts++;
+        public void PushClip(Murnex.Platform.Rendering.RectF rect) { }
+        public void PopClip() { }
+    }
+}

@@ -29,7 +29,6 @@ public static class HeroSide
     {
         var registry = ResourceRegistry.Of(engine);
         HeroPrefabs.Register(registry);
-        HeroPrefabs.WrapSpecialEnemies(registry);
         var wall = BaseWallController.Instance;
         if (wall != null && BowController.Instance == null) HeroPrefabs.BuildBow(wall.transform, new Vector3(0f, 1.1f, 0));
         HeroHud.Build();

@@ -55,6 +55,9 @@ public abstract class SpecialEnemyController : EnemyActionController
 /// <summary>Enemy 33 punches the wall three times: at 0, 0.2 d and 0.5 d of its skill's length d.</summary>
 public class E33Controller : SpecialEnemyController
 {
+    /// <summary>Punches landed since the enemy was made (tests read it).</summary>
+    public int punches;
+
     protected override IEnumerator IESkill(float d)
     {
         isCastingSkill = true;
@@ -74,6 +77,7 @@ public class E33Controller : SpecialEnemyController
         var wall = BaseWallController.Instance;
         if (wall == null || wall.State == UnitState.DEAD) return false;
         wall.TakeHit(dmgInfo.GetDmg());
+        punches++;
         Engine.Current.log.Info("punch!");
         return true;
     }

@@ -31,15 +31,20 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         if (n == 0) return;
 
         float total = spacing * (n - 1);
+        float minTotal = total;
         float flexTotal = 0;
         for (int i = 0; i < n; i++)
         {
             total += Size(rectChildren[i], main, controlMain);
+            if (controlMain) minTotal += LayoutUtility.GetMinSize(rectChildren[i], main);
             if (controlMain) flexTotal += expandMain ? 1 : LayoutUtility.GetFlexibleSize(rectChildren[i], main);
         }
         float spare = innerMain - total;
         float perFlex = controlMain && spare > 0 && flexTotal > 0 ? spare / flexTotal : 0;
-        float used = perFlex > 0 ? innerMain : total;
+        // Too little room for the preferred sizes: the group sizes its children down towards their
+        // minimum sizes (all by the same share), rather than letting them run out of its rectangle.
+        float shrink = controlMain && spare < 0 && total > minTotal ? Math.Clamp((innerMain - minTotal) / (total - minTotal), 0f, 1f) : 1f;
+        float used = perFlex > 0 ? innerMain : shrink < 1f ? minTotal + (total - minTotal) * shrink : total;
         float start = (innerMain - used) * (main == 0 ? AlignX : AlignY);
         float alignCross = cross == 0 ? AlignX : AlignY;
 
@@ -48,6 +53,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         {
             var c = rectChildren[reverseArrangement ? n - 1 - k : k];
             float sMain = Size(c, main, controlMain);
+            if (shrink < 1f)
+            {
+                float min = LayoutUtility.GetMinSize(c, main);
+                sMain = min + (sMain - min) * shrink;
+            }
             if (perFlex > 0) sMain += perFlex * (expandMain ? 1 : LayoutUtility.GetFlexibleSize(c, main));
             float sCross = controlCross
                 ? (expandCross || LayoutUtility.GetFlexibleSize(c, cross) > 0 ? innerCross : LayoutUtility.GetPreferredSize(c, cross))

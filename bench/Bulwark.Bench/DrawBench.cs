@@ -1,0 +1,136 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Bulwark.Art;
+using Bulwark.Host;
+using Bulwark.Rendering;
+using Murnex.Game;
+using Murnex.Platform;
+using Murnex.Platform.Rendering;
+
+namespace Bulwark.Bench;
+
+/// <summary>
+/// The draw path of a busy frame: 2,000 atlas sprites (<see cref="SpriteRenderer"/>) and 200
+/// text runs through the engine's renderers into the host's real <see cref="QuadBatch"/> on a
+/// GL device when one can be made (under xvfb-run), else into the headless counting sink. The
+/// setup prints which. One operation is one frame. Bytes allocated per frame should be 0.
+/// Run: xvfb-run -a dotnet run -c Release -- --filter '*DrawBench*' --job short
+/// </summary>
+[MemoryDiagnoser]
+public class DrawBench
+{
+    private Engine _engine = null!;
+    private GlDevice? _gl;
+    private FontLibrary _fonts = null!;
+    private QuadBatch? _batch;
+    private readonly CountingSink _counting = new();
+    private readonly DrawPass _pass = new();
+    private Letterbox _box;
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<TextLine> _texts = new();
+    private readonly SpriteAtlas _atlas = new();
+    private Microsoft.Xna.Framework.Graphics.Texture2D[] _pages = Array.Empty<Microsoft.Xna.Framework.Graphics.Texture2D>();
+
+    /// <summary>Which sink the benchmark drew into (printed by the setup).</summary>
+    public string sinkName => _batch != null ? "QuadBatch (GL: " + _gl!.adapterName + ")" : "CountingSink (no GL device)";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = new Engine();
+        _fonts = FontLibrary.Load(_engine.log);
+        _engine.services.Set<ITextMeasurer>(_fonts);
+        _engine.services.Set<ISpriteSource>(_atlas);
+        string art = Path.Combine(RepoRoot(), "assets", "art");
+        string cache = Path.Combine(Path.GetTempPath(), "bulwark-bench-draw");
+        _gl = GlDevice.TryCreate(540, 960, out string why);
+        _engine.MakeCurrent(); // the game's construction does not touch the engine, but stay sure
+        if (_gl != null)
+        {
+            _pages = AtlasTextures.LoadInto(_atlas, _gl.GraphicsDevice, art, cache, ArtScale.ForWindow(540, 960), out _);
+            _batch = new QuadBatch(_gl.GraphicsDevice, _fonts);
+            _box = Letterbox.Fit(_gl.width, _gl.height);
+        }
+        else
+        {
+            using var data = ArtLoader.Load(art, cache, ArtScale.ForWindow(540, 960), out _);
+            _atlas.Apply(data, i => i);
+            Console.WriteLine("DrawBench: no GL device (" + why + ")");
+        }
+        SpriteStress.Populate(_engine, SpriteStress.defaultSprites, SpriteStress.defaultTexts, seed: 7);
+        _engine.Frame(1f / 60f); // Awake/OnEnable/Start
+        _engine.EndFrame();
+        foreach (var r in RenderRegistry.Of(_engine).Sorted())
+        {
+            if (r is SpriteRenderer s) _sprites.Add(s);
+            else if (r is TextLine t) _texts.Add(t);
+        }
+        if (_sprites.Count != SpriteStress.defaultSprites || _texts.Count != SpriteStress.defaultTexts)
+            throw new InvalidOperationException($"expected 2000 sprites and 200 texts, got {_sprites.Count} and {_texts.Count}");
+        if (_sprites[0].sprite == null) throw new InvalidOperationException("the stress sprites found no art");
+        Console.WriteLine("DrawBench sink: " + sinkName);
+        // Warm up: glyph pages, lazily grown lists, the JIT.
+        for (int i = 0; i < 30; i++) Frame();
+        if (_batch != null) Console.WriteLine($"DrawBench: a frame is {_batch.quadCount} quads in {_batch.drawCalls} draw calls.");
+        else Console.WriteLine($"DrawBench: a frame is {_counting.quads} quads and {_counting.texts} text runs.");
+    }
+
+    private IViewSink Begin()
+    {
+        if (_batch == null) { _counting.Reset(); return _counting; }
+        _gl!.GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        _batch.Begin(_box);
+        return _batch;
+    }
+
+    private void End()
+    {
+        if (_batch == null) return;
+        _batch.End();
+        _gl!.GraphicsDevice.Present();
+    }
+
+    [Benchmark(Description = "2,000 sprites: draw")]
+    public void Sprites()
+    {
+        var sink = Begin();
+        sink.SetView(Camera.main!.viewMatrix);
+        for (int i = 0; i < _sprites.Count; i++) _sprites[i].Draw(sink);
+        End();
+    }
+
+    [Benchmark(Description = "200 text runs: draw")]
+    public void Texts()
+    {
+        var sink = Begin();
+        sink.SetView(Camera.main!.viewMatrix);
+        for (int i = 0; i < _texts.Count; i++) _texts[i].Draw(sink);
+        End();
+    }
+
+    [Benchmark(Description = "2,000 sprites + 200 texts: engine frame + draw pass")]
+    public void Frame()
+    {
+        _engine.Frame(1f / 60f);
+        var sink = Begin();
+        _pass.Run(_engine, sink);
+        End();
+        _engine.EndFrame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _batch?.Dispose();
+        foreach (var p in _pages) p.Dispose();
+        _gl?.Dispose();
+        _fonts.Dispose();
+    }
+
+    internal static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Bulwark.sln"))) return d.FullName;
+        throw new DirectoryNotFoundException("Bulwark.sln not found above the benchmark");
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Murnex.Data;
+using Murnex.Platform;
+using Murnex.Platform.Physics;
+using Murnex.Platform.Rendering;
+using Murnex.UI;
+
+namespace Murnex.GamePlay;
+
+/// <summary>
+/// Puts the battle's abilities and pickups into a battle scene: the spray and drone templates,
+/// the hooks the flow calls to start them, and the tap attack.
+/// </summary>
+public static class BattleAbilities
+{
+    /// <summary>Where the tap attack measures its range from (the middle of the wall).</summary>
+    public static readonly Vector3 TapPosition = new(0f, -3.9f, 0f);
+
+    /// <summary>Wires the abilities into a battle controller that is about to start.</summary>
+    public static void Install(GameplayManager gm, Prefab? tapEffect)
+    {
+        gm.sprayPref ??= SprayTemplate();
+        gm.dronePref ??= DroneTemplate();
+        gm.startSpray = StartSpray;
+        gm.startDrone = StartDrone;
+
+        var tapGo = new GameObject("AttackingTap");
+        tapGo.transform.localPosition = TapPosition;
+        var tap = tapGo.AddComponent<AttackingTap>();
+        tap.tapEffect = tapEffect;
+        tap.projectile = TapProjectileTemplate();
+        var vfx = Murnex.Platform.Pooling.PoolManager.Pools.Get(GamePlayNames.VfxPool);
+        if (vfx != null && !vfx.HasPrefabPool(tap.projectile)) vfx.CreatePrefabPool(tap.projectile, 3, 10);
+    }
+
+    /// <summary>A new bottle at the spray start, flying the spray path.</summary>
+    public static void StartSpray(GameplayManager gm)
+    {
+        if (gm.sprayPref == null) return;
+        var start = gm.sprayStart != null ? gm.sprayStart.position : Vector3.Zero;
+        var go = gm.sprayPref.Instantiate(start, 0f);
+        var spray = go.GetComponent<Spray>();
+        if (spray == null) return;
+        var points = new Vector3[gm.sprayRoute.Count];
+        for (int i = 0; i < points.Length; i++) points[i] = gm.sprayRoute[i].position;
+        spray.Init(points);
+    }
+
+    /// <summary>Sends the drone along its routes; taking the package opens the airdrop panel.</summary>
+    public static void StartDrone(GameplayManager gm, GameObject droneGo)
+    {
+        var drone = droneGo.GetComponent<Drone>();
+        if (drone == null) return;
+        var end = gm.airdropEnd != null ? gm.airdropEnd.position : droneGo.transform.position;
+        drone.Init(end, gm.droneLifeTime, gm.droneMovePhase, gm.airdropRoutes, () =>
+        {
+            ProfileBattleAnalytics.Current.Count("airdrop");
+            var panel = BattleScreens.Of(Engine.Current).airdropPanel;
+            if (panel != null) panel.Show(drone.EndRoute);
+        });
+    }
+
+    public static Prefab SprayTemplate() => new("Spray", parent =>
+    {
+        var go = new GameObject("Spray", parent);
+        var spray = go.AddComponent<Spray>();
+        var smoke = new GameObject("Smoke", go.transform);
+        var cloud = smoke.AddComponent<SpriteRenderer>();
+        cloud.sprite = ContentServices.GetSprite("fx/poison_cloud");
+        cloud.size = new Vector2(spray.radius * 1.6f, spray.radius * 1.6f);
+        cloud.color = new Color(1f, 1f, 1f, 0.55f);
+        cloud.sortingLayerName = "Effects";
+        smoke.AddComponent<Pulse>();
+        var bottle = new GameObject("Bottle", go.transform);
+        var b = bottle.AddComponent<SpriteRenderer>();
+        b.sprite = ContentServices.GetSprite("fx/spray_bottle");
+        b.size = new Vector2(1.1f, 1.6f);
+        b.sortingLayerName = "Effects";
+        b.sortingOrder = 3;
+        var aura = new GameObject("Aura", go.transform);
+        var a = aura.AddComponent<SpriteRenderer>();
+        a.sprite = ContentServices.GetSprite("ui/battle/aura") ?? ContentServices.GetSprite("fx/shockwave");
+        a.size = new Vector2(2.6f, 2.6f);
+        a.color = new Color(0.75f, 1f, 0.55f, 0.8f);
+        a.sortingLayerName = "Effects";
+        a.sortingOrder = 2;
+        aura.AddComponent<Pulse>();
+        aura.SetActive(false);
+        var boom = new GameObject("Boom", go.transform);
+        var x = boom.AddComponent<SpriteRenderer>();
+        x.sprite = ContentServices.GetSprite("fx/blast_3") ?? ContentServices.GetSprite("fx/blast");
+        x.size = new Vector2(9f, 9f);
+        x.sortingLayerName = "Effects";
+        x.sortingOrder = 4;
+        boom.AddComponent<Burst>();
+        boom.SetActive(false);
+        spray.smoke = smoke;
+        spray.bottle = bottle;
+        spray.aura = aura;
+        spray.boomFx = boom;
+        return go;
+    });
+
+    public static Prefab DroneTemplate() => new("Drone", parent =>
+    {
+        var go = new GameObject("Drone", parent);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = ContentServices.GetSprite("fx/drone");
+        r.size = new Vector2(1.9f, 1.35f);
+        r.sortingLayerName = "Foreground";
+        // The drone's picture carries the package; it sways a little as it flies.
+        go.AddComponent<Bob>();
+        go.AddComponent<Drone>();
+        return go;
+    });
+
+    public static Prefab TapProjectileTemplate() => new("TapShot", parent =>
+    {
+        var go = new GameObject("TapShot", parent);
+        go.SetActive(false);
+        go.layer = PhysicsLayers.Projectile;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.isKinematic = true;
+        var col = go.AddComponent<CircleCollider2D>();
+        col.radius = 0.15f;
+        col.isTrigger = true;
+        var look = new GameObject("Sprite", go.transform);
+        var r = look.AddComponent<SpriteRenderer>();
+        r.sprite = ContentServices.GetSprite("ui/battle/tap_shot") ?? ContentServices.GetSprite("fx/hit_spark");
+        r.size = new Vector2(0.35f, 0.6f);
+        r.sortingLayerName = "Effects";
+        go.AddComponent<TapShot>();
+        return go;
+    });
+}
+
+/// <summary>A gentle endless scale pulse (the poison cloud, the aura).</summary>
+public sealed class Pulse : MonoBehaviour
+{
+    public float amount = 0.08f, speed = 5f;
+    private float _t;
+    protected override void Update()
+    {
+        _t += Time.deltaTime * speed;
+        float s = 1f + amount * MathF.Sin(_t);
+        transform.localScale = new Vector3(s, s, 1f);
+        transform.localRotation += Time.deltaTime * 20f;
+    }
+}
+
+/// <summary>A gentle sway (the drone with its package).</summary>
+public sealed class Bob : MonoBehaviour
+{
+    private float _t;
+    protected override void Update()
+    {
+        _t += Time.deltaTime * 3f;
+        transform.localRotation = 6f * MathF.Sin(_t);
+    }
+}
+
+/// <summary>An explosion: grows and fades once each time it is shown.</summary>
+public sealed class Burst : MonoBehaviour
+{
+    public float duration = 0.8f;
+    private float _t;
+    private SpriteRenderer? _r;
+    protected override void OnEnable() { _t = 0; _r = GetComponent<SpriteRenderer>(); }
+    protected override void Update()
+    {
+        _t += Time.unscaledDeltaTime;
+        float k = MathF.Min(1f, _t / duration);
+        float s = 0.3f + 0.9f * k;
+        transform.localScale = new Vector3(s, s, 1f);
+        if (_r != null) _r.color = _r.color.WithAlpha(1f - k * k);
+    }
+}

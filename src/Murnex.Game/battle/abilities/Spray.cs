@@ -1,0 +1,116 @@
+using System.Numerics;
+using Murnex.Platform;
+using Murnex.Platform.Physics;
+using Murnex.Platform.Tweening;
+
+namespace Murnex.GamePlay;
+
+/// <summary>
+/// The spray bottle: it flies the spray path for 5 s poisoning every enemy its cloud touches,
+/// jumps to the middle of the field spinning, and explodes with a deadly hit on every visible
+/// enemy. One object per use, destroyed 1.5 s (real time) after the explosion.
+/// </summary>
+public sealed class Spray : MonoBehaviour
+{
+    public float radius = 5f;
+    /// <summary>The trailing smoke (the poison cloud around the bottle).</summary>
+    public GameObject? smoke;
+    public GameObject? bottle;
+    public GameObject? boomFx;
+    /// <summary>Glow shown while the bottle jumps.</summary>
+    public GameObject? aura;
+    public float pathDuration = 5f;
+    public float jumpDuration = 2f;
+    public float jumpPower = 4f;
+    public Vector3 explosionPoint = new(0, 2, 0);
+    public float destroyDelay = 1.5f;
+    /// <summary>Enemies the cloud poisoned, counted for the balance report and the tests.</summary>
+    public int poisonTouches;
+
+    /// <summary>The layer mask of enemies (the battle's, or the enemy layer without one).</summary>
+    public int enemyLayer = 1 << PhysicsLayers.Enemy;
+
+    private readonly Collider2D[] _hits = new Collider2D[30];
+    private Vector3 _startPosition;
+    private Sequence? _seq;
+    private bool _flying;
+    private bool _exploded;
+
+    /// <summary>True from the path's start until the explosion.</summary>
+    public bool isFlying => _flying;
+    public bool hasExploded => _exploded;
+
+    /// <summary>Starts the bottle on its path through the waypoints.</summary>
+    public void Init(Vector3[] waypoints)
+    {
+        var gm = GameplayManager.Instance;
+        if (gm != null) enemyLayer = gm.EnemyLayer;
+        _startPosition = transform.position;
+        _flying = true;
+        _exploded = false;
+        if (boomFx != null) boomFx.SetActive(false);
+        if (aura != null) aura.SetActive(false);
+        if (smoke != null) smoke.SetActive(true);
+        if (bottle != null) bottle.SetActive(true);
+        _seq?.Kill();
+        _seq = DOTween.Sequence().SetLink(gameObject);
+        if (waypoints.Length > 0)
+            _seq.Append(transform.DOPath(waypoints, pathDuration, PathType.Linear).SetEase(Ease.InQuad));
+        else
+            _seq.AppendInterval(pathDuration);
+        _seq.AppendCallback(PathComplete);
+        _seq.AppendInterval(jumpDuration);
+        _seq.AppendCallback(Explode);
+    }
+
+    private void PathComplete()
+    {
+        // The last waypoint reached: the smoke stops.
+        if (smoke != null) smoke.SetActive(false);
+        if (bottle != null)
+        {
+            bottle.transform.localPosition = Vector3.Zero;
+            bottle.transform.localScale = new Vector3(0.25f, 0.25f, 1f);
+        }
+        transform.position = _startPosition;
+        if (aura != null) aura.SetActive(true);
+        transform.DOJump(explosionPoint, jumpPower, 1, jumpDuration).SetEase(Ease.Linear).SetLink(gameObject);
+        if (bottle != null)
+        {
+            bottle.transform.DOScale(1f, jumpDuration).SetEase(Ease.Linear).SetLink(gameObject);
+            bottle.transform.DOLocalRotate(2160f, jumpDuration, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLink(gameObject);
+        }
+    }
+
+    private void Explode()
+    {
+        _flying = false;
+        _exploded = true;
+        if (boomFx != null) boomFx.SetActive(true);
+        if (bottle != null) bottle.SetActive(false);
+        if (smoke != null) smoke.SetActive(false);
+        if (aura != null) aura.SetActive(false);
+        BattleSounds.Play("explosion");
+        GameplayManager.RaiseDealGlobalDmg(true);
+        var go = gameObject;
+        DOVirtual.DelayedCall(destroyDelay, () => { if (!go.isDestroyed) GameObject.Destroy(go); }, true);
+    }
+
+    /// <summary>Every physics step of its life the cloud poisons the enemies it touches (at most 30).</summary>
+    protected override void FixedUpdate()
+    {
+        if (!_flying) return;
+        var p = transform.position;
+        int n = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), radius, enemyLayer, _hits);
+        for (int i = 0; i < n; i++)
+        {
+            var enemy = _hits[i].GetComponentInParent<EnemyActionController>();
+            _hits[i] = null!;
+            if (enemy == null) continue;
+            enemy.TakeDeadlyHit(false);
+            poisonTouches++;
+        }
+    }
+
+    protected override void OnDestroy() => _seq?.Kill();
+}

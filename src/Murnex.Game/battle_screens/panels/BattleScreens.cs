@@ -1,0 +1,108 @@
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+
+namespace Murnex.UI;
+
+/// <summary>
+/// The battle's panels as the flow sees them: victory, defeat, pause, airdrop, dialogs and the
+/// scene switches. One per engine; the battle scene's builder hands it the scene's panels.
+/// </summary>
+public sealed class BattleScreens : IBattleScreens
+{
+    public PausePanel? pausePanel;
+    public GameOverPanel? gameOverPanel;
+    public ResultPanel? resultPanel;
+    public AirdropPanel? airdropPanel;
+
+    /// <summary>The engine's battle screens (made and installed on first use).</summary>
+    public static BattleScreens Of(Engine engine)
+    {
+        var bag = engine.services;
+        if (bag.Get<IBattleScreens>() is BattleScreens s) return s;
+        s = new BattleScreens();
+        bag.Set<IBattleScreens>(s);
+        bag.Set(s);
+        return s;
+    }
+
+    private static bool Live(GamePanel? p) => p != null && !p.isDestroyed;
+
+    public void ShowVictory(ChapterLevel level, int stars, bool isEndChapter)
+    {
+        if (Live(resultPanel)) resultPanel!.Show(level, stars, isEndChapter);
+        else Log($"Victory panel: {level.GetName()}, {stars} stars");
+    }
+
+    public void ShowDefeat()
+    {
+        if (Live(gameOverPanel)) gameOverPanel!.Show();
+        else Time.timeScale = 0;
+    }
+
+    public void ShowPause()
+    {
+        if (Live(pausePanel)) pausePanel!.Show();
+        else Time.timeScale = 0;
+    }
+
+    public void ShowConfirm(string content, string yes, string no, Action confirm) =>
+        ProfileServices.ui.ShowConfirmPopup(content, yes, string.IsNullOrEmpty(no) ? null : no, confirm, null);
+
+    /// <summary>A notice with a picture and one button (the new-chapter notice).</summary>
+    public void ShowImagePopup(string content, string image, string yes, Action confirm)
+    {
+        lastImagePopup = (content, image);
+        var ui = UIManager.Instance;
+        if (ui != null && ProfileServices.ui == (IProfileUi)ui)
+            ui.ShowConfirmImagePopup(content, ContentServices.GetSprite(image) ?? ContentServices.GetSprite("chapters/" + image), yes, "", confirm, null);
+        else ProfileServices.ui.ShowConfirmPopup(content, yes, null, confirm, null);
+    }
+
+    /// <summary>The last picture popup shown (content, picture), for the tests.</summary>
+    public (string content, string image)? lastImagePopup;
+
+    /// <summary>
+    /// Back to the lobby on a tab, through the UI service's scene switch. Until the game has a
+    /// lobby the way home leads to the start scene, or (without one) to the battle of the
+    /// player's next level.
+    /// </summary>
+    public void GoLobby(TabType tab)
+    {
+        var scenes = Engine.Current.scenes;
+        if (!scenes.HasScene("Lobby") && !scenes.HasScene("Splash"))
+        {
+            // No lobby yet: the next level after a won one, else the same level again.
+            var dm = DataManager.Instance;
+            if (dm != null && dm.userChapters.GetSavedLevel(dm.curPlayChapter, dm.curPlayLevel)?.starNormal > 0 && !dm.IsNextComingSoon())
+                dm.SetNextChapterLevel();
+            SwitchTo(GamePlayNames.Scene, tab);
+            return;
+        }
+        SwitchTo(scenes.HasScene("Lobby") ? "Lobby" : "Splash", tab);
+    }
+
+    public void GoGamePlay(TabType tab) => SwitchTo(GamePlayNames.Scene, tab);
+
+    /// <summary>Replaces the scene switch (tests record the scenes asked for).</summary>
+    public Action<string>? switchScene;
+
+    private void SwitchTo(string scene, TabType tab)
+    {
+        lastScene = scene;
+        if (switchScene != null) { switchScene(scene); return; }
+        var ui = UIManager.Instance;
+        if (ui == null) { Engine.Current.scenes.LoadSceneAsync(scene); return; }
+        if (scene == GamePlayNames.Scene) ui.GoGamePlay(tab);
+        else
+        {
+            if (!Engine.Current.scenes.HasScene("Lobby")) ui.fallbackLobbyScene ??= scene;
+            ui.GoLobby(tab);
+        }
+    }
+
+    /// <summary>The last scene asked for.</summary>
+    [ThreadStatic] public static string? lastScene;
+
+    private static void Log(string line) => Engine.Current.log.Info(line);
+}

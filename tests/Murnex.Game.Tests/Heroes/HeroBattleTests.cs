@@ -1,0 +1,155 @@
+using System.Numerics;
+using Murnex.Data;
+using Murnex.Game;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Pooling;
+using Murnex.Platform.Storage;
+
+namespace Murnex.Game.Tests.Heroes;
+
+/// <summary>The real battle scene with the heroes' side installed (a fresh profile, level 1-1).</summary>
+internal sealed class HeroBattle
+{
+    public readonly Engine engine = new();
+    public readonly DataManager dm;
+    public GameplayManager gm => GameplayManager.Instance!;
+    public BattleResult? result;
+
+    public HeroBattle(bool autoplay = false)
+    {
+        engine.services.Set<ISaveStore>(new MemoryStore());
+        engine.services.Set<IPreferenceStore>(new MemoryStore());
+        if (autoplay) { var o = new LaunchOptions(); o.extra["autoplay"] = null; engine.services.Set(o); }
+        dm = BattleLauncher.EnsureProfile(engine);
+        Assert.True(engine.RunUntil(() => dm.isLoadedData, 200));
+        dm.SetCurrentPlay(1, 1);
+        GameplayManager.OnBattleEnded += r => result = r;
+        GamePlayScene.Register(engine);
+        HeroSide.Install(engine);
+        engine.scenes.LoadScene(GamePlayNames.Scene);
+        Assert.True(engine.RunUntil(() => GameplayManager.Instance?.State == GameState.PLAYING, 3000));
+    }
+
+    /// <summary>An enemy of a content kind at a point, standing still, with a lot of health.</summary>
+    public EnemyActionController Enemy(int kind, Vector3 at, float hpScale = 100f)
+    {
+        var prefab = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, kind))!;
+        var e = gm.SpawnEnemy(prefab, at)!;
+        e.baseInfo = Clone(e.baseInfo);
+        e.baseInfo.speed = 0f;
+        e.SetScaleInfo(hpScale, 1f);
+        return e;
+    }
+
+    private static UnitBaseInfo Clone(UnitBaseInfo b) => new()
+    {
+        id = b.id, atkType = b.atkType, hp = b.hp, dmg = b.dmg, speed = b.speed, atkSpeed = b.atkSpeed, atkRange = b.atkRange,
+        coinDrop = b.coinDrop, LevelData = b.LevelData,
+    };
+
+    public float now => engine.clock.time;
+}
+
+public class HeroBattleTests
+{
+    [Fact]
+    public void Level_1_1_played_by_the_bot_with_the_starting_squad_is_won_with_three_stars()
+    {
+        var w = new HeroBattle(autoplay: true);
+        Assert.Contains(w.gm.heroControllers, h => h is Hero01);
+        Assert.True(w.engine.RunUntil(() => w.result != null, 20_000));
+        var r = w.result!.Value;
+        Assert.True(r.victory, r.ToLine());
+        Assert.Equal(3, r.stars);
+        var bot = GameObject.FindObjectOfType<AutoplayBot>()!;
+        Assert.True(bot.skillsFired > 0);
+    }
+
+    [Fact]
+    public void Enemy_33_punches_the_wall_at_0_then_0_2_d_and_0_5_d_and_waits_its_cooldown()
+    {
+        var w = new HeroBattle();
+        var e = (E33Controller)w.Enemy(HeroPrefabs.PunchEnemyId, new Vector3(0, GamePlayScene.WallTop + 0.4f, 0));
+        var times = new List<float>();
+        int seen = 0;
+        w.engine.RunUntil(() =>
+        {
+            if (e.punches > seen) { seen = e.punches; times.Add(w.now); }
+            return times.Count >= 4;
+        }, 1500);
+        Assert.True(times.Count >= 4, $"punches: {times.Count}");
+        Assert.Equal(0.2f, times[1] - times[0], 0.03f);
+        Assert.Equal(0.5f, times[2] - times[0], 0.03f);
+        // d = 1 s, then the skill's 1 s cooldown.
+        Assert.True(times[3] - times[0] >= 2f - 0.03f, $"fourth punch after {times[3] - times[0]} s");
+    }
+
+    [Fact]
+    public void Enemy_43_lays_three_cocoons_that_hatch_on_real_time_even_while_paused()
+    {
+        var w = new HeroBattle();
+        var at = new Vector3(0, GamePlayScene.WallTop + 0.5f, 0);
+        w.Enemy(HeroPrefabs.BroodEnemyId, at);
+        var cocoons = new List<Cocoon>();
+        var pool = PoolManager.Pools.Get(GamePlayNames.EnemyPool)!;
+        Assert.True(w.engine.RunUntil(() =>
+        {
+            cocoons.Clear();
+            pool.gameObject.GetComponentsInChildren(cocoons);
+            return cocoons.Count == 3;
+        }, 1500));
+        var spots = cocoons.Select(c => c.transform.position - at).Select(d => (MathF.Round(d.X, 2), MathF.Round(d.Y, 2))).OrderBy(p => p).ToArray();
+        Assert.Equal(new[] { (-1f, 0f), (0f, -1f), (1f, 0f) }, spots);
+        int before = w.gm.spawnedEnemies.Count;
+        Time.timeScale = 0f;
+        w.engine.RunSeconds(cocoons[0].hatchTime + 0.1f);
+        Assert.All(cocoons, c => Assert.False(c.gameObject.activeSelf));
+        Assert.Equal(before + 3, w.gm.spawnedEnemies.Count);
+        Assert.All(w.gm.spawnedEnemies.Skip(before), x => Assert.Equal(HeroPrefabs.BroodlingId, x.baseInfo.id));
+    }
+
+    [Fact]
+    public void The_bow_aims_at_the_touch_and_returns_to_the_closest_enemy_one_second_after_it_ends()
+    {
+        var w = new HeroBattle();
+        var bow = BowController.Instance!;
+        var input = w.engine.input;
+        var cam = w.gm.mainCam!;
+        var touch = new Vector3(-3f, 4f, 0);
+        input.SetPointer(cam.WorldToScreenPoint(touch), true);
+        w.engine.RunFrames(3);
+        Assert.True(bow._usingManualTarget);
+        Assert.Equal(touch.X, bow._target.X, 2);
+        Assert.Equal(touch.Y, bow._target.Y, 2);
+        input.SetPointer(cam.WorldToScreenPoint(touch), false);
+        w.engine.RunSeconds(0.9f);
+        Assert.True(bow._usingManualTarget);
+        w.engine.RunSeconds(0.2f);
+        Assert.False(bow._usingManualTarget);
+        var enemy = w.Enemy(11, new Vector3(2f, 0f, 0));
+        w.engine.RunFrames(2);
+        Assert.Equal(2f, bow._target.X, 1);
+        Assert.True(bow.isShooting);
+        // A touch on the hero cells is the HUD's, not an aim.
+        input.SetPointer(cam.WorldToScreenPoint(new Vector3(0, -8.6f, 0)), true);
+        w.engine.RunFrames(2);
+        Assert.False(bow._usingManualTarget);
+    }
+
+    [Fact]
+    public void A_piercing_arrow_hits_every_enemy_in_its_way_and_is_taken_back_only_by_the_destroy_area()
+    {
+        var w = new HeroBattle();
+        var enemies = new[] { 0f, 2.5f, 5f }.Select(y => w.Enemy(11, new Vector3(0, y, 0))).ToArray();
+        var vfx = PoolManager.Pools.Get(GamePlayNames.VfxPool)!;
+        var t = vfx.Spawn(HeroPrefabs.ArrowPrefab, new Vector3(0, -3, 0));
+        var arrow = t.gameObject.GetComponent<ArrowController>()!;
+        arrow.Shoot(1, new Vector2(0, 20), Side.KINGDOM, new DamageInfo(7, 0, 1), GamePlayNames.VfxPool);
+        w.engine.RunSeconds(0.6f);
+        Assert.All(enemies, e => Assert.Equal(7, e.unitHealth.maxHP - e.unitHealth.curHP));
+        Assert.Equal(3, arrow.hitCount);
+        Assert.True(t.gameObject.activeSelf);
+        Assert.True(w.engine.RunUntil(() => !t.gameObject.activeSelf, 300));
+    }
+}
