@@ -69,6 +69,28 @@ public class AbilityTests
     }
 
     [Fact]
+    public void TheCooldownResetShowsItsNoticeAndRaisesTheResetOnce()
+    {
+        var w = new ScreenWorld().Playing();
+        w.dm.userBasicData.resetCDAbility = 1;
+        int resets = 0;
+        Action count = () => resets++;
+        GameplayManager.OnResetCD += count;
+        try
+        {
+            var notice = GameObject.FindObjectOfType<Murnex.UI.CDResetNotice>()!;
+            w.hud.resetCD!.Press();
+            w.hud.resetCD.Press();
+            Assert.Equal(1, resets);
+            Assert.Equal(1, notice.shownCount);
+            Assert.True(notice.banner!.activeSelf);
+            w.engine.RunSeconds(2.2f);
+            Assert.False(notice.banner.activeSelf);
+        }
+        finally { GameplayManager.OnResetCD -= count; }
+    }
+
+    [Fact]
     public void AFailedAdvertLeavesChargesAndCountsAlone()
     {
         var w = new ScreenWorld(adFill: 0f).Playing();
@@ -238,5 +260,24 @@ public class AbilityTests
         Assert.False(drone.isDestroyed);
         w.engine.RunSeconds(1f);
         Assert.True(drone.isDestroyed);
+    }
+}
+
+public class DropCoinTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADroppedCoinIsCountedWithOrWithoutTheHud(bool withHud)
+    {
+        var w = new ScreenWorld().Playing();
+        if (!withHud) GameObject.Destroy(Murnex.UI.GamePlayUIManager.Instance!.gameObject);
+        w.engine.RunFrames(1);
+        int coins = w.dm.GetCoin();
+        GameplayPrefabs.Instance!.SpawnDropCoin(new Vector3(0, 2, 0), 7);
+        w.engine.RunSeconds(0.6f);
+        Assert.Equal(coins, w.dm.GetCoin());
+        w.engine.RunSeconds(0.7f);
+        Assert.Equal(coins + 7, w.dm.GetCoin());
     }
 }

@@ -13,6 +13,7 @@ public static class BattleScreensSetup
         CountCoins(gm);
         var screens = BattleScreens.Of(Engine.Current);
         var hud = BattleHud.Build();
+        CDResetNotice.Build(hud.transform, gm);
         BattlePanelsLayout.Build(screens);
         if (gm.uiManager is { } ui)
         {
