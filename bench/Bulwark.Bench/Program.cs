@@ -12,6 +12,16 @@ public static class Program
             BattleBenchWorld.Figures(150, 1500, withHits: true);
             return;
         }
+        if (args.Length > 0 && args[0] == "hero-figures")
+        {
+            HeroBenchWorld.Figures(150, 1500);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "balance")
+        {
+            BalanceReport.Run(args.Length > 1 ? args[1] : null);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -7,7 +7,7 @@ using Murnex.Platform.Rendering;
 namespace Murnex.UI;
 
 /// <summary>The battle HUD's root: the play panel, the boss warning and the chapter's background and wall art.</summary>
-public sealed class GamePlayUIManager : MonoBehaviour
+public sealed partial class GamePlayUIManager : MonoBehaviour
 {
     [ThreadStatic] private static GamePlayUIManager? _instance;
     public static GamePlayUIManager? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;

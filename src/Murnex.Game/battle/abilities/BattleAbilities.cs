@@ -106,15 +106,10 @@ public static class BattleAbilities
         var go = new GameObject("Drone", parent);
         var r = go.AddComponent<SpriteRenderer>();
         r.sprite = ContentServices.GetSprite("fx/drone");
-        r.size = new Vector2(1.8f, 1.2f);
+        r.size = new Vector2(1.9f, 1.35f);
         r.sortingLayerName = "Foreground";
-        var pkg = new GameObject("Package", go.transform);
-        pkg.transform.localPosition = new Vector3(0, -0.75f, 0);
-        var p = pkg.AddComponent<SpriteRenderer>();
-        p.sprite = ContentServices.GetSprite("fx/package");
-        p.size = new Vector2(0.9f, 0.9f);
-        p.sortingLayerName = "Foreground";
-        pkg.AddComponent<Bob>();
+        // The drone's picture carries the package; it sways a little as it flies.
+        go.AddComponent<Bob>();
         go.AddComponent<Drone>();
         return go;
     });
@@ -153,14 +148,14 @@ public sealed class Pulse : MonoBehaviour
     }
 }
 
-/// <summary>The package swinging under the drone.</summary>
+/// <summary>A gentle sway (the drone with its package).</summary>
 public sealed class Bob : MonoBehaviour
 {
     private float _t;
     protected override void Update()
     {
         _t += Time.deltaTime * 3f;
-        transform.localRotation = 8f * MathF.Sin(_t);
+        transform.localRotation = 6f * MathF.Sin(_t);
     }
 }
 

@@ -121,7 +121,7 @@ public sealed class HeroCellView : MonoBehaviour
     private IngameHeroCell _cell = null!;
     private SpriteRenderer _portrait = null!, _cover = null!, _ammoFill = null!, _skillIcon = null!, _skillShade = null!, _glow = null!;
     private WorldText _dps = null!, _level = null!, _key = null!;
-    private string _shownPortrait = "", _shownIcon = "";
+    private string _shownPortrait = "", _shownIcon = "", _shownLevel = "";
     private const float AmmoWidth = 2.2f;
 
     public void Build(IngameHeroCell cell)
@@ -190,7 +190,11 @@ public sealed class HeroCellView : MonoBehaviour
         }
         if (!ReferenceEquals(_dps.text, c.dpsText)) _dps.text = c.dpsText;
         string lv = c.levelBadgeShown ? c.levelText : "";
-        if (_level.text != lv) _level.text = c.levelBadgeShown ? "Lv " + c.levelText : "";
+        if (!ReferenceEquals(lv, _shownLevel))
+        {
+            _shownLevel = lv;
+            _level.text = lv.Length > 0 ? "Lv " + lv : "";
+        }
         _ammoFill.size = new Vector2(AmmoWidth * Math.Clamp(c.ammoFill, 0f, 1f), 0.1f);
         var b = c.skillButton!;
         b.gameObject.SetActive(b.visible);

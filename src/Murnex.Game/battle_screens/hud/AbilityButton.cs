@@ -21,12 +21,15 @@ public sealed class AbilityButton : MonoBehaviour
     public CanvasGroup? group;
     public float lockedAlpha = 0.25f;
     public bool isLocked { get; private set; }
-    private readonly Action _refresh, _lock;
+    private readonly Action _refresh, _lockSpray, _lockFreeze, _lockReset;
 
     public AbilityButton()
     {
         _refresh = Refresh;
-        _lock = Lock;
+        // The type may be set after the button is enabled: each lock checks it when it comes.
+        _lockSpray = () => { if (type == AbilityType.Spray) Lock(); };
+        _lockFreeze = () => { if (type == AbilityType.Freeze) Lock(); };
+        _lockReset = () => { if (type == AbilityType.ResetCD) Lock(); };
     }
 
     protected override void Awake() => button?.onClick.AddListener(Press);
@@ -34,21 +37,18 @@ public sealed class AbilityButton : MonoBehaviour
     protected override void OnEnable()
     {
         Messenger.AddListener(DataManager.MsgAbility, _refresh);
-        switch (type)
-        {
-            case AbilityType.Spray: GameplayManager.OnLockSpray += _lock; break;
-            case AbilityType.Freeze: GameplayManager.OnLockFreeze += _lock; break;
-            default: GameplayManager.OnLockResetCD += _lock; break;
-        }
+        GameplayManager.OnLockSpray += _lockSpray;
+        GameplayManager.OnLockFreeze += _lockFreeze;
+        GameplayManager.OnLockResetCD += _lockReset;
         Refresh();
     }
 
     protected override void OnDisable()
     {
         Messenger.RemoveListener(DataManager.MsgAbility, _refresh);
-        GameplayManager.OnLockSpray -= _lock;
-        GameplayManager.OnLockFreeze -= _lock;
-        GameplayManager.OnLockResetCD -= _lock;
+        GameplayManager.OnLockSpray -= _lockSpray;
+        GameplayManager.OnLockFreeze -= _lockFreeze;
+        GameplayManager.OnLockResetCD -= _lockReset;
     }
 
     /// <summary>The button (or its key): hands the press to the battle, which checks the limit.</summary>

@@ -24,21 +24,17 @@ public sealed class CurrencyCounter : MonoBehaviour
     /// <summary>The number shown now.</summary>
     public int shown { get; private set; }
     private Tween? _count;
-    private readonly Action<object?> _onAmount;
     private readonly Action _onPlain;
+
+    private readonly Action<object?> _onCoin, _onGem;
 
     public CurrencyCounter()
     {
-        _onAmount = OnAmount;
-        _onPlain = () => SetNow(Current());
+        // The currency may be set after the counter is enabled: each message checks it when it comes.
+        _onCoin = p => { if (currency == HudCurrency.Coin) OnAmount(p); };
+        _onGem = p => { if (currency == HudCurrency.Gem) OnAmount(p); };
+        _onPlain = () => { if (currency == HudCurrency.WeaponScroll) SetNow(Current()); };
     }
-
-    private string Message => currency switch
-    {
-        HudCurrency.Coin => DataManager.MsgCoin,
-        HudCurrency.Gem => DataManager.MsgGem,
-        _ => DataManager.MsgWeaponScroll,
-    };
 
     public int Current()
     {
@@ -54,15 +50,17 @@ public sealed class CurrencyCounter : MonoBehaviour
 
     protected override void OnEnable()
     {
-        if (currency == HudCurrency.WeaponScroll) Messenger.AddListener(Message, _onPlain);
-        else Messenger.AddListener(Message, _onAmount);
+        Messenger.AddListener(DataManager.MsgCoin, _onCoin);
+        Messenger.AddListener(DataManager.MsgGem, _onGem);
+        Messenger.AddListener(DataManager.MsgWeaponScroll, _onPlain);
         SetNow(Current());
     }
 
     protected override void OnDisable()
     {
-        Messenger.RemoveListener(Message, _onPlain);
-        Messenger.RemoveListener(Message, _onAmount);
+        Messenger.RemoveListener(DataManager.MsgCoin, _onCoin);
+        Messenger.RemoveListener(DataManager.MsgGem, _onGem);
+        Messenger.RemoveListener(DataManager.MsgWeaponScroll, _onPlain);
         _count?.Kill();
         _count = null;
     }

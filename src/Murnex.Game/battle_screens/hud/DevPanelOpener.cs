@@ -4,7 +4,7 @@ using Murnex.Platform;
 namespace Murnex.UI;
 
 /// <summary>
-/// Development aid: <c>--show-panel NAME</c> (pause, defeat, defeat-home, victory, airdrop)
+/// Development aid: <c>--show-panel NAME</c> (pause, defeat, defeat-home, victory, airdrop, spray, drone)
 /// opens that battle panel a second after the battle starts, for screenshots of each panel.
 /// </summary>
 public sealed class DevPanelOpener : MonoBehaviour
@@ -39,7 +39,11 @@ public sealed class DevPanelOpener : MonoBehaviour
                 break;
             case "victory": gm.ShowVictory(gm.chapterLevel, 2, gm.IsLastLevel()); break;
             case "airdrop": s.airdropPanel?.Show(null); break;
-            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, defeat, defeat-home, victory, airdrop)."); break;
+            case "spray": BattleAbilities.StartSpray(gm); break;
+            case "drone":
+                if (gm.dronePref != null) BattleAbilities.StartDrone(gm, gm.dronePref.Instantiate(new System.Numerics.Vector3(-2f, 4f, 0), 0f));
+                break;
+            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, defeat, defeat-home, victory, airdrop, spray, drone)."); break;
         }
     }
 }

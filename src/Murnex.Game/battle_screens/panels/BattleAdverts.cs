@@ -29,3 +29,17 @@ public static class BattleAdverts
     /// <summary>Adds one to a click counter of the battle's analytics.</summary>
     public static void Count(string counter) => ProfileBattleAnalytics.Current.Count(counter);
 }
+
+/// <summary>The battle's adverts (ability uses, the x2 speed) through the advertising controller.</summary>
+public sealed class ControllerBattleAds : IBattleAds
+{
+    public void ShowInterstitial(string placement) => AdsControl.instance?.ShowInterstitial(placement);
+    public void ShowRewarded(string placement, Action rewarded) => BattleAdverts.Rewarded(placement, rewarded, null);
+
+    /// <summary>Puts itself in the engine's services unless the advertising side has put its own there.</summary>
+    public static void InstallIfMissing(Engine engine)
+    {
+        var current = engine.services.Get<IBattleAds>();
+        if (current == null || current is NoBattleAds) engine.services.Set<IBattleAds>(new ControllerBattleAds());
+    }
+}

@@ -46,30 +46,37 @@ public static class BattlePanelsLayout
         return p;
     }
 
-    /// <summary>A volume row: label, a bar of ten steps and −/+ buttons; returns the setter that shows a value.</summary>
+    /// <summary>A volume row: a label and a slider from 0 to 1; returns the setter that shows a value.</summary>
     private static Action<float> VolumeRow(Transform parent, string name, string label, float y, Action<float> changed)
     {
         var row = Ui.Node(parent, name);
         row.Anchor(AnchorPreset.Center, new Vector2(0, y)).Size(720, 110);
         var t = Ui.Text(row, "Label", label, 40, TextAnchor.MiddleLeft, Ink);
         t.bold = true;
-        t.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(0, 0)).Size(190, 80);
-        var back = Img(row, "Back", "ui/bar_back", new Color(0.2f, 0.13f, 0.08f, 1f));
+        t.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(0, 0)).Size(200, 80);
+        var back = Img(row, "Slider", "ui/bar_back", new Color(0.2f, 0.13f, 0.08f, 1f));
         back.type = back.sprite != null && back.sprite.hasBorder ? ImageType.Sliced : ImageType.Simple;
-        back.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(290, 0)).Size(300, 48);
-        var fill = Img(back.transform, "Fill", "ui/bar_fill", new Color(0.4f, 0.85f, 0.3f, 1f));
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.rectTransform.Stretch(4, 4, 4, 4);
-        fill.raycastTarget = false;
-        float value = 0;
-        void Show(float v) { value = Math.Clamp(v, 0f, 1f); fill.fillAmount = value; }
-        void Step(float d) { Show(MathF.Round((value + d) * 10f) / 10f); changed(value); }
-        var minus = Btn(row, "Minus", "grey", "-", 90, 90, Vector2.Zero, () => Step(-0.1f), 56);
-        minus.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(190, 0));
-        var plus = Btn(row, "Plus", "green", "+", 90, 90, Vector2.Zero, () => Step(0.1f), 56);
-        plus.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(600, 0));
-        return Show;
+        back.raycastTarget = true;
+        back.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(220, 0)).Size(480, 56);
+        var area = Ui.Node(back.transform, "FillArea");
+        area.Stretch(6, 6, 6, 6);
+        var fill = Img(area, "Fill", "ui/bar_fill", new Color(0.4f, 0.85f, 0.3f, 1f));
+        fill.type = fill.sprite != null && fill.sprite.hasBorder ? ImageType.Sliced : ImageType.Simple;
+        fill.rectTransform.Stretch();
+        var handleArea = Ui.Node(back.transform, "HandleArea");
+        handleArea.Stretch(20, 20, 0, 0);
+        var handle = Img(handleArea, "Handle", "ui/btn_round", Gold);
+        handle.rectTransform.anchorMin = new Vector2(0, 0.5f);
+        handle.rectTransform.anchorMax = new Vector2(0, 0.5f);
+        handle.rectTransform.sizeDelta = new Vector2(84, 84);
+        var slider = back.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = handle;
+        slider.minValue = 0;
+        slider.maxValue = 1;
+        slider.onValueChanged.AddListener(changed);
+        return v => slider.SetValueWithoutNotify(v);
     }
 
     public static GameOverPanel GameOver(Transform parent)
@@ -211,7 +218,7 @@ public static class BattlePanelsLayout
         var adIcon = Ui.Image(claim, "AdIcon", S("ui/battle/ad_video"));
         adIcon.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(20, 4)).Size(84, 84);
         adIcon.raycastTarget = false;
-        var close = Ui.Button(ft, "BtnClose", S("ui/btn_close"), null, new Vector2(110, 110), p.ClosePanel);
+        var close = GameButton(ft, "BtnClose", S("ui/btn_close"), new Vector2(110, 110), p.ClosePanel, null);
         close.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(30, 30));
         rt.gameObject.SetActive(false);
         return p;

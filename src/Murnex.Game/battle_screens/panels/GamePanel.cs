@@ -17,6 +17,7 @@ public class GamePanel : MonoBehaviour
 
     public virtual void Show()
     {
+        if (!gameObject.activeSelf) Murnex.Services.AudioController.Instance?.PopupShow();
         if (usingScale)
         {
             transform.DOKill();
@@ -26,5 +27,9 @@ public class GamePanel : MonoBehaviour
         if (usingScale) transform.DOScale(1f, scaleDuration).SetUpdate(true).SetLink(gameObject);
     }
 
-    public virtual void Close() => gameObject.SetActive(false);
+    public virtual void Close()
+    {
+        if (gameObject.activeSelf) Murnex.Services.AudioController.Instance?.PopupClose();
+        gameObject.SetActive(false);
+    }
 }

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text;
+using Murnex.Data;
+using Murnex.Game;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Storage;
+
+namespace Bulwark.Bench;
+
+/// <summary>
+/// The balance report: a modelled player starts a fresh profile and plays the campaign in order
+/// with the autoplay bot, up to three tries a level. After each battle the victory rewards are
+/// granted as the victory panel does, then the player spends coins as a careful player would:
+/// new heroes first (into the squad, with the best spare gun), then hero levels, lowest first.
+/// One line per level: tries, result, stars, wall health left, battle time, player and squad.
+/// </summary>
+public static class BalanceReport
+{
+    private const int MaxTries = 3;
+    private const int MaxFramesPerBattle = 30_000;
+
+    public static void Run(string? outFile)
+    {
+        var engine = new Engine();
+        engine.services.Set<ISaveStore>(new MemoryStore());
+        engine.services.Set<IPreferenceStore>(new MemoryStore());
+        var options = new LaunchOptions();
+        options.extra["autoplay"] = null;
+        engine.services.Set(options);
+        var dm = BattleLauncher.EnsureProfile(engine);
+        engine.RunUntil(() => dm.isLoadedData, 500);
+        GamePlayScene.Register(engine);
+        HeroSide.Install(engine);
+        BattleResult? result = null;
+        GameplayManager.OnBattleEnded += r => result = r;
+
+        var ic = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine("| level | tries | result | stars | wall left | time s | player lv | coins | squad (hero:level) |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        int wins = 0, threeStars = 0, played = 0;
+        foreach (var chapter in dm.chapters)
+        {
+            if (chapter.basic.forLock || chapter.levels.Count == 0) continue;
+            foreach (var level in chapter.levels)
+            {
+                BattleResult? last = null;
+                float wallLeft = 0;
+                int tries = 0;
+                while (tries < MaxTries)
+                {
+                    tries++;
+                    SpendCoins(dm);
+                    dm.SetCurrentPlay(chapter.basic.id, level.level);
+                    Time.timeScale = 1f;
+                    result = null;
+                    engine.scenes.LoadScene(GamePlayNames.Scene);
+                    engine.RunUntil(() => result != null, MaxFramesPerBattle);
+                    var wall = BaseWallController.Instance;
+                    wallLeft = wall != null && wall.maxHP > 0 ? (float)wall.curHP / wall.maxHP : 0;
+                    last = result;
+                    if (result is { victory: true } r)
+                    {
+                        dm.SavePlayedLevel(chapter.basic.id, level.level, r.stars, level.level == chapter.basic.levelAmount, 1, false);
+                        foreach (var reward in level.normalRewards) dm.CollectReward(reward, 1f);
+                        break;
+                    }
+                }
+                played++;
+                bool won = last is { victory: true };
+                if (won) wins++;
+                if (last is { stars: 3 }) threeStars++;
+                sb.AppendLine(string.Format(ic, "| {0}-{1} | {2} | {3} | {4} | {5:P0} | {6:F0} | {7} | {8} | {9} |",
+                    chapter.basic.id, level.level, tries, last == null ? "timeout" : won ? "win" : "loss", last?.stars ?? 0, wallLeft,
+                    last?.seconds ?? 0, dm.userBasicData.curLevel, dm.GetCoin(), Squad(dm)));
+                Console.Out.Flush();
+            }
+        }
+        sb.AppendLine();
+        sb.AppendLine(string.Format(ic, "{0} levels, {1} won, {2} with three stars.", played, wins, threeStars));
+        Console.Write(sb.ToString());
+        if (outFile != null) File.WriteAllText(outFile, sb.ToString());
+    }
+
+    private static string Squad(DataManager dm)
+    {
+        var parts = new List<string>();
+        foreach (var s in dm.userHeroSlots.slots)
+            if (s.heroId > 0) parts.Add(s.heroId.ToString(CultureInfo.InvariantCulture) + ":" + (dm.GetUserHeroData(s.heroId)?.level ?? 0).ToString(CultureInfo.InvariantCulture));
+        return string.Join(" ", parts);
+    }
+
+    /// <summary>New heroes while the squad has room and they are affordable, then hero levels, lowest first.</summary>
+    private static void SpendCoins(DataManager dm)
+    {
+        foreach (var hero in dm.charBaseData.items)
+        {
+            if (dm.userHeroes.GetHero(hero.data.id) != null || hero.comingSoon || hero.forceLock) continue;
+            if (dm.userHeroSlots.GetEmptySlot() == null) break;
+            if (hero.requiredChapter > dm.userChapters.lastUnlockedChapter || hero.LevelData.levels.Count == 0) continue;
+            var price = hero.LevelData.levels[0];
+            if (dm.GetCoin() < price.coinCost || dm.GetGem() < price.gemCost) continue;
+            dm.BuyHero(hero);
+        }
+        AutoplayBot.PrepareSquad(dm);
+        while (true)
+        {
+            UserHeroBasic? lowest = null;
+            UnitLevel? next = null;
+            foreach (var s in dm.userHeroSlots.slots)
+            {
+                var h = s.heroId > 0 ? dm.GetUserHeroData(s.heroId) : null;
+                var def = h != null ? dm.charBaseData.GetData(h.id) : null;
+                if (h == null || def == null || def.IsMaxLevel(h.level) || h.level >= dm.userBasicData.curLevel) continue;
+                var n = def.GetNextLevel(h.level);
+                if (n == null || dm.GetCoin() < n.coinCost || dm.GetGem() < n.gemCost) continue;
+                if (lowest == null || h.level < lowest.level) { lowest = h; next = n; }
+            }
+            if (lowest == null || next == null) return;
+            dm.AddCoin(-next.coinCost, false, false, false);
+            dm.AddGem(-next.gemCost, false, false, false);
+            lowest.UpgradeToNextLevel();
+        }
+    }
+}

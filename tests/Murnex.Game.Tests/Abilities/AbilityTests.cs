@@ -1,0 +1,283 @@
+using System.Numerics;
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Tweening;
+
+namespace Murnex.Game.Tests.Abilities;
+
+public class AbilityTests
+{
+    [Fact]
+    public void ASprayWithTwoChargesCostsOneAndIsLockedForTheRestOfTheBattle()
+    {
+        var w = new ScreenWorld().Playing();
+        w.dm.userBasicData.sprayAbility = 2;
+        var button = w.hud.spray!;
+        button.Refresh();
+        Assert.Equal("2", button.chargeText!.text);
+
+        button.Press();
+        Assert.Equal(1, w.dm.userBasicData.sprayAbility);
+        Assert.Equal(1, w.gm.sprayUseCount);
+        Assert.NotNull(GameObject.FindObjectOfType<Spray>());
+        Assert.True(button.isLocked);
+        Assert.Equal(0.25f, button.group!.alpha);
+        Assert.False(button.group.interactable);
+        Assert.False(button.holder!.activeSelf);
+
+        button.Press();
+        w.gm.UseAbilitySpray();
+        Assert.Equal(1, w.dm.userBasicData.sprayAbility);
+        Assert.Equal(1, w.gm.sprayUseCount);
+        // Charges bought later do not change a locked button.
+        w.dm.AddAbility(AbilityType.Spray, 5, false);
+        Assert.Equal("1", button.chargeText.text);
+
+        // The next battle starts unlocked.
+        w.engine.scenes.LoadScene(GamePlayNames.Scene);
+        Assert.True(w.engine.RunUntil(() => GameplayManager.Instance?.State == GameState.PLAYING, 3000));
+        var next = w.hud.spray!;
+        Assert.False(next.isLocked);
+        next.Press();
+        Assert.Equal(5, w.dm.userBasicData.sprayAbility);
+        Assert.True(next.isLocked);
+    }
+
+    [Fact]
+    public void AFreezeWithoutChargesGoesThroughAnAdvertFreezesForSevenSecondsAndLeavesNoCharge()
+    {
+        var w = new ScreenWorld().Playing();
+        w.dm.userBasicData.freezeAbility = 0;
+        var enemy = w.Enemy(new Vector3(0, 4, 0));
+        w.hud.freeze!.Refresh();
+        Assert.True(w.hud.freeze.adsIcon!.activeSelf);
+
+        w.hud.freeze.Press();
+        Assert.False(enemy.isFrozen);
+        Assert.Equal(0, w.gm.freezeUseCount);
+        w.WatchAdvert();
+        Assert.True(enemy.isFrozen);
+        Assert.Equal(0, w.dm.userBasicData.freezeAbility);
+        Assert.Equal(1, w.gm.freezeUseCount);
+        Assert.True(w.hud.freeze.isLocked);
+
+        w.engine.RunSeconds(6.8f);
+        Assert.True(enemy.isFrozen);
+        w.engine.RunSeconds(0.4f);
+        Assert.False(enemy.isFrozen);
+    }
+
+    [Fact]
+    public void TheCooldownResetShowsItsNoticeAndRaisesTheResetOnce()
+    {
+        var w = new ScreenWorld().Playing();
+        w.dm.userBasicData.resetCDAbility = 1;
+        int resets = 0;
+        Action count = () => resets++;
+        GameplayManager.OnResetCD += count;
+        try
+        {
+            var notice = GameObject.FindObjectOfType<Murnex.UI.CDResetNotice>()!;
+            w.hud.resetCD!.Press();
+            w.hud.resetCD.Press();
+            Assert.Equal(1, resets);
+            Assert.Equal(1, notice.shownCount);
+            Assert.True(notice.banner!.activeSelf);
+            w.engine.RunSeconds(2.2f);
+            Assert.False(notice.banner.activeSelf);
+        }
+        finally { GameplayManager.OnResetCD -= count; }
+    }
+
+    [Fact]
+    public void AFailedAdvertLeavesChargesAndCountsAlone()
+    {
+        var w = new ScreenWorld(adFill: 0f).Playing();
+        w.dm.userBasicData.resetCDAbility = 0;
+        w.hud.resetCD!.Press();
+        w.engine.RunSeconds(1f);
+        Assert.Equal(0, w.gm.resetCDUseCount);
+        Assert.Equal(0, w.dm.userBasicData.resetCDAbility);
+        Assert.False(w.hud.resetCD.isLocked);
+        Assert.Contains("WARNING_REWARD_ADS_FAIL", w.ui.notices);
+    }
+
+    private static Spray SprayAt(ScreenWorld w, Vector3 at)
+    {
+        var go = w.gm.sprayPref!.Instantiate(at, 0f);
+        var spray = go.GetComponent<Spray>()!;
+        spray.Init(new[] { at });
+        return spray;
+    }
+
+    [Fact]
+    public void TheCloudHitsAHundredHealthEnemyFifteenTimesForSeven()
+    {
+        var w = new ScreenWorld().Playing();
+        var enemy = w.Enemy(new Vector3(0, 4, 0), hp: 100, speed: 0f);
+        SprayAt(w, new Vector3(0, 4, 0));
+        var seen = new List<int> { enemy.unitHealth.curHP };
+        float t = 0;
+        while (!enemy.IsDead() && t < 6f)
+        {
+            w.engine.RunFrames(1);
+            t += Time.deltaTime;
+            if (enemy.unitHealth.curHP != seen[^1]) seen.Add(enemy.unitHealth.curHP);
+        }
+        Assert.True(enemy.IsDead());
+        // 100, 93, ..., 2, then the 15th hit of 7 kills it: 105 in all.
+        Assert.Equal(16, seen.Count);
+        for (int i = 0; i < 15; i++) Assert.Equal(100 - 7 * i, seen[i]);
+        Assert.InRange(t, 4.5f, 4.9f);
+    }
+
+    [Fact]
+    public void APoisonedEnemyDiesOfTheExplosionAndABossLosesThirtyPercentWithoutBeingPoisoned()
+    {
+        var w = new ScreenWorld().Playing();
+        var normal = w.Enemy(new Vector3(-1, 4, 0), hp: 100_000, speed: 0f);
+        var boss = w.Enemy(new Vector3(1, 4, 0), hp: 1000, speed: 0f);
+        boss.isBoss = true;
+        var spray = SprayAt(w, new Vector3(0, 4, 0));
+        w.engine.RunSeconds(1f);
+        Assert.True(normal.unitHealth.isPoisoned);
+        Assert.False(boss.unitHealth.isPoisoned);
+        Assert.Equal(1000, boss.unitHealth.curHP);
+
+        Assert.True(w.engine.RunUntil(() => spray.hasExploded, 600));
+        Assert.True(normal.IsDead());
+        Assert.Equal(700, boss.unitHealth.curHP);
+        // The bottle is gone 1.5 s (real time) after the blast.
+        w.engine.RunSeconds(1.6f);
+        Assert.True(spray.isDestroyed);
+    }
+
+    [Fact]
+    public void TapsAFifthOfASecondApartFireOneShotAndTheThirdFiresTheSecond()
+    {
+        var w = new ScreenWorld().Playing();
+        w.Enemy(new Vector3(0, 3, 0), hp: 100_000, speed: 0f);
+        var tap = GameObject.FindObjectOfType<AttackingTap>()!;
+        var field = new Vector2(540, 1000);
+        w.Tap(field);
+        Assert.Equal(1, tap.shots);
+        w.engine.RunSeconds(0.3f - 0.04f);
+        w.Tap(field);
+        Assert.Equal(1, tap.shots);
+        w.engine.RunSeconds(0.3f - 0.04f);
+        w.Tap(field);
+        Assert.Equal(2, tap.shots);
+    }
+
+    [Fact]
+    public void ATapOnAHudButtonNeverFiresAShot()
+    {
+        var w = new ScreenWorld().Playing();
+        w.Enemy(new Vector3(0, 3, 0), hp: 100_000, speed: 0f);
+        var tap = GameObject.FindObjectOfType<AttackingTap>()!;
+        var speed = w.hud.speedButton!.rectTransform.worldRect.center;
+        w.Tap(new Vector2(speed.X, 1920f - speed.Y));
+        Assert.Equal(0, tap.shots);
+        Assert.Equal(2f, w.gm.gameSpeed);
+        // The hero cells are drawn on the field but count as HUD too.
+        HeroHud.Build();
+        w.engine.RunSeconds(0.6f);
+        w.Tap(w.ScreenOf(new Vector3(-4.05f, -8.65f, 0)));
+        Assert.Equal(0, tap.shots);
+        w.Tap(w.ScreenOf(new Vector3(0, -1, 0)));
+        Assert.Equal(1, tap.shots);
+    }
+
+    [Fact]
+    public void ATapShotHitsTheEnemyItFlewAt()
+    {
+        var w = new ScreenWorld().Playing();
+        var enemy = w.Enemy(new Vector3(0, 3, 0), hp: 100_000, speed: 0f);
+        w.Tap(w.ScreenOf(new Vector3(0, -1, 0)));
+        Assert.True(w.engine.RunUntil(() => enemy.unitHealth.curHP < 100_000, 100));
+        Assert.Equal(100_000 - 10, enemy.unitHealth.curHP);
+    }
+
+    private static Drone DroneAt(ScreenWorld w, Vector3 at)
+    {
+        var go = w.gm.dronePref!.Instantiate(at, 0f);
+        BattleAbilities.StartDrone(w.gm, go);
+        return go.GetComponent<Drone>()!;
+    }
+
+    [Fact]
+    public void TheDroneTouchedDuringTheDefeatDoesNothing()
+    {
+        var w = new ScreenWorld().Playing();
+        var drone = DroneAt(w, new Vector3(0, 3, 0));
+        w.Defeat();
+        w.Tap(w.ScreenOf(drone.transform.position));
+        Assert.Equal(0, drone.takeCount);
+        Assert.False(w.screens.airdropPanel!.isShown);
+    }
+
+    [Fact]
+    public void TheAirdropClosedWithoutAnAdvertRestoresTheSpeedAndTheDroneCanBeTouchedAgain()
+    {
+        var w = new ScreenWorld().Playing();
+        w.gm.SwitchGameSpeed();
+        w.WatchAdvert(); // the x2 speed's interstitial
+        Assert.Equal(2f, Time.timeScale);
+        var drone = DroneAt(w, new Vector3(0, 3, 0));
+        w.engine.RunSeconds(1f);
+        int scrolls = w.dm.GetWeaponScroll(), gems = w.dm.GetGem();
+
+        w.Tap(w.ScreenOf(drone.transform.position));
+        Assert.Equal(1, drone.takeCount);
+        Assert.True(w.screens.airdropPanel!.isShown);
+        Assert.Equal(0f, Time.timeScale);
+        w.screens.airdropPanel.ClosePanel();
+        Assert.Equal(2f, Time.timeScale);
+        Assert.Equal((scrolls, gems), (w.dm.GetWeaponScroll(), w.dm.GetGem()));
+        Assert.False(drone.isDestroyed);
+
+        w.engine.RunSeconds(0.5f);
+        w.Tap(w.ScreenOf(drone.transform.position));
+        Assert.Equal(2, drone.takeCount);
+        w.battle.wall.curHP = w.battle.wall.maxHP / 2;
+        w.screens.airdropPanel.ClaimAirdrop();
+        w.WatchAdvert();
+        Assert.False(w.screens.airdropPanel.isShown);
+        Assert.Equal((scrolls + 5, gems + 5), (w.dm.GetWeaponScroll(), w.dm.GetGem()));
+        Assert.Equal(w.battle.wall.maxHP / 2 + w.battle.wall.maxHP * 30 / 100, w.battle.wall.curHP);
+        w.engine.RunFrames(2);
+        Assert.True(drone.isDestroyed);
+        Assert.Equal(2f, Time.timeScale);
+    }
+
+    [Fact]
+    public void TheDroneFliesItsLegsAndIsGoneAfterItsRoute()
+    {
+        var w = new ScreenWorld().Playing();
+        var drone = DroneAt(w, new Vector3(-7, 5.5f, 0));
+        w.engine.RunSeconds(29f);
+        Assert.False(drone.isDestroyed);
+        w.engine.RunSeconds(1f);
+        Assert.True(drone.isDestroyed);
+    }
+}
+
+public class DropCoinTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADroppedCoinIsCountedWithOrWithoutTheHud(bool withHud)
+    {
+        var w = new ScreenWorld().Playing();
+        if (!withHud) GameObject.Destroy(Murnex.UI.GamePlayUIManager.Instance!.gameObject);
+        w.engine.RunFrames(1);
+        int coins = w.dm.GetCoin();
+        GameplayPrefabs.Instance!.SpawnDropCoin(new Vector3(0, 2, 0), 7);
+        w.engine.RunSeconds(0.6f);
+        Assert.Equal(coins, w.dm.GetCoin());
+        w.engine.RunSeconds(0.7f);
+        Assert.Equal(coins + 7, w.dm.GetCoin());
+    }
+}
