@@ -39,6 +39,10 @@ public sealed class DevPanelOpener : MonoBehaviour
                 break;
             case "victory": gm.ShowVictory(gm.chapterLevel, 2, gm.IsLastLevel()); break;
             case "airdrop": s.airdropPanel?.Show(null); break;
+            case "giveup":
+                gm.Pause();
+                s.pausePanel?.GiveUp();
+                break;
             case "spray": BattleAbilities.StartSpray(gm); break;
             case "drone":
                 if (gm.dronePref != null) BattleAbilities.StartDrone(gm, gm.dronePref.Instantiate(new System.Numerics.Vector3(-2f, 4f, 0), 0f));
