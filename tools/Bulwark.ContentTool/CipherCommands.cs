@@ -22,6 +22,12 @@ internal static class CipherCommands
     public static int Decrypt(string input, string output, TextWriter stdout, TextWriter errors)
     {
         if (!File.Exists(input)) throw new ToolException(input + ": file not found");
+        if (new FileInfo(input).Length == 0)
+        {
+            // An empty file is no content file; writing an empty output would hide that.
+            errors.WriteLine(input + ": The ciphertext must not be empty");
+            return 1;
+        }
         string text;
         try
         {

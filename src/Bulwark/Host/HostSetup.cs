@@ -53,7 +53,8 @@ internal sealed class HostSetup : IDisposable
     public static HostSetup? Create(LaunchOptions options, out string error)
     {
         error = "";
-        var loggerFactory = LoggerFactory.Create(b => b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = null; }).SetMinimumLevel(LogLevel.Information));
+        // Log lines go out in order with the game's own output (see ConsoleLogProvider).
+        var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new ConsoleLogProvider()).SetMinimumLevel(LogLevel.Information));
         var engine = new Engine();
         engine.log.logger = loggerFactory.CreateLogger("Bulwark");
         var log = engine.log;
@@ -116,8 +117,8 @@ internal sealed class HostSetup : IDisposable
 
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
         Scenes.Register(engine);
-        string first = options.scene ?? Scenes.firstScene(engine);
-        Murnex.UI.UIBoot.Start(engine, Scenes.firstScene(engine));
+        string first = options.scene ?? Scenes.FirstScene(engine);
+        Murnex.UI.UIBoot.Start(engine, Scenes.FirstScene(engine));
         if (!engine.scenes.HasScene(first))
         {
             error = $"No scene named '{first}'. Scenes: {string.Join(", ", engine.scenes.sceneNames)}.";
@@ -136,7 +137,7 @@ internal sealed class HostSetup : IDisposable
     }
 
     /// <summary>Builds the first scene (the window does it once its textures are up).</summary>
-    public void StartFirstScene() => engine.scenes.LoadScene(options.scene ?? Scenes.firstScene(engine));
+    public void StartFirstScene() => engine.scenes.LoadScene(options.scene ?? Scenes.FirstScene(engine));
 
     /// <summary>Moves the profile (and its journal files) aside under a time stamp; nothing is deleted.</summary>
     public static void ResetProfile(string savePath, Log log)

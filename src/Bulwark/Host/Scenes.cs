@@ -17,6 +17,6 @@ internal static class Scenes
     }
 
     /// <summary>The game's splash scene once it exists, the demo until then.</summary>
-    public static string firstScene(Engine engine) =>
+    public static string FirstScene(Engine engine) =>
         Murnex.Game.BattleLauncher.StartScene(engine) ?? (engine.scenes.HasScene("Splash") ? "Splash" : Demo.DemoScene.sceneName);
 }

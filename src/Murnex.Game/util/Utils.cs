@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Murnex.Platform;
+using Murnex.Platform.UI;
 
 namespace Murnex.Helpers;
 
@@ -83,6 +84,26 @@ public static class Utils
 
     public static float GetDirection(Vector3 from, Vector3 to) =>
         GetDirection(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
+
+    /// <summary>
+    /// The anchored position, in the space of <paramref name="to"/>'s parent, that puts the
+    /// centre of <paramref name="to"/> over the centre of <paramref name="from"/> (a reward icon
+    /// flying from one panel to another, a tutorial hand over a button).
+    /// </summary>
+    public static Vector2 SwitchToRectTransform(RectTransform from, RectTransform to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        var fr = from.rect;
+        var fromCentreOffset = new Vector2(fr.width * 0.5f + fr.x, fr.height * 0.5f + fr.y);
+        // The offset is taken in canvas units (y up) before turning the point into a screen point (y down).
+        var fromPos = from.position;
+        var screen = RectTransformUtility.CanvasToScreen(new Vector2(fromPos.X, fromPos.Y) + fromCentreOffset);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(to, screen, out var local);
+        var tr = to.rect;
+        var toCentreOffset = new Vector2(tr.width * 0.5f + tr.x, tr.height * 0.5f + tr.y);
+        return to.anchoredPosition + local - toCentreOffset;
+    }
 
     /// <summary>True when the object's layer is in the mask.</summary>
     public static bool CompareLayerMask(GameObject obj, int layerMask)

@@ -58,6 +58,7 @@ public class AbilityTests
         Assert.Equal(0, w.gm.freezeUseCount);
         w.WatchAdvert();
         Assert.True(enemy.isFrozen);
+        Assert.Equal(1, GameObject.FindObjectOfType<Murnex.UI.FreezeFlash>()!.flashes);
         Assert.Equal(0, w.dm.userBasicData.freezeAbility);
         Assert.Equal(1, w.gm.freezeUseCount);
         Assert.True(w.hud.freeze.isLocked);
@@ -66,6 +67,28 @@ public class AbilityTests
         Assert.True(enemy.isFrozen);
         w.engine.RunSeconds(0.4f);
         Assert.False(enemy.isFrozen);
+    }
+
+    [Fact]
+    public void TheCooldownResetShowsItsNoticeAndRaisesTheResetOnce()
+    {
+        var w = new ScreenWorld().Playing();
+        w.dm.userBasicData.resetCDAbility = 1;
+        int resets = 0;
+        Action count = () => resets++;
+        GameplayManager.OnResetCD += count;
+        try
+        {
+            var notice = GameObject.FindObjectOfType<Murnex.UI.CDResetNotice>()!;
+            w.hud.resetCD!.Press();
+            w.hud.resetCD.Press();
+            Assert.Equal(1, resets);
+            Assert.Equal(1, notice.shownCount);
+            Assert.True(notice.banner!.activeSelf);
+            w.engine.RunSeconds(2.2f);
+            Assert.False(notice.banner.activeSelf);
+        }
+        finally { GameplayManager.OnResetCD -= count; }
     }
 
     [Fact]
@@ -158,6 +181,13 @@ public class AbilityTests
         w.Tap(new Vector2(speed.X, 1920f - speed.Y));
         Assert.Equal(0, tap.shots);
         Assert.Equal(2f, w.gm.gameSpeed);
+        // The hero cells are drawn on the field but count as HUD too.
+        HeroHud.Build();
+        w.engine.RunSeconds(0.6f);
+        w.Tap(w.ScreenOf(new Vector3(-4.05f, -8.65f, 0)));
+        Assert.Equal(0, tap.shots);
+        w.Tap(w.ScreenOf(new Vector3(0, -1, 0)));
+        Assert.Equal(1, tap.shots);
     }
 
     [Fact]
@@ -231,5 +261,24 @@ public class AbilityTests
         Assert.False(drone.isDestroyed);
         w.engine.RunSeconds(1f);
         Assert.True(drone.isDestroyed);
+    }
+}
+
+public class DropCoinTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADroppedCoinIsCountedWithOrWithoutTheHud(bool withHud)
+    {
+        var w = new ScreenWorld().Playing();
+        if (!withHud) GameObject.Destroy(Murnex.UI.GamePlayUIManager.Instance!.gameObject);
+        w.engine.RunFrames(1);
+        int coins = w.dm.GetCoin();
+        GameplayPrefabs.Instance!.SpawnDropCoin(new Vector3(0, 2, 0), 7);
+        w.engine.RunSeconds(0.6f);
+        Assert.Equal(coins, w.dm.GetCoin());
+        w.engine.RunSeconds(0.7f);
+        Assert.Equal(coins + 7, w.dm.GetCoin());
     }
 }

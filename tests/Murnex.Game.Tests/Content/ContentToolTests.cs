@@ -137,15 +137,27 @@ public class ContentToolTests
         Assert.Equal("9", AES.LoadWorld(File.ReadAllBytes(enc)).version);
     }
 
-    [Fact]
-    public void DecryptNamesTheFileWhenTheKeyIsWrong()
+    [Theory]
+    [InlineData("wrong key", "other.json: cannot be deciphered")]
+    [InlineData("cut short", "other.json: cannot be deciphered")]
+    [InlineData("empty", "other.json: The ciphertext must not be empty")]
+    [InlineData("missing", "none.json: file not found")]
+    public void DecryptNamesTheFileAndTheProblemAndWritesNothing(string kind, string message)
     {
         using var d = new TempDir();
-        var enc = d.Write("other.json", AES.AESEncrypt(Encoding.UTF8.GetBytes("{}"), "Other1Pass"));
+        var good = AES.AESEncrypt(Encoding.UTF8.GetBytes(new string('x', 100)), AES.passPhrase);
+        string input = kind switch
+        {
+            "wrong key" => d.Write("other.json", AES.AESEncrypt(Encoding.UTF8.GetBytes("{}"), "Other1Pass")),
+            "cut short" => d.Write("other.json", good.AsSpan(0, 40).ToArray()),
+            "empty" => d.Write("other.json", Array.Empty<byte>()),
+            _ => Path.Combine(d.path, "none.json"),
+        };
+        string output = Path.Combine(d.path, "x");
         var err = new StringWriter();
-        Assert.Equal(1, Program.Run(new[] { "decrypt", enc, Path.Combine(d.path, "x") }, new StringWriter(), err));
-        Assert.Contains("other.json: cannot be deciphered", err.ToString());
-        Assert.Equal(1, Program.Run(new[] { "decrypt", Path.Combine(d.path, "none.json"), "x" }, new StringWriter(), new StringWriter()));
+        Assert.Equal(1, Program.Run(new[] { "decrypt", input, output }, new StringWriter(), err));
+        Assert.Contains(message, err.ToString());
+        Assert.False(File.Exists(output));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Murnex.Helpers;
 using Murnex.Platform;
+using Murnex.Platform.UI;
 using Murnex.UI;
 
 namespace Murnex.Game.Tests.Util;
@@ -132,5 +133,48 @@ public class UtilsTests
         Assert.Equal("Sequence contains no elements", empty.Message);
         Assert.Equal("source", Assert.Throws<ArgumentNullException>(() => LinqExtensions.MinBy<string, int>(null!, s => 1)).ParamName);
         Assert.Equal("selector", Assert.Throws<ArgumentNullException>(() => LinqExtensions.MinBy<string, int>(items.Select(i => i.Item1), null!)).ParamName);
+    }
+
+    [Theory]
+    // from: pivot, anchored position; to: pivot, anchor (min = max) -- in two differently placed parents
+    [InlineData(0.5f, 0.5f, 0f, 0f, 0.5f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(0f, 0f, 120f, -40f, 1f, 1f, 0f, 1f)]
+    [InlineData(1f, 0f, -300f, 200f, 0f, 0.5f, 1f, 0f)]
+    [InlineData(0.2f, 0.9f, 15f, 700f, 0.7f, 0.1f, 0.25f, 0.75f)]
+    public void SwitchToRectTransform_puts_the_centre_of_to_over_the_centre_of_from(
+        float fpx, float fpy, float fax, float fay, float tpx, float tpy, float tanchorX, float tanchorY)
+    {
+        new Engine();
+        var canvas = Ui.Canvas("Canvas").rectTransform;
+        var left = Ui.Node(canvas, "left", new Vector2(400, 900));
+        left.anchoredPosition = new Vector2(-250, 300);
+        var right = Ui.Node(canvas, "right", new Vector2(500, 600));
+        right.anchoredPosition = new Vector2(260, -500);
+        var from = Ui.Node(left, "from", new Vector2(120, 80));
+        from.pivot = new Vector2(fpx, fpy);
+        from.anchoredPosition = new Vector2(fax, fay);
+        var to = Ui.Node(right, "to", new Vector2(60, 200));
+        to.pivot = new Vector2(tpx, tpy);
+        to.anchorMin = to.anchorMax = new Vector2(tanchorX, tanchorY);
+        to.anchoredPosition = new Vector2(33, -17);
+
+        to.anchoredPosition = Utils.SwitchToRectTransform(from, to);
+
+        var a = from.worldRect; var b = to.worldRect;
+        Assert.Equal(a.x + a.width / 2, b.x + b.width / 2, 2);
+        Assert.Equal(a.y + a.height / 2, b.y + b.height / 2, 2);
+    }
+
+    [Fact]
+    public void SwitchToRectTransform_of_a_centred_pair_is_the_difference_of_their_places()
+    {
+        new Engine();
+        var canvas = Ui.Canvas("Canvas").rectTransform;
+        var from = Ui.Node(canvas, "from", new Vector2(100, 100));
+        from.anchoredPosition = new Vector2(200, 300);
+        var holder = Ui.Node(canvas, "holder", new Vector2(300, 300));
+        holder.anchoredPosition = new Vector2(-100, -50);
+        var to = Ui.Node(holder, "to", new Vector2(50, 50));
+        Assert.Equal(new Vector2(300, 350), Utils.SwitchToRectTransform(from, to));
     }
 }

@@ -34,7 +34,8 @@ public sealed class AttackingTap : MonoBehaviour
         if (enemy == null || enemy.IsDead()) return;
         var input = Engine.Current.input;
         if (!input.pointerDown) return;
-        if (EventSystem.current.IsPointerOverUI()) return;
+        // HUD controls: the UI canvases, and the hero cells drawn on the field.
+        if (EventSystem.current.IsPointerOverUI() || BattleInput.IsPointerOverUi()) return;
 
         var cam = gm.mainCam;
         if (cam == null) return;

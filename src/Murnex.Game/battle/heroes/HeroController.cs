@@ -71,8 +71,8 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
     private string _playing = "";
     private float _playingScale = -1f;
 
-    /// <summary>Random source of the hero's critical rolls (tests may seed it).</summary>
-    public System.Random random = System.Random.Shared;
+    /// <summary>Random source of the hero's critical rolls and skill scatter (tests may seed it); drawn from the engine's seeded source, so a run under --seed repeats.</summary>
+    public System.Random random = Engine.HasCurrent ? new System.Random(unchecked((int)GameRandom.Of(Engine.Current).NextUInt64())) : System.Random.Shared;
 
     // ---- read-only views for the HUD, the bot and tests ----
     public int ammo => _ammoCounter;

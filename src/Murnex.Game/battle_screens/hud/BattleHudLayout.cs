@@ -49,9 +49,9 @@ public sealed class BattleHud : MonoBehaviour
         hud.scrollCounter = Counter(root, "ScrollCounter", "icons/scroll", HudCurrency.WeaponScroll, new Vector2(250, -150));
 
         // The abilities stand at the left edge above the wall.
-        hud.spray = Ability(root, "BtnSpray", "ui/battle/ability_spray", AbilityType.Spray, 1000);
-        hud.freeze = Ability(root, "BtnFreeze", "ui/battle/ability_freeze", AbilityType.Freeze, 845);
-        hud.resetCD = Ability(root, "BtnResetCD", "ui/battle/ability_reset", AbilityType.ResetCD, 690);
+        hud.spray = Ability(root, "BtnSpray", "ui/battle/ability_spray", AbilityType.Spray, 1210);
+        hud.freeze = Ability(root, "BtnFreeze", "ui/battle/ability_freeze", AbilityType.Freeze, 1055);
+        hud.resetCD = Ability(root, "BtnResetCD", "ui/battle/ability_reset", AbilityType.ResetCD, 900);
 
         hud.bossHPBar = BossBar(root);
         return hud;

@@ -218,7 +218,7 @@ public static class BattlePanelsLayout
         var adIcon = Ui.Image(claim, "AdIcon", S("ui/battle/ad_video"));
         adIcon.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(20, 4)).Size(84, 84);
         adIcon.raycastTarget = false;
-        var close = Ui.Button(ft, "BtnClose", S("ui/btn_close"), null, new Vector2(110, 110), p.ClosePanel);
+        var close = GameButton(ft, "BtnClose", S("ui/btn_close"), new Vector2(110, 110), p.ClosePanel, null);
         close.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(30, 30));
         rt.gameObject.SetActive(false);
         return p;

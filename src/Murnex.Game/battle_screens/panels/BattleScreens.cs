@@ -53,41 +53,52 @@ public sealed class BattleScreens : IBattleScreens
     public void ShowImagePopup(string content, string image, string yes, Action confirm)
     {
         lastImagePopup = (content, image);
-        ProfileServices.ui.ShowConfirmPopup(content, yes, null, confirm, null);
+        var ui = UIManager.Instance;
+        if (ui != null && ProfileServices.ui == (IProfileUi)ui)
+            ui.ShowConfirmImagePopup(content, ContentServices.GetSprite(image) ?? ContentServices.GetSprite("chapters/" + image), yes, "", confirm, null);
+        else ProfileServices.ui.ShowConfirmPopup(content, yes, null, confirm, null);
     }
 
     /// <summary>The last picture popup shown (content, picture), for the tests.</summary>
     public (string content, string image)? lastImagePopup;
 
     /// <summary>
-    /// Back to the lobby on a tab. Without a lobby scene the way home leads to the start scene,
-    /// and without one of those to the battle of the player's next level.
+    /// Back to the lobby on a tab, through the UI service's scene switch. Until the game has a
+    /// lobby the way home leads to the start scene, or (without one) to the battle of the
+    /// player's next level.
     /// </summary>
     public void GoLobby(TabType tab)
     {
         var scenes = Engine.Current.scenes;
-        if (scenes.HasScene("Lobby")) SwitchTo("Lobby");
-        else if (scenes.HasScene("Splash")) SwitchTo("Splash");
-        else
+        if (!scenes.HasScene("Lobby") && !scenes.HasScene("Splash"))
         {
             // No lobby yet: the next level after a won one, else the same level again.
             var dm = DataManager.Instance;
             if (dm != null && dm.userChapters.GetSavedLevel(dm.curPlayChapter, dm.curPlayLevel)?.starNormal > 0 && !dm.IsNextComingSoon())
                 dm.SetNextChapterLevel();
-            GoGamePlay(tab);
+            SwitchTo(GamePlayNames.Scene, tab);
+            return;
         }
+        SwitchTo(scenes.HasScene("Lobby") ? "Lobby" : "Splash", tab);
     }
 
-    public void GoGamePlay(TabType tab) => SwitchTo(GamePlayNames.Scene);
+    public void GoGamePlay(TabType tab) => SwitchTo(GamePlayNames.Scene, tab);
 
-    /// <summary>Scene switches go through the UI service when it is there.</summary>
+    /// <summary>Replaces the scene switch (tests record the scenes asked for).</summary>
     public Action<string>? switchScene;
 
-    private void SwitchTo(string scene)
+    private void SwitchTo(string scene, TabType tab)
     {
         lastScene = scene;
-        if (switchScene != null) switchScene(scene);
-        else Engine.Current.scenes.LoadSceneAsync(scene);
+        if (switchScene != null) { switchScene(scene); return; }
+        var ui = UIManager.Instance;
+        if (ui == null) { Engine.Current.scenes.LoadSceneAsync(scene); return; }
+        if (scene == GamePlayNames.Scene) ui.GoGamePlay(tab);
+        else
+        {
+            if (!Engine.Current.scenes.HasScene("Lobby")) ui.fallbackLobbyScene ??= scene;
+            ui.GoLobby(tab);
+        }
     }
 
     /// <summary>The last scene asked for.</summary>

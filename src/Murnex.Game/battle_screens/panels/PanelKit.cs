@@ -50,11 +50,22 @@ public static class PanelKit
         return frame;
     }
 
+    /// <summary>The game's button (press animation and click sound) on an image.</summary>
+    public static Button GameButton(Transform parent, string name, Sprite? sprite, Vector2 size, Action onClick, Color? color)
+    {
+        var img = Ui.Image(parent, name, sprite, color);
+        img.rectTransform.sizeDelta = size;
+        var b = img.gameObject.AddComponent<ButtonBase>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(onClick);
+        return b;
+    }
+
     /// <summary>A coloured game button with a bold label.</summary>
     public static Button Btn(Transform parent, string name, string colour, string label, float w, float h, Vector2 at, Action onClick, float fontSize = 48f)
     {
         var sprite = S("ui/btn_" + colour);
-        var b = Ui.Button(parent, name, sprite, null, new Vector2(w, h), onClick, fontSize, sprite == null ? new Color(0.3f, 0.6f, 0.25f, 1f) : null);
+        var b = GameButton(parent, name, sprite, new Vector2(w, h), onClick, sprite == null ? new Color(0.3f, 0.6f, 0.25f, 1f) : null);
         var img = (Image)b.targetGraphic!;
         if (sprite != null && sprite.hasBorder) img.type = ImageType.Sliced;
         img.rectTransform.Anchor(AnchorPreset.Center, at).Size(w, h);
@@ -71,7 +82,7 @@ public static class PanelKit
     public static Button Round(Transform parent, string name, string icon, float size, Action onClick, string frame = "ui/btn_round")
     {
         var back = S(frame);
-        var b = Ui.Button(parent, name, back, null, new Vector2(size, size), onClick, 40f, back == null ? new Color(0.2f, 0.3f, 0.45f, 1f) : null);
+        var b = GameButton(parent, name, back, new Vector2(size, size), onClick, back == null ? new Color(0.2f, 0.3f, 0.45f, 1f) : null);
         var img = (Image)b.targetGraphic!;
         img.rectTransform.Size(size, size);
         var ic = Ui.Image(b, "Icon", S(icon));
