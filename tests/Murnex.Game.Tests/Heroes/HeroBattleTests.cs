@@ -141,6 +141,7 @@ public class HeroBattleTests
     public void A_piercing_arrow_hits_every_enemy_in_its_way_and_is_taken_back_only_by_the_destroy_area()
     {
         var w = new HeroBattle();
+        BowController.Instance!.enabled = false;
         var enemies = new[] { 0f, 2.5f, 5f }.Select(y => w.Enemy(11, new Vector3(0, y, 0))).ToArray();
         var vfx = PoolManager.Pools.Get(GamePlayNames.VfxPool)!;
         var t = vfx.Spawn(HeroPrefabs.ArrowPrefab, new Vector3(0, -3, 0));
@@ -151,5 +152,37 @@ public class HeroBattleTests
         Assert.Equal(3, arrow.hitCount);
         Assert.True(t.gameObject.activeSelf);
         Assert.True(w.engine.RunUntil(() => !t.gameObject.activeSelf, 300));
+    }
+
+    [Theory]
+    [InlineData(-1, "Skin_01")]
+    [InlineData(0, "Skin_01")]
+    [InlineData(2, "Skin_02")]
+    [InlineData(4, "Skin_04")]
+    [InlineData(9, "Skin_04")]
+    public void The_bow_wears_the_skin_of_its_evolution_step_held_within_its_list(int evolve, string skin)
+    {
+        var w = new HeroBattle();
+        Assert.Equal(skin, BowController.Instance!.SkinFor(evolve));
+    }
+
+    [Fact]
+    public void The_bow_rests_with_no_enemy_within_ten_and_its_level_comes_from_the_player()
+    {
+        var w = new HeroBattle();
+        var bow = BowController.Instance!;
+        w.gm.ClearAllEnemies();
+        w.Enemy(11, new Vector3(0, 9.5f, 0));
+        w.engine.RunFrames(5);
+        Assert.False(bow.isShooting);
+        int shots = bow.arrowsShot;
+        w.engine.RunSeconds(2f);
+        Assert.Equal(shots, bow.arrowsShot);
+        Assert.Equal(w.dm.userBasicData.curLevel, bow.curLevel);
+        Assert.Equal(bow.curLevelInfo.dmg, bow.dmgInfo.dmg);
+        w.Enemy(11, new Vector3(1f, 2f, 0));
+        w.engine.RunSeconds(2f);
+        Assert.True(bow.isShooting);
+        Assert.True(bow.arrowsShot > shots);
     }
 }
