@@ -16,7 +16,7 @@ internal sealed class HeroBattle
     public GameplayManager gm => GameplayManager.Instance!;
     public BattleResult? result;
 
-    public HeroBattle(bool autoplay = false)
+    public HeroBattle(bool autoplay = false, bool squad = false)
     {
         engine.services.Set<ISaveStore>(new MemoryStore());
         engine.services.Set<IPreferenceStore>(new MemoryStore());
@@ -24,6 +24,7 @@ internal sealed class HeroBattle
         dm = BattleLauncher.EnsureProfile(engine);
         Assert.True(engine.RunUntil(() => dm.isLoadedData, 200));
         dm.SetCurrentPlay(1, 1);
+        if (squad) AutoplayBot.PrepareSquad(dm);
         GameplayManager.OnBattleEnded += r => result = r;
         GamePlayScene.Register(engine);
         HeroSide.Install(engine);
@@ -184,5 +185,62 @@ public class HeroBattleTests
         w.engine.RunSeconds(2f);
         Assert.True(bow.isShooting);
         Assert.True(bow.arrowsShot > shots);
+    }
+
+    [Fact]
+    public void Key_1_presses_the_first_skill_button_the_guide_follows_the_mouse_and_letting_go_fires()
+    {
+        var w = new HeroBattle(squad: true);
+        var hero = (Hero01)w.gm.heroControllers[0];
+        var cell = HeroHud.Instance!.cells[0];
+        Assert.Same(hero, cell.hero);
+        Assert.True(w.engine.RunUntil(() => cell.skillButton!.CanSkill(), 400));
+        var input = w.engine.input;
+        var cam = w.gm.mainCam!;
+        var aim = hero.skillGuide!.transform.position + new Vector3(-3f, 3f, 0);
+        input.SetPointer(cam.WorldToScreenPoint(aim), false);
+        input.SetKey(Key.D1, true);
+        w.engine.RunFrames(3);
+        Assert.True(hero.IsShowingSkillGuide());
+        Assert.Equal(0.2f, Time.timeScale, 3);
+        Assert.Equal(45f, ((SkillDirectionGuide)hero.skillGuide!).angle, 1);
+        input.SetKey(Key.D1, false);
+        w.engine.RunFrames(2);
+        Assert.False(hero.IsShowingSkillGuide());
+        Assert.True(hero.isUsingSkill);
+        Assert.Equal(1f, Time.timeScale, 3);
+        Assert.False(cell.skillButton!.CanSkill());
+    }
+
+    [Fact]
+    public void Hero_1s_bomb_flies_to_the_aimed_point_and_bursts_there_once()
+    {
+        var w = new HeroBattle(squad: true);
+        BowController.Instance!.enabled = false;
+        var hero = (Hero01)w.gm.heroControllers[0];
+        w.engine.RunUntil(() => hero.isActiveAndEnabled, 400);
+        var guide = (SkillDirectionGuide)hero.skillGuide!;
+        var target = guide.GetTargetPos();
+        var near = w.Enemy(11, target + new Vector3(1f, 0, 0));
+        hero.TriggerSkillEvent();
+        w.engine.RunSeconds(0.8f);
+        Assert.Equal(0, near.unitHealth.maxHP - near.unitHealth.curHP);
+        w.engine.RunSeconds(1.6f);
+        Assert.Equal(hero.dmgSkillInfo.dmg, near.unitHealth.maxHP - near.unitHealth.curHP);
+    }
+
+    [Fact]
+    public void A_hero_without_a_gun_logs_it_and_finds_no_target()
+    {
+        var w = new HeroBattle();
+        var go = HeroPrefabs.Hero(1).Instantiate();
+        var hero = go.GetComponent<HeroController>()!;
+        w.dm.userEquipments.items.Clear();
+        hero.Appear();
+        Assert.True(w.engine.log.Contains(" doesn't have weapon!"));
+        Assert.Equal(0f, hero.attackRange);
+        w.Enemy(11, go.transform.position + new Vector3(0, 0.5f, 0));
+        w.engine.RunFrames(10);
+        Assert.Null(hero.enemyTarget);
     }
 }
