@@ -19,6 +19,10 @@ namespace Bulwark.Bench;
 [MemoryDiagnoser]
 public class DrawBench
 {
+    /// <summary>With a GL device: also present each frame (the driver really draws: llvmpipe rasterizes on the CPU under Xvfb); without, the batch's CPU side and the GL calls (the driver still draws when its own buffers fill).</summary>
+    [Params(false, true)]
+    public bool present;
+
     private Engine _engine = null!;
     private GlDevice? _gl;
     private FontLibrary _fonts = null!;
@@ -87,7 +91,7 @@ public class DrawBench
     {
         if (_batch == null) return;
         _batch.End();
-        _gl!.GraphicsDevice.Present();
+        if (present) _gl!.GraphicsDevice.Present();
     }
 
     [Benchmark(Description = "2,000 sprites: draw")]

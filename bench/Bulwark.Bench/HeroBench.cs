@@ -73,6 +73,10 @@ public static class HeroBenchWorld
     {
         var engine = Make(enemies);
         var gm = GameplayManager.Instance!;
+        var mode = Environment.GetEnvironmentVariable("HERO_BENCH_MODE");
+        if (mode == "nobow") BowController.Instance!.enabled = false;
+        if (mode == "noheroes") foreach (var h in HeroController.active.ToArray()) h.enabled = false;
+        if (mode == "none") { BowController.Instance!.enabled = false; foreach (var h in HeroController.active.ToArray()) h.enabled = false; }
         using var sampler = Environment.GetEnvironmentVariable("BULWARK_ALLOC_TRACE") == "1" ? new AllocationSampler() : null;
         sampler?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();

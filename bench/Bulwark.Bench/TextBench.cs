@@ -21,6 +21,10 @@ namespace Bulwark.Bench;
 public class TextBench
 {
     private const int Runs = 200;
+    /// <summary>With a GL device: also present each frame (the driver really draws: llvmpipe rasterizes on the CPU under Xvfb); without, the batch's CPU side and the GL calls (the driver still draws when its own buffers fill).</summary>
+    [Params(false, true)]
+    public bool present;
+
     private Engine _engine = null!;
     private GlDevice? _gl;
     private FontLibrary _fonts = null!;
@@ -79,6 +83,11 @@ public class TextBench
         _engine.Frame(1f / 60f);
         _engine.EndFrame();
         for (int i = 0; i < 30; i++) { Layout(); DrawTexts(); }
+        int runs = 0;
+        var all = new List<Text>();
+        _canvas.gameObject.GetComponentsInChildren(all);
+        foreach (var t in all) runs += t.layout.visibleRunCount;
+        Console.WriteLine($"TextBench: the 200 UI texts are {runs} runs (text, icon and strike pieces).");
     }
 
     [Benchmark(Description = "200 rich-text runs: layout from scratch")]
@@ -113,7 +122,7 @@ public class TextBench
         if (_batch != null)
         {
             _batch.End();
-            _gl!.GraphicsDevice.Present();
+            if (present) _gl!.GraphicsDevice.Present();
         }
     }
 

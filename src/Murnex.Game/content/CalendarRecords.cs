@@ -18,8 +18,7 @@ public class DailyLoginData : IJsonOnDeserialized
 
     void IJsonOnDeserialized.OnDeserialized()
     {
-        rewards ??= new();
-        rewards.RemoveAll(static r => r == null);
+        rewards = ContentJson.NonNull(rewards);
     }
 }
 
@@ -30,7 +29,6 @@ public class LuckyWheelData : IJsonOnDeserialized
 
     void IJsonOnDeserialized.OnDeserialized()
     {
-        rewards ??= new();
-        rewards.RemoveAll(static r => r == null);
+        rewards = ContentJson.NonNull(rewards);
     }
 }

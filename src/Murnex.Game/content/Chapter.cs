@@ -30,8 +30,7 @@ public partial class Chapter : IJsonOnDeserialized
     void IJsonOnDeserialized.OnDeserialized()
     {
         basic ??= new();
-        levels ??= new();
-        levels.RemoveAll(static l => l == null);
+        levels = ContentJson.NonNull(levels);
     }
 }
 
@@ -105,14 +104,10 @@ public class ChapterLevel : IJsonOnDeserialized
     void IJsonOnDeserialized.OnDeserialized()
     {
         name ??= "";
-        normalRewards ??= new();
-        hardRewards ??= new();
-        usedEnemies ??= new();
-        waves ??= new();
-        normalRewards.RemoveAll(static r => r == null);
-        hardRewards.RemoveAll(static r => r == null);
-        usedEnemies.RemoveAll(static u => u == null);
-        waves.RemoveAll(static w => w == null);
+        normalRewards = ContentJson.NonNull(normalRewards);
+        hardRewards = ContentJson.NonNull(hardRewards);
+        usedEnemies = ContentJson.NonNull(usedEnemies);
+        waves = ContentJson.NonNull(waves);
     }
 }
 
@@ -132,8 +127,7 @@ public class EnemyWave : IJsonOnDeserialized
         sId ??= "";
         normalConfig ??= new();
         hardConfig ??= new();
-        enemies ??= new();
-        enemies.RemoveAll(static e => e == null);
+        enemies = ContentJson.NonNull(enemies);
     }
 }
 

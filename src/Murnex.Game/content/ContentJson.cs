@@ -24,4 +24,12 @@ public static class ContentJson
     public static T Deserialize<T>(string json) where T : new() => JsonSerializer.Deserialize<T>(json, options) ?? new T();
 
     public static T Deserialize<T>(ReadOnlySpan<byte> utf8) where T : new() => JsonSerializer.Deserialize<T>(utf8, options) ?? new T();
+
+    /// <summary>A list as read from JSON made whole: a missing (null) list is empty and null entries are dropped.</summary>
+    public static List<T> NonNull<T>(List<T>? list) where T : class
+    {
+        if (list == null) return new List<T>();
+        list.RemoveAll(static x => x == null);
+        return list;
+    }
 }

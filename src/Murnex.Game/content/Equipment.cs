@@ -185,8 +185,7 @@ public class RarityData : IJsonOnDeserialized
 
     void IJsonOnDeserialized.OnDeserialized()
     {
-        items ??= new();
-        items.RemoveAll(static r => r == null);
+        items = ContentJson.NonNull(items);
     }
 }
 
@@ -254,10 +253,8 @@ public class ChestDropData : IJsonOnDeserialized
 
     void IJsonOnDeserialized.OnDeserialized()
     {
-        rarityDropData ??= new();
-        weaponTypeDropData ??= new();
-        rarityDropData.RemoveAll(static r => r == null);
-        weaponTypeDropData.RemoveAll(static w => w == null);
+        rarityDropData = ContentJson.NonNull(rarityDropData);
+        weaponTypeDropData = ContentJson.NonNull(weaponTypeDropData);
     }
 }
 

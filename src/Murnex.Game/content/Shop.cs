@@ -93,10 +93,8 @@ public class ShopItem : IJsonOnDeserialized
         sId ??= "";
         icon ??= "";
         description ??= "";
-        rewards ??= new();
-        prices ??= new();
-        rewards.RemoveAll(static r => r == null);
-        prices.RemoveAll(static p => p == null);
+        rewards = ContentJson.NonNull(rewards);
+        prices = ContentJson.NonNull(prices);
     }
 }
 
@@ -153,14 +151,10 @@ public class ShopData : IJsonOnDeserialized
 
     void IJsonOnDeserialized.OnDeserialized()
     {
-        chests ??= new();
-        iapPacks ??= new();
-        gems ??= new();
-        coins ??= new();
-        chests.RemoveAll(static c => c == null);
-        iapPacks.RemoveAll(static c => c == null);
-        gems.RemoveAll(static c => c == null);
-        coins.RemoveAll(static c => c == null);
+        chests = ContentJson.NonNull(chests);
+        iapPacks = ContentJson.NonNull(iapPacks);
+        gems = ContentJson.NonNull(gems);
+        coins = ContentJson.NonNull(coins);
     }
 }
 
@@ -171,8 +165,7 @@ public class DailyGiftData : IJsonOnDeserialized
 
     void IJsonOnDeserialized.OnDeserialized()
     {
-        items ??= new();
-        items.RemoveAll(static g => g == null);
+        items = ContentJson.NonNull(items);
         foreach (var g in items) g.rewards ??= new();
     }
 }

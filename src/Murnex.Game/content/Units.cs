@@ -73,8 +73,7 @@ public class UnitLevelData : IJsonOnDeserialized
 
     void IJsonOnDeserialized.OnDeserialized()
     {
-        levels ??= new();
-        levels.RemoveAll(static l => l == null);
+        levels = ContentJson.NonNull(levels);
         associatedSheet ??= "";
         infoWorksheet ??= "Hero01";
     }

@@ -15,8 +15,7 @@ public class WorldInfo : IJsonOnDeserialized
     void IJsonOnDeserialized.OnDeserialized()
     {
         version ??= "";
-        chapterLinks ??= new();
-        chapterLinks.RemoveAll(static l => l == null);
+        chapterLinks = ContentJson.NonNull(chapterLinks);
     }
 }
 

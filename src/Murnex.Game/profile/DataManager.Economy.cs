@@ -60,23 +60,21 @@ public partial class DataManager
             var analytics = ProfileServices.analytics;
             analytics.TotalEarnCurrency = Add(analytics.TotalEarnCurrency, value);
         }
-        int before = userBasicData.coin;
-        userBasicData.coin = Math.Max(0, Add(before, value));
-        if (showMessagePopup && value > 0)
-            Ui.ShowLocalizationMessage(MessageType.DEFAULT, ContentServices.Translate("NOTICE_YOU_WILL_GET_GOLD") + Amount(value));
-        if (isIngame) Sounds.CoinDdropIngame(); else Sounds.CoinUp();
-        SendWith(MsgCoin, before);
-        if (saveNow) userBasicData.Save();
+        AddCurrency(ref userBasicData.coin, value, saveNow, showMessagePopup, isIngame, "NOTICE_YOU_WILL_GET_GOLD", MsgCoin);
     }
 
-    public void AddGem(int value, bool saveNow, bool showMessagePopup, bool isIngame)
+    public void AddGem(int value, bool saveNow, bool showMessagePopup, bool isIngame) =>
+        AddCurrency(ref userBasicData.gem, value, saveNow, showMessagePopup, isIngame, "NOTICE_YOU_WILL_GET_GEM", MsgGem);
+
+    /// <summary>Coins and gems: never below 0, the notice with the amount, a coin sound, the message with the count before.</summary>
+    private void AddCurrency(ref int field, int value, bool saveNow, bool showMessagePopup, bool isIngame, string noticeKey, string message)
     {
-        int before = userBasicData.gem;
-        userBasicData.gem = Math.Max(0, Add(before, value));
+        int before = field;
+        field = Math.Max(0, Add(before, value));
         if (showMessagePopup && value > 0)
-            Ui.ShowLocalizationMessage(MessageType.DEFAULT, ContentServices.Translate("NOTICE_YOU_WILL_GET_GEM") + Amount(value));
+            Ui.ShowLocalizationMessage(MessageType.DEFAULT, ContentServices.Translate(noticeKey) + Amount(value));
         if (isIngame) Sounds.CoinDdropIngame(); else Sounds.CoinUp();
-        SendWith(MsgGem, before);
+        SendWith(message, before);
         if (saveNow) userBasicData.Save();
     }
 

@@ -21,8 +21,7 @@ public partial class UserChapterData : Saveable<UserChapterData>
 
     protected override void Repair()
     {
-        items ??= new();
-        items.RemoveAll(static i => i == null);
+        items = ContentJson.NonNull(items);
     }
 
     internal override void Check(RecordCheck c)

@@ -29,8 +29,7 @@ public class UserEquipmentData : Saveable<UserEquipmentData>
 
     protected override void Repair()
     {
-        items ??= new();
-        items.RemoveAll(static i => i == null);
+        items = ContentJson.NonNull(items);
     }
 
     internal override void Check(RecordCheck c)

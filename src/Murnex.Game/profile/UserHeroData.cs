@@ -15,8 +15,7 @@ public partial class UserHeroData : Saveable<UserHeroData>
 
     protected override void Repair()
     {
-        heroes ??= new();
-        heroes.RemoveAll(static h => h == null);
+        heroes = ContentJson.NonNull(heroes);
     }
 
     internal override void Check(RecordCheck c)

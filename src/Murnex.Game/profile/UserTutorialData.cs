@@ -22,8 +22,7 @@ public class UserTutorialData : Saveable<UserTutorialData>
     protected override void Repair()
     {
         lastCompletedKey ??= "";
-        items ??= new();
-        items.RemoveAll(static t => t == null);
+        items = ContentJson.NonNull(items);
     }
 
     internal override void Check(RecordCheck c) => c.Each(nameof(items), items, static (c, t) => c.NotNull(nameof(t.key), t.key));

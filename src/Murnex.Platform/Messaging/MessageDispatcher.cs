@@ -123,34 +123,47 @@ public sealed class MessageDispatcher : IFrameSystem
     }
 
     /// <summary>Sends a message without data now.</summary>
-    public void Send(string message)
+    public void Send(string message) => Dispatch(message, new Plain());
+
+    /// <summary>Sends a message with data now.</summary>
+    public void Send<T>(string message, T payload) => Dispatch(message, new WithPayload<T>(payload));
+
+    /// <summary>How one send hands itself to one listener (a struct, so a send allocates nothing).</summary>
+    private interface IDelivery
     {
-        if (!_listeners.TryGetValue(message, out var l)) return;
-        l.dispatching++;
-        try
+        void To(Delegate listener, MessageDispatcher dispatcher, string message);
+    }
+
+    private readonly struct Plain : IDelivery
+    {
+        public void To(Delegate listener, MessageDispatcher dispatcher, string message)
         {
-            int n = l.items.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var d = l.items[i];
-                if (d == null) continue;
-                try
-                {
-                    if (d is Action a) a();
-                    else _engine.log.Warning($"Message {message}: a listener expects data and the message carries none.");
-                }
-                catch (Exception ex) { _engine.log.Error($"Listener of {message} failed: {ex}"); }
-            }
-        }
-        finally
-        {
-            l.dispatching--;
-            Tidy(l);
+            if (listener is Action a) a();
+            else dispatcher._engine.log.Warning($"Message {message}: a listener expects data and the message carries none.");
         }
     }
 
-    /// <summary>Sends a message with data now.</summary>
-    public void Send<T>(string message, T payload)
+    private readonly struct WithPayload<T> : IDelivery
+    {
+        private readonly T _payload;
+        public WithPayload(T payload) => _payload = payload;
+
+        public void To(Delegate listener, MessageDispatcher dispatcher, string message)
+        {
+            switch (listener)
+            {
+                case Action<T> typed: typed(_payload); break;
+                case Action plain: plain(); break;
+                case Action<object?> any: any(_payload); break;
+                default:
+                    dispatcher._engine.log.Warning($"Message {message}: a listener expects {ListenerType(listener)}, the data is {typeof(T).Name}.");
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Calls each listener present when the send began; a failing one is logged and the rest still hear it.</summary>
+    private void Dispatch<TDelivery>(string message, TDelivery delivery) where TDelivery : struct, IDelivery
     {
         if (!_listeners.TryGetValue(message, out var l)) return;
         l.dispatching++;
@@ -161,18 +174,7 @@ public sealed class MessageDispatcher : IFrameSystem
             {
                 var d = l.items[i];
                 if (d == null) continue;
-                try
-                {
-                    switch (d)
-                    {
-                        case Action<T> typed: typed(payload); break;
-                        case Action plain: plain(); break;
-                        case Action<object?> any: any(payload); break;
-                        default:
-                            _engine.log.Warning($"Message {message}: a listener expects {ListenerType(d)}, the data is {typeof(T).Name}.");
-                            break;
-                    }
-                }
+                try { delivery.To(d, this, message); }
                 catch (Exception ex) { _engine.log.Error($"Listener of {message} failed: {ex}"); }
             }
         }

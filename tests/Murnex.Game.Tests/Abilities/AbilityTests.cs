@@ -58,6 +58,7 @@ public class AbilityTests
         Assert.Equal(0, w.gm.freezeUseCount);
         w.WatchAdvert();
         Assert.True(enemy.isFrozen);
+        Assert.Equal(1, GameObject.FindObjectOfType<Murnex.UI.FreezeFlash>()!.flashes);
         Assert.Equal(0, w.dm.userBasicData.freezeAbility);
         Assert.Equal(1, w.gm.freezeUseCount);
         Assert.True(w.hud.freeze.isLocked);

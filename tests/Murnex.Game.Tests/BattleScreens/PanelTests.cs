@@ -118,7 +118,26 @@ public class PanelTests
     }
 
     [Fact]
-    public void TheDefeatButtonsReplayGoHomeOrToTheHeroes()
+    public void HomeFromTheDefeatPanelAfterARevivePricesTheNextBattlesFirstReviveAtTwenty()
+    {
+        var w = new ScreenWorld().Playing();
+        w.dm.userBasicData.gem = 100;
+        var panel = w.screens.gameOverPanel!;
+        w.Defeat();
+        panel.OnGemRevive();
+        Assert.True(w.engine.RunUntil(() => w.gm.State == GameState.PLAYING, 400));
+        w.Defeat();
+        Assert.Equal(40, panel.curCost);
+        w.engine.RunSeconds(7f);
+        Assert.Equal("home", panel.view);
+        panel.OnHome();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1, GameplayManager.playedTime);
+        Assert.NotEmpty(w.switches);
+    }
+
+    [Fact]
+    public void ReplayFromTheDefeatPanelRestartsTheBattleAndUpgradeLeavesForTheHeroes()
     {
         var w = new ScreenWorld().Playing();
         var panel = w.screens.gameOverPanel!;
@@ -128,6 +147,13 @@ public class PanelTests
         Assert.True(GameplayManager.justReplay);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(panel.isShown);
+
+        var x = new ScreenWorld().Playing();
+        x.Defeat();
+        x.screens.gameOverPanel!.OnUpgrade();
+        Assert.Equal(GameState.PREPARING, x.gm.State);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Single(x.switches);
     }
 
     private static ScreenWorld Won(int chapter, int level, int stars = 3)

@@ -16,7 +16,7 @@ internal sealed class HeroBattle
     public GameplayManager gm => GameplayManager.Instance!;
     public BattleResult? result;
 
-    public HeroBattle(bool autoplay = false)
+    public HeroBattle(bool autoplay = false, bool squad = false)
     {
         engine.services.Set<ISaveStore>(new MemoryStore());
         engine.services.Set<IPreferenceStore>(new MemoryStore());
@@ -24,6 +24,7 @@ internal sealed class HeroBattle
         dm = BattleLauncher.EnsureProfile(engine);
         Assert.True(engine.RunUntil(() => dm.isLoadedData, 200));
         dm.SetCurrentPlay(1, 1);
+        if (squad) AutoplayBot.PrepareSquad(dm);
         GameplayManager.OnBattleEnded += r => result = r;
         GamePlayScene.Register(engine);
         HeroSide.Install(engine);
@@ -141,6 +142,7 @@ public class HeroBattleTests
     public void A_piercing_arrow_hits_every_enemy_in_its_way_and_is_taken_back_only_by_the_destroy_area()
     {
         var w = new HeroBattle();
+        BowController.Instance!.enabled = false;
         var enemies = new[] { 0f, 2.5f, 5f }.Select(y => w.Enemy(11, new Vector3(0, y, 0))).ToArray();
         var vfx = PoolManager.Pools.Get(GamePlayNames.VfxPool)!;
         var t = vfx.Spawn(HeroPrefabs.ArrowPrefab, new Vector3(0, -3, 0));
@@ -151,5 +153,94 @@ public class HeroBattleTests
         Assert.Equal(3, arrow.hitCount);
         Assert.True(t.gameObject.activeSelf);
         Assert.True(w.engine.RunUntil(() => !t.gameObject.activeSelf, 300));
+    }
+
+    [Theory]
+    [InlineData(-1, "Skin_01")]
+    [InlineData(0, "Skin_01")]
+    [InlineData(2, "Skin_02")]
+    [InlineData(4, "Skin_04")]
+    [InlineData(9, "Skin_04")]
+    public void The_bow_wears_the_skin_of_its_evolution_step_held_within_its_list(int evolve, string skin)
+    {
+        var w = new HeroBattle();
+        Assert.Equal(skin, BowController.Instance!.SkinFor(evolve));
+    }
+
+    [Fact]
+    public void The_bow_rests_with_no_enemy_within_ten_and_its_level_comes_from_the_player()
+    {
+        var w = new HeroBattle();
+        var bow = BowController.Instance!;
+        w.gm.ClearAllEnemies();
+        w.Enemy(11, new Vector3(0, 9.5f, 0));
+        w.engine.RunFrames(5);
+        Assert.False(bow.isShooting);
+        int shots = bow.arrowsShot;
+        w.engine.RunSeconds(2f);
+        Assert.Equal(shots, bow.arrowsShot);
+        Assert.Equal(w.dm.userBasicData.curLevel, bow.curLevel);
+        Assert.Equal(bow.curLevelInfo.dmg, bow.dmgInfo.dmg);
+        w.Enemy(11, new Vector3(1f, 2f, 0));
+        w.engine.RunSeconds(2f);
+        Assert.True(bow.isShooting);
+        Assert.True(bow.arrowsShot > shots);
+    }
+
+    [Fact]
+    public void Key_1_presses_the_first_skill_button_the_guide_follows_the_mouse_and_letting_go_fires()
+    {
+        var w = new HeroBattle(squad: true);
+        var hero = (Hero01)w.gm.heroControllers[0];
+        var cell = HeroHud.Instance!.cells[0];
+        Assert.Same(hero, cell.hero);
+        Assert.True(w.engine.RunUntil(() => cell.skillButton!.CanSkill(), 400));
+        var input = w.engine.input;
+        var cam = w.gm.mainCam!;
+        var aim = hero.skillGuide!.transform.position + new Vector3(-3f, 3f, 0);
+        input.SetPointer(cam.WorldToScreenPoint(aim), false);
+        input.SetKey(Key.D1, true);
+        w.engine.RunFrames(3);
+        Assert.True(hero.IsShowingSkillGuide());
+        Assert.Equal(0.2f, Time.timeScale, 3);
+        Assert.Equal(45f, ((SkillDirectionGuide)hero.skillGuide!).angle, 1);
+        input.SetKey(Key.D1, false);
+        w.engine.RunFrames(2);
+        Assert.False(hero.IsShowingSkillGuide());
+        Assert.True(hero.isUsingSkill);
+        Assert.Equal(1f, Time.timeScale, 3);
+        Assert.False(cell.skillButton!.CanSkill());
+    }
+
+    [Fact]
+    public void Hero_1s_bomb_flies_to_the_aimed_point_and_bursts_there_once()
+    {
+        var w = new HeroBattle(squad: true);
+        BowController.Instance!.enabled = false;
+        var hero = (Hero01)w.gm.heroControllers[0];
+        w.engine.RunUntil(() => hero.isActiveAndEnabled, 400);
+        var guide = (SkillDirectionGuide)hero.skillGuide!;
+        var target = guide.GetTargetPos();
+        var near = w.Enemy(11, target + new Vector3(1f, 0, 0));
+        hero.TriggerSkillEvent();
+        w.engine.RunSeconds(0.8f);
+        Assert.Equal(0, near.unitHealth.maxHP - near.unitHealth.curHP);
+        w.engine.RunSeconds(1.6f);
+        Assert.Equal(hero.dmgSkillInfo.dmg, near.unitHealth.maxHP - near.unitHealth.curHP);
+    }
+
+    [Fact]
+    public void A_hero_without_a_gun_logs_it_and_finds_no_target()
+    {
+        var w = new HeroBattle();
+        var go = HeroPrefabs.Hero(1).Instantiate();
+        var hero = go.GetComponent<HeroController>()!;
+        w.dm.userEquipments.items.Clear();
+        hero.Appear();
+        Assert.True(w.engine.log.Contains(" doesn't have weapon!"));
+        Assert.Equal(0f, hero.attackRange);
+        w.Enemy(11, go.transform.position + new Vector3(0, 0.5f, 0));
+        w.engine.RunFrames(10);
+        Assert.Null(hero.enemyTarget);
     }
 }

@@ -374,8 +374,19 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
 
 public partial class HeroController
 {
-    [ThreadStatic] private static List<HeroController>? _activeList;
-    private static List<HeroController> _active => _activeList ??= new();
+    private sealed class ActiveHeroes { public readonly List<HeroController> list = new(); }
+
+    /// <summary>The list of the running engine (heroes of another engine never mix in).</summary>
+    private static List<HeroController> _active
+    {
+        get
+        {
+            var bag = Engine.Current.services;
+            var a = bag.Get<ActiveHeroes>();
+            if (a == null) bag.Set(a = new ActiveHeroes());
+            return a.list;
+        }
+    }
 
     /// <summary>Heroes on the field (enabled), in the order they came.</summary>
     public static IReadOnlyList<HeroController> active => _active;

@@ -30,7 +30,7 @@ public static class HeroSide
         var registry = ResourceRegistry.Of(engine);
         HeroPrefabs.Register(registry);
         var wall = BaseWallController.Instance;
-        if (wall != null && BowController.Instance == null) HeroPrefabs.BuildBow(wall.transform, new Vector3(0f, 1.1f, 0));
+        if (wall != null && BowController.Instance == null) HeroPrefabs.BuildBow(wall.transform, new Vector3(0f, 0.75f, 0));
         HeroHud.Build();
         var options = engine.services.Get<LaunchOptions>();
         if (options != null && options.Has("autoplay"))

@@ -14,7 +14,11 @@ namespace Murnex.GamePlay;
 public class BowController : MonoBehaviour
 {
     [ThreadStatic] private static BowController? _instance;
-    public static BowController? Instance => _instance;
+    private Engine? _engine;
+
+    /// <summary>The bow of the running engine's battle scene, or none.</summary>
+    public static BowController? Instance =>
+        _instance != null && !_instance.isDestroyed && Engine.HasCurrent && _instance._engine == Engine.Current ? _instance : null;
 
     public Side side = Side.KINGDOM;
     public UnitBaseInfo baseInfo = ContentLibrary.BuiltInBow();
@@ -50,7 +54,11 @@ public class BowController : MonoBehaviour
     public bool isShooting => _isShooting;
     public float angle => mainPart?.localRotation ?? 0f;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        _engine = Engine.Current;
+    }
 
     protected override void OnDestroy()
     {

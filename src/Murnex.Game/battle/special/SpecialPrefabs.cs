@@ -12,17 +12,14 @@ public static partial class HeroPrefabs
     public const int PunchEnemyId = 33, BroodEnemyId = 43, BroodlingId = 44;
     public const string CocoonPath = "Prefabs/Enemies/Cocoon";
     public const string ArrowPath = "Prefabs/Bow/Arrow";
-    public const string TapShotPath = "Prefabs/Projectiles/TapShot";
 
     public static readonly Prefab CocoonPrefab = new("Cocoon", BuildCocoon);
     public static readonly Prefab ArrowPrefab = new("Arrow", BuildArrow);
-    public static readonly Prefab TapShotPrefab = new("TapShot", BuildTapShot);
 
     private static void RegisterSpecial(ResourceRegistry r)
     {
         r.Register(CocoonPath, CocoonPrefab);
         r.Register(ArrowPath, ArrowPrefab);
-        r.Register(TapShotPath, TapShotPrefab);
     }
 
     /// <summary>
@@ -85,27 +82,6 @@ public static partial class HeroPrefabs
         return go;
     }
 
-    private static GameObject BuildTapShot(Transform? parent)
-    {
-        var go = new GameObject("TapShot", parent);
-        go.SetActive(false);
-        go.layer = PhysicsLayers.Projectile;
-        var body = go.AddComponent<Rigidbody2D>();
-        body.bodyType = RigidbodyType2D.Dynamic;
-        body.fixedRotation = true;
-        body.isBullet = true;
-        var col = go.AddComponent<CircleCollider2D>();
-        col.radius = 0.18f;
-        col.isTrigger = true;
-        var pic = Child(go, "Sprite");
-        AddSprite(pic, "fx/hit_spark", "Effects", 2, 0.5f);
-        var p = go.AddComponent<ProjectileController>();
-        p.body = body;
-        p.sprite = pic.transform;
-        p.type = ProjectileType.NON_PIERCING;
-        return go;
-    }
-
     /// <summary>The wall bow, built on the wall at a local point (the battle scene calls it).</summary>
     public static BowController BuildBow(Transform wall, Vector3 local)
     {
@@ -114,8 +90,10 @@ public static partial class HeroPrefabs
         go.transform.localPosition = local;
         var part = Child(go, "Main");
         var skel = part.AddComponent<SkeletonAnimation>();
+        // Behind the heroes that stand beside it, a little smaller than they are.
         skel.sortingLayerName = "Heroes";
-        skel.sortingOrder = 5;
+        skel.sortingOrder = -5;
+        skel.scale = 0.0085f;
         var rig = BattleRigs.Get("bow");
         if (rig != null) skel.Initialize(rig, "Skin_01");
         var arrowPos = Child(part, "ArrowPos", new Vector3(0, 0.6f, 0));

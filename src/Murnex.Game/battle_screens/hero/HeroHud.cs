@@ -19,7 +19,9 @@ public sealed class HeroHud : MonoBehaviour, BattleInput.IPointerOverUi
     private readonly List<IBattleHero> _bound = new();
 
     [ThreadStatic] private static HeroHud? _instance;
-    public static HeroHud? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
+    private Engine? _engine;
+    public static HeroHud? Instance =>
+        _instance != null && !_instance.isDestroyed && Engine.HasCurrent && _instance._engine == Engine.Current ? _instance : null;
 
     public static HeroHud Build()
     {
@@ -49,6 +51,7 @@ public sealed class HeroHud : MonoBehaviour, BattleInput.IPointerOverUi
     protected override void OnEnable()
     {
         _instance = this;
+        _engine = Engine.Current;
         Engine.Current.services.Set<BattleInput.IPointerOverUi>(this);
     }
 

@@ -14,6 +14,10 @@ public static class BattleScreensSetup
         var screens = BattleScreens.Of(Engine.Current);
         var hud = BattleHud.Build();
         CDResetNotice.Build(hud.transform, gm);
+        FreezeFlash.Build(hud.transform);
+        HeroUpgradeButtons.Build(hud.transform);
+        // The in-battle upgrade's advert, when the player cannot pay.
+        IngameHeroCell.offerRewardedAd ??= static (placement, watched) => BattleAdverts.Rewarded(placement, watched, null);
         BattlePanelsLayout.Build(screens);
         if (gm.uiManager is { } ui)
         {

@@ -4,7 +4,7 @@ using Murnex.Platform;
 namespace Murnex.UI;
 
 /// <summary>
-/// Development aid: <c>--show-panel NAME</c> (pause, defeat, defeat-home, victory, airdrop, spray, drone)
+/// Development aid: <c>--show-panel NAME</c> (pause, giveup, defeat, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone)
 /// opens that battle panel a second after the battle starts, for screenshots of each panel.
 /// </summary>
 public sealed class DevPanelOpener : MonoBehaviour
@@ -39,11 +39,33 @@ public sealed class DevPanelOpener : MonoBehaviour
                 break;
             case "victory": gm.ShowVictory(gm.chapterLevel, 2, gm.IsLastLevel()); break;
             case "airdrop": s.airdropPanel?.Show(null); break;
+            case "giveup":
+                gm.Pause();
+                s.pausePanel?.GiveUp();
+                break;
+            case "victory-x5":
+                gm.ShowVictory(gm.chapterLevel, 3, gm.IsLastLevel());
+                if (s.resultPanel != null)
+                {
+                    s.resultPanel.SetArrowValue(0.5f);
+                    s.resultPanel.PauseArrow();
+                    s.resultPanel.ClaimMultiplied();
+                }
+                break;
+            case "newchapter":
+                if (Murnex.GamePlay.DataManager.Instance is { } dm && s.resultPanel != null)
+                {
+                    var chapter = dm.GetChapterById(Math.Max(1, gm.chapterLevel.chapter));
+                    gm.State = GameState.SHOWING_RESULT_SUCCESS;
+                    s.resultPanel.Show(chapter.levels[^1], 3, true);
+                    s.resultPanel.ShowNewChapterPopup();
+                }
+                break;
             case "spray": BattleAbilities.StartSpray(gm); break;
             case "drone":
                 if (gm.dronePref != null) BattleAbilities.StartDrone(gm, gm.dronePref.Instantiate(new System.Numerics.Vector3(-2f, 4f, 0), 0f));
                 break;
-            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, defeat, defeat-home, victory, airdrop, spray, drone)."); break;
+            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, giveup, defeat, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone)."); break;
         }
     }
 }

@@ -186,6 +186,9 @@ public class GameOverPanel : GamePanel
     {
         BattleAdverts.InterstitialAfterLoadScene("on_lose_ui_click_back_to_lobby");
         Time.timeScale = 1;
+        // Leaving the battle ends its revives: the next battle's first revive costs 20 again.
+        GameplayManager.playedTime = 1;
+        if (GameplayManager.Instance is { } gm) gm.State = GameState.PREPARING;
         BattleScreens.Of(Engine.Current).GoLobby(TabType.NONE);
         Close();
     }

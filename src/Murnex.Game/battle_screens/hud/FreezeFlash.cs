@@ -1,0 +1,43 @@
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Tweening;
+using Murnex.Platform.UI;
+
+namespace Murnex.UI;
+
+/// <summary>An icy flash over the field when the freeze is used.</summary>
+public sealed class FreezeFlash : MonoBehaviour
+{
+    public Image? image;
+    public float peak = 0.45f, duration = 0.8f;
+    public int flashes;
+    private readonly Action<float> _onFreeze;
+
+    public FreezeFlash() => _onFreeze = _ => Flash();
+
+    protected override void OnEnable() => GameplayManager.OnUseFreeze += _onFreeze;
+    protected override void OnDisable() => GameplayManager.OnUseFreeze -= _onFreeze;
+
+    public void Flash()
+    {
+        var img = image;
+        if (img == null) return;
+        flashes++;
+        img.DOKill();
+        img.gameObject.SetActive(true);
+        img.alpha = peak;
+        DOTween.To(() => img.alpha, a => img.alpha = a, 0f, duration).SetEase(Ease.OutQuad).SetTarget(img).SetLink(gameObject)
+            .OnComplete(() => img.gameObject.SetActive(false));
+    }
+
+    public static FreezeFlash Build(Transform canvas)
+    {
+        var img = Ui.Panel(canvas, "FreezeFlash", new Color(0.6f, 0.88f, 1f, 0f));
+        img.raycastTarget = false;
+        img.transform.SetAsFirstSibling();
+        var flash = canvas.gameObject.AddComponent<FreezeFlash>();
+        flash.image = img;
+        img.gameObject.SetActive(false);
+        return flash;
+    }
+}

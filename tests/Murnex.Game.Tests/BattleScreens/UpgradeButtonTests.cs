@@ -1,0 +1,121 @@
+using System.Numerics;
+using Murnex.Advertisment;
+using Murnex.Data;
+using Murnex.Game.Tests.Abilities;
+using Murnex.Game.Tests.Heroes;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.UI;
+using Murnex.Services;
+using Murnex.UI;
+
+namespace Murnex.Game.Tests.BattleScreens;
+
+public class UpgradeButtonTests
+{
+    private sealed class World
+    {
+        public readonly HeroWorld w = new();
+        public readonly HeroController hero;
+        public readonly IngameHeroCell cell;
+        public readonly HeroUpgradeButtons buttons;
+        public readonly SimulatedAdNetwork net;
+
+        public World(int playerLevel, int coins, int gemCost)
+        {
+            var engine = w.engine;
+            engine.services.Set<IAnalytics>(new LoggingAnalytics());
+            engine.services.Set<IProfileUi>(new RecordingUi());
+            engine.scenes.Register("A", _ => { });
+            engine.scenes.LoadScene("A");
+            net = new SimulatedAdNetwork(engine, 1f, 0.2f, 0f, seed: 5) { rewardedSeconds = 1f };
+            AdsControl.Create(engine, net);
+            w.AddGun(7, 10, 1, 30, 1f);
+            var def = w.AddHero(1, 1, 50, gunId: 7);
+            foreach (var l in def.LevelData.levels) l.gemCost = gemCost;
+            w.dm.userBasicData.curLevel = playerLevel;
+            w.dm.userBasicData.coin = coins;
+            w.dm.userBasicData.gem = 0;
+            hero = w.Spawn<Hero01>(1, new Vector3(-3.4f, -4.3f, 0));
+            HeroHud.Build();
+            cell = HeroHud.Instance!.cells[0];
+            cell.SetHero(hero);
+            cell.UpdateUI();
+            buttons = HeroUpgradeButtons.Build(Ui.Canvas("Hud").transform);
+            IngameHeroCell.offerRewardedAd ??= static (p, ok) => BattleAdverts.Rewarded(p, ok, null);
+            engine.RunSeconds(1f);
+        }
+
+        public HeroUpgradeButtons.Slot slot => buttons.slots[0];
+    }
+
+    [Fact]
+    public void AHeroAtThePlayersLevelShowsTheNoUpgradeViewAndItsButtonDoesNothing()
+    {
+        var x = new World(playerLevel: 1, coins: 1000, gemCost: 0);
+        Assert.Equal(2, x.cell.upgradeState);
+        Assert.Equal(2, x.slot.shownState);
+        Assert.True(x.slot.upgradeStates[2].activeSelf);
+        Assert.False(x.slot.upgradeStates[0].activeSelf);
+        Assert.False(x.slot.button.interactable);
+        x.buttons.Press(0);
+        Assert.Equal(1, x.hero.GetLevel());
+        Assert.Equal(1000, x.w.dm.GetCoin());
+    }
+
+    [Fact]
+    public void AnAffordableUpgradePaysTheCoinsAndRaisesTheLevel()
+    {
+        var x = new World(playerLevel: 5, coins: 100, gemCost: 0);
+        Assert.Equal(0, x.slot.shownState);
+        Assert.True(x.slot.coinCost.activeSelf);
+        Assert.Equal("10", x.slot.coinCostText.text);
+        x.slot.button.Press();
+        Assert.Equal(2, x.hero.GetLevel());
+        Assert.Equal(90, x.w.dm.GetCoin());
+        Assert.Equal(2, x.w.dm.GetUserHeroData(1)!.level);
+    }
+
+    [Fact]
+    public void EnoughCoinsButTooFewGemsOfferTheAdvertWhichUpgradesForNothing()
+    {
+        var x = new World(playerLevel: 5, coins: 100, gemCost: 3);
+        Assert.Equal(1, x.slot.shownState);
+        x.buttons.Press(0);
+        Assert.Equal(1, x.hero.GetLevel());
+        var ad = x.net.onScreen;
+        Assert.NotNull(ad);
+        Assert.True(x.w.engine.RunUntil(() => ad!.canClose, 500));
+        ad!.Close();
+        x.w.engine.RunFrames(2);
+        Assert.Equal(2, x.hero.GetLevel());
+        Assert.Equal(100, x.w.dm.GetCoin());
+        Assert.Equal(0, x.w.dm.GetGem());
+    }
+
+    [Fact]
+    public void InARealBattleTheCellsCostFollowsTheHeroOnceItIsReady()
+    {
+        var engine = new Engine();
+        engine.services.Set<Murnex.Platform.Storage.ISaveStore>(new Murnex.Platform.Storage.MemoryStore());
+        engine.services.Set<Murnex.Platform.Storage.IPreferenceStore>(new Murnex.Platform.Storage.MemoryStore());
+        var dm = Murnex.Game.BattleLauncher.EnsureProfile(engine);
+        Assert.True(engine.RunUntil(() => dm.isLoadedData, 200));
+        AutoplayBot.PrepareSquad(dm);
+        HeroSide.Install(engine);
+        Murnex.Game.GamePlayScene.Register(engine);
+        engine.scenes.LoadScene(GamePlayNames.Scene);
+        Assert.True(engine.RunUntil(() => GameplayManager.Instance!.State == GameState.PLAYING, 3000));
+        var cell = HeroHud.Instance!.cells[0];
+        var slot = GameObject.FindObjectOfType<HeroUpgradeButtons>()!.slots[0];
+        // Level 1 heroes of a level 1 player cannot be upgraded.
+        Assert.Equal(1, cell.hero!.GetLevel());
+        Assert.Equal(2, slot.shownState);
+        dm.userBasicData.curLevel = 3;
+        dm.AddCoin(500, false, false, false);
+        engine.RunFrames(1);
+        Assert.Equal(0, slot.shownState);
+        Assert.True(slot.coinCost.activeSelf);
+        Assert.Equal(cell.unitData!.GetNextLevel(1)!.coinCost.ToString(System.Globalization.CultureInfo.InvariantCulture), slot.coinCostText.text);
+    }
+}
