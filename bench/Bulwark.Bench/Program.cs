@@ -10,11 +10,18 @@ public static class Program
         {
             BattleBenchWorld.Figures(150, 1500, withHits: false);
             BattleBenchWorld.Figures(150, 1500, withHits: true);
+            BattleBenchWorld.Figures(150, 1500, withHits: false, ordinaryOnly: true);
+            BattleBenchWorld.Figures(150, 1500, withHits: true, ordinaryOnly: true);
             return;
         }
         if (args.Length > 0 && args[0] == "hero-figures")
         {
             HeroBenchWorld.Figures(150, 1500);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "spray-figures")
+        {
+            AbilityBench.Figures(150);
             return;
         }
         if (args.Length > 0 && args[0] == "balance")

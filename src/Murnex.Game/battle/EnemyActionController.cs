@@ -28,14 +28,17 @@ public class EnemyActionController : MonoBehaviour
     public bool isKnockingBack, isFrozen;
     public float scanTargetFrequency = 0.2f;
     public float _targetFrequencyTimer;
-    public Sequence? frozenSeq;
+    /// <summary>Scaled seconds left of the running freeze (-1: none).</summary>
+    public float frozenTimeLeft = -1f;
     public Camera? cam;
 
     // The strike that lands atkDelay after an attack starts (-1: none pending).
     private float _strikeTimer = -1f;
     // Timers end within this of their moment, so float sums of frame steps do not cost a frame.
     private const float TimeEpsilon = 1e-5f;
-    private Tweener? _knockBack;
+    // The running knock-back: world y from, to, elapsed and duration (elapsed -1: none). A timer,
+    // not a tween, so a hit with a push makes nothing new.
+    private float _knockFromY, _knockToY, _knockElapsed = -1f, _knockDuration;
     private readonly Action<float> _onFreeze;
     private readonly Action<bool> _onDeadlyHit;
     private readonly AttackImpactData _freezeImpact = new() { type = AttackImpact.Freeze, chancePercent = 100 };
@@ -85,11 +88,9 @@ public class EnemyActionController : MonoBehaviour
         unitHealth.ResetWhenSpawned();
         StopAllCoroutines();
         _strikeTimer = -1f;
-        _knockBack?.Kill();
-        _knockBack = null;
+        _knockElapsed = -1f;
         isKnockingBack = false;
-        frozenSeq?.Kill();
-        frozenSeq = null;
+        frozenTimeLeft = -1f;
         isFrozen = false;
         unitAnimation.SetFrozenLook(false);
     }
@@ -133,6 +134,13 @@ public class EnemyActionController : MonoBehaviour
 
     protected override void Update()
     {
+        // Knock-back and freeze run on game time whatever the enemy does, as timed effects do.
+        if (_knockElapsed >= 0) AdvanceKnockBack(Time.deltaTime);
+        if (frozenTimeLeft >= 0)
+        {
+            frozenTimeLeft -= Time.deltaTime;
+            if (frozenTimeLeft <= TimeEpsilon) Unfreeze();
+        }
         if (IsDead()) return;
         // A started strike lands atkDelay later even if the enemy is frozen or pushed meanwhile.
         if (_strikeTimer >= 0)
@@ -196,26 +204,32 @@ public class EnemyActionController : MonoBehaviour
         switch (impact.type)
         {
             case AttackImpact.KnockBack:
+                // Up the field by value over duration (out-quad); a new push replaces the running one.
                 isKnockingBack = true;
-                _knockBack?.Kill();
-                _knockBack = transform.DOMoveY(transform.position.Y + impact.value, impact.duration).OnComplete(EndKnockBack);
+                _knockFromY = transform.position.Y;
+                _knockToY = _knockFromY + impact.value;
+                _knockDuration = impact.duration;
+                _knockElapsed = 0f;
+                if (_knockDuration <= 0) AdvanceKnockBack(0f);
                 break;
             case AttackImpact.Freeze:
                 // A new freeze replaces the running one without thawing in between.
-                frozenSeq?.Kill();
-                float duration = impact.duration;
-                frozenSeq = DOTween.Sequence()
-                    .AppendCallback(Freeze)
-                    .AppendInterval(duration)
-                    .AppendCallback(Unfreeze);
+                Freeze();
+                frozenTimeLeft = Math.Max(0f, impact.duration);
                 break;
         }
     }
 
-    private void EndKnockBack()
+    private void AdvanceKnockBack(float dt)
     {
+        _knockElapsed += dt;
+        float t = _knockDuration > 0 ? _knockElapsed / _knockDuration : 1f;
+        if (t >= 1f - TimeEpsilon) t = 1f;
+        var p = transform.position;
+        transform.position = new Vector3(p.X, _knockFromY + (_knockToY - _knockFromY) * EaseFunctions.Evaluate(Ease.OutQuad, t), p.Z);
+        if (t < 1f) return;
+        _knockElapsed = -1f;
         isKnockingBack = false;
-        _knockBack = null;
     }
 
     private void Freeze()
@@ -228,7 +242,7 @@ public class EnemyActionController : MonoBehaviour
     private void Unfreeze()
     {
         isFrozen = false;
-        frozenSeq = null;
+        frozenTimeLeft = -1f;
         unitAnimation.SetFrozenLook(false);
         unitHealth.tint.SetFrozen(false);
     }

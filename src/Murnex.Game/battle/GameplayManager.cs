@@ -67,8 +67,8 @@ public partial class GameplayManager : MonoBehaviour
     [ThreadStatic] private static int _playedTime;
     [ThreadStatic] private static bool _justReplay;
     [ThreadStatic] private static Action? _onResetCD, _onLockSpray, _onLockFreeze, _onLockResetCD;
-    [ThreadStatic] private static Action<float>? _onUseFreeze;
-    [ThreadStatic] private static Action<bool>? _onDealGlobalDmg;
+    [ThreadStatic] private static BattleEvent<float>? _onUseFreeze;
+    [ThreadStatic] private static BattleEvent<bool>? _onDealGlobalDmg;
     [ThreadStatic] private static Action<BattleResult>? _onBattleEnded;
 
     /// <summary>1 + revives of the current battle; a gem revive costs playedTime x 20 gems.</summary>
@@ -76,8 +76,9 @@ public partial class GameplayManager : MonoBehaviour
     public static bool justReplay { get => _justReplay; set => _justReplay = value; }
 
     public static event Action OnResetCD { add => _onResetCD += value; remove => _onResetCD -= value; }
-    public static event Action<float> OnUseFreeze { add => _onUseFreeze += value; remove => _onUseFreeze -= value; }
-    public static event Action<bool> OnDealGlobalDmg { add => _onDealGlobalDmg += value; remove => _onDealGlobalDmg -= value; }
+    // Every pooled enemy joins these on spawn and leaves on its return: list-backed, so that costs nothing.
+    public static event Action<float> OnUseFreeze { add => (_onUseFreeze ??= new()).Add(value); remove => _onUseFreeze?.Remove(value); }
+    public static event Action<bool> OnDealGlobalDmg { add => (_onDealGlobalDmg ??= new()).Add(value); remove => _onDealGlobalDmg?.Remove(value); }
     public static event Action OnLockSpray { add => _onLockSpray += value; remove => _onLockSpray -= value; }
     public static event Action OnLockFreeze { add => _onLockFreeze += value; remove => _onLockFreeze -= value; }
     public static event Action OnLockResetCD { add => _onLockResetCD += value; remove => _onLockResetCD -= value; }
@@ -85,9 +86,9 @@ public partial class GameplayManager : MonoBehaviour
     public static event Action<BattleResult> OnBattleEnded { add => _onBattleEnded += value; remove => _onBattleEnded -= value; }
 
     /// <summary>Raises the battle-wide freeze (every visible enemy freezes for that long).</summary>
-    public static void RaiseUseFreeze(float seconds) => _onUseFreeze?.Invoke(seconds);
+    public static void RaiseUseFreeze(float seconds) => _onUseFreeze?.Raise(seconds);
     /// <summary>Raises the spray's explosion (every visible enemy takes a deadly hit).</summary>
-    public static void RaiseDealGlobalDmg(bool instantKill) => _onDealGlobalDmg?.Invoke(instantKill);
+    public static void RaiseDealGlobalDmg(bool instantKill) => _onDealGlobalDmg?.Raise(instantKill);
     public static void RaiseResetCD() => _onResetCD?.Invoke();
 
     public IReadOnlyList<IBattleHero> heroControllers => _heroControllers;

@@ -36,7 +36,7 @@ public sealed class GameplayPrefabs : MonoBehaviour
     public void SpawnTextDamage(Vector3 position, (bool crit, int dmg) dmgInfo)
     {
         var t = Take(textDamage, position);
-        t?.gameObject.GetComponentInChildren<DamageText>()?.Show(NumberText.Of(dmgInfo.dmg), dmgInfo.crit);
+        t?.gameObject.GetComponentInChildren<DamageText>()?.Show(dmgInfo.dmg, dmgInfo.crit);
     }
 
     public void SpawnHitEnemyEF(Vector3 position) => Take(hitEnemy, position);

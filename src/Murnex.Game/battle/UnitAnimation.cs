@@ -29,15 +29,27 @@ public sealed class UnitAnimation : MonoBehaviour
         return entry;
     }
 
-    public void PlayIdle() => Play(idleAnim, true);
-    public void PlayMove() => Play(moveAnim, true);
-    public void PlayAttack() => Play(atkAnim, true, atkTimeScale);
+    /// <summary>Like <see cref="Play"/> but keeps no entry, so the runtime recycles it: the enemies' everyday animations.</summary>
+    private void Switch(string name, bool loop, float timeScale = 1f)
+    {
+        var s = skeleton;
+        if (s?.rigData == null) return;
+        var current = s.state.CurrentAnimation(0);
+        if (current != null && current.name == name) return;
+        var anim = s.rigData.FindAnimation(name);
+        if (anim == null) return;
+        s.state.Play(0, anim, loop, timeScale);
+    }
+
+    public void PlayIdle() => Switch(idleAnim, true);
+    public void PlayMove() => Switch(moveAnim, true);
+    public void PlayAttack() => Switch(atkAnim, true, atkTimeScale);
 
     /// <summary>Plays the death once at normal speed and returns its length (read once, then cached).</summary>
     public float PlayDie()
     {
         if (dieDuration < 0) dieDuration = AnimationLength(dieAnim);
-        Play(dieAnim, false);
+        Switch(dieAnim, false);
         return dieDuration;
     }
 

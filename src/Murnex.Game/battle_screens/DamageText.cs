@@ -5,7 +5,11 @@ using Murnex.Platform.Tweening;
 
 namespace Murnex.UI;
 
-/// <summary>A pooled floating damage number: it rises with a little sideways drift, fades and goes back to its pool.</summary>
+/// <summary>
+/// A pooled floating damage number: it rises with a little sideways drift (0.5 s, linear), fades
+/// out (0.5 s, out-quad) and goes back to its pool. Driven by its own timer on game time, so a
+/// hit makes no tween.
+/// </summary>
 public sealed class DamageText : MonoBehaviour
 {
     public WorldText? text;
@@ -14,32 +18,73 @@ public sealed class DamageText : MonoBehaviour
     public Color critColor = new(1f, 0.82f, 0.1f, 1f);
     public float yTarget = 1f;
     public float timeToMove = 0.5f, timeToFade = 0.5f;
-    private Sequence? _seq;
     private Transform? _root;
-    private readonly Action _done;
+    // Seconds since the number was shown (-1: idle), and where the rise goes.
+    private float _elapsed = -1f;
+    private Vector3 _from, _to;
+    private float _fadeFrom = 1f;
 
-    public DamageText() => _done = Done;
+    /// <summary>True while the number rises or fades.</summary>
+    public bool isShowing => _elapsed >= 0;
 
     public void Show(string content, bool crit)
     {
         if (text == null) return;
         text.text = content;
+        Begin(crit);
+    }
+
+    /// <summary>Shows an amount in decimal, written without a new string (hits come every frame, some of 999999).</summary>
+    public void Show(int amount, bool crit)
+    {
+        if (text == null) return;
+        Span<char> buf = stackalloc char[12];
+        amount.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        text.SetChars(buf[..n]);
+        Begin(crit);
+    }
+
+    private void Begin(bool crit)
+    {
+        var text = this.text!;
         text.color = crit ? critColor : normalColor;
         text.fontSize = crit ? 54 : 42;
         _root = transform;
-        _seq?.Kill();
         var t = text.transform;
-        float x = Murnex.Platform.Random.Range(-0.5f, 0.5f);
-        var label = text;
-        _seq = DOTween.Sequence()
-            .Append(t.DOLocalMove(new Vector3(x, yTarget, 0), timeToMove).SetEase(Ease.Linear))
-            .Append(DOTween.To(() => label.color.a, a => label.color = label.color.WithAlpha(a), 0f, timeToFade))
-            .OnComplete(_done);
+        _from = t.localPosition;
+        _to = new Vector3(Murnex.Platform.Random.Range(-0.5f, 0.5f), yTarget, 0);
+        _elapsed = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_elapsed < 0 || text == null) return;
+        _elapsed += Time.deltaTime;
+        var t = text.transform;
+        if (_elapsed < timeToMove)
+        {
+            t.localPosition = Vector3.Lerp(_from, _to, _elapsed / timeToMove);
+            _fadeFrom = text.color.a;
+            return;
+        }
+        if (t.localPosition != _to)
+        {
+            t.localPosition = _to;
+            _fadeFrom = text.color.a;
+        }
+        float f = _elapsed - timeToMove;
+        if (f < timeToFade)
+        {
+            text.color = text.color.WithAlpha(_fadeFrom * (1f - EaseFunctions.Evaluate(Ease.OutQuad, f / timeToFade)));
+            return;
+        }
+        text.color = text.color.WithAlpha(0f);
+        Done();
     }
 
     private void Done()
     {
-        _seq = null;
+        _elapsed = -1f;
         if (text != null) text.transform.localPosition = Vector3.Zero;
         var pool = PoolManager.Pools.Get(poolName);
         var root = _root ?? transform;

@@ -87,6 +87,12 @@ public sealed class GamePlayPanel : MonoBehaviour
         int s = (int)gm.playedSeconds;
         if (s == _lastSecond) return;
         _lastSecond = s;
-        SetTimerText(string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", s / 60, s % 60));
+        if (timerText == null) return;
+        // "mm:ss" without a new string each second.
+        Span<char> buf = stackalloc char[16];
+        (s / 60).TryFormat(buf, out int a, "00", CultureInfo.InvariantCulture);
+        buf[a++] = ':';
+        (s % 60).TryFormat(buf[a..], out int b, "00", CultureInfo.InvariantCulture);
+        timerText.SetChars(buf[..(a + b)]);
     }
 }

@@ -7,14 +7,39 @@ namespace Murnex.UI;
 
 /// <summary>
 /// The bar over an enemy, four sprites: base, cache (the trailing bar), main and border. A
-/// full-health enemy shows no bar; after a hit the main bar jumps in 0.1 s and the cache follows over 0.3 s.
+/// full-health enemy shows no bar; after a hit the main bar jumps in 0.1 s and the cache follows
+/// over 0.3 s (out-quad, game time). The bar runs its own two timers, so a hit makes no tween.
 /// </summary>
 public sealed class HPBar : MonoBehaviour
 {
     public SpriteRenderer? baseBar, cacheBar, mainBar, border;
     public float _cacheBarAnimDuration = 0.3f, _mainBarAnimDuration = 0.1f;
     public float _currentPercent = 1f;
-    private Tween? _mainTween, _cacheTween;
+    private BarMove _main, _cache;
+
+    /// <summary>One bar's width moving from a start to an end (elapsed -1: still).</summary>
+    private struct BarMove
+    {
+        public float from, to, elapsed, duration;
+
+        public void Begin(SpriteRenderer? r, float target, float seconds)
+        {
+            if (r == null) { elapsed = -1f; return; }
+            from = r.transform.localScale.X;
+            to = target;
+            duration = seconds;
+            elapsed = 0f;
+        }
+
+        public void Advance(SpriteRenderer? r, float dt)
+        {
+            if (elapsed < 0 || r == null) return;
+            elapsed += dt;
+            float t = duration > 0 ? elapsed / duration : 1f;
+            if (t >= 1f) elapsed = -1f;
+            SetScaleX(r, from + (to - from) * EaseFunctions.Evaluate(Ease.OutQuad, t));
+        }
+    }
 
     public void UpdateHPBar(int currentHP, int maxHp)
     {
@@ -24,25 +49,34 @@ public sealed class HPBar : MonoBehaviour
         _currentPercent = f;
         if (f >= 1f)
         {
-            Kill();
+            Stop();
             SetScaleX(mainBar, 1f);
             SetScaleX(cacheBar, 1f);
             Show(false);
             return;
         }
         Show(true);
-        Kill();
-        if (mainBar != null) _mainTween = mainBar.transform.DOScaleX(f, _mainBarAnimDuration);
-        if (cacheBar != null) _cacheTween = cacheBar.transform.DOScaleX(f, _cacheBarAnimDuration);
+        _main.Begin(mainBar, f, _mainBarAnimDuration);
+        _cache.Begin(cacheBar, f, _cacheBarAnimDuration);
     }
 
     public bool isShowing => mainBar != null && mainBar.enabled;
 
-    private void Kill()
+    /// <summary>True while either bar is still moving.</summary>
+    public bool isAnimating => _main.elapsed >= 0 || _cache.elapsed >= 0;
+
+    protected override void Update()
     {
-        _mainTween?.Kill();
-        _cacheTween?.Kill();
-        _mainTween = _cacheTween = null;
+        if (_main.elapsed < 0 && _cache.elapsed < 0) return;
+        float dt = Time.deltaTime;
+        _main.Advance(mainBar, dt);
+        _cache.Advance(cacheBar, dt);
+    }
+
+    private void Stop()
+    {
+        _main.elapsed = -1f;
+        _cache.elapsed = -1f;
     }
 
     private void Show(bool on)

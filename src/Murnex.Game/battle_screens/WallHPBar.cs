@@ -26,23 +26,34 @@ public sealed class WallHPBar : MonoBehaviour
 
     public float fillAmount => slider?.transform.localScale.X ?? 0f;
 
+    /// <summary>"cur/max", written without a new string (the wall is hit many times a second).</summary>
+    private void SetText(int cur, int max)
+    {
+        if (text == null) return;
+        Span<char> buf = stackalloc char[24];
+        var ic = CultureInfo.InvariantCulture;
+        cur.TryFormat(buf, out int a, default, ic);
+        buf[a++] = '/';
+        max.TryFormat(buf[a..], out int b, default, ic);
+        text.SetChars(buf[..(a + b)]);
+    }
+
     public void UpdateHPBar(int currentHP, int maxHp)
     {
-        var ic = CultureInfo.InvariantCulture;
         var target = fill ?? slider;
         if (currentHP >= maxHp)
         {
             _currentPercent = 1f;
             if (target != null) target.color = _highColor;
             SetFill(1f);
-            if (text != null) text.text = string.Format(ic, "{0}/{1}", maxHp, maxHp);
+            SetText(maxHp, maxHp);
             return;
         }
         float r = maxHp > 0 ? (float)currentHP / maxHp : 0f;
         _currentPercent = r;
         SetFill(r);
         float percent = r * 100f;
-        if (text != null) text.text = string.Format(ic, "{0}/{1}", currentHP, maxHp);
+        SetText(currentHP, maxHp);
         if (target != null) target.color = percent > _mediumHP ? _highColor : percent > _lowHP ? _mediumColor : _lowColor;
     }
 }

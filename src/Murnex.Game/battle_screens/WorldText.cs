@@ -7,7 +7,11 @@ namespace Murnex.UI;
 /// <summary>A line of text drawn in world space, centred on its object (damage numbers).</summary>
 public sealed class WorldText : Renderer
 {
-    public string text = "";
+    private string _text = "";
+    // Characters set without a string (numbers that change every hit); _text is made from them only when read.
+    private char[] _chars = new char[16];
+    private int _charCount = -1;
+
     public float fontSize = 44;
     public bool bold = true;
     public Color color = Color.white;
@@ -16,11 +20,42 @@ public sealed class WorldText : Renderer
 
     public WorldText() => sortingLayerName = "Foreground";
 
+    /// <summary>The text shown.</summary>
+    public string text
+    {
+        get
+        {
+            if (_charCount >= 0)
+            {
+                _text = new string(_chars, 0, _charCount);
+                _charCount = -1;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _charCount = -1;
+        }
+    }
+
+    /// <summary>Shows these characters (copied) without making a string: for texts that change every frame.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (_charCount < 0 && chars.SequenceEqual(_text)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+    }
+
+    private ReadOnlySpan<char> Shown => _charCount >= 0 ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
     public override void Draw(IDrawSink sink)
     {
-        if (text.Length == 0 || color.a <= 0) return;
+        var shown = Shown;
+        if (shown.Length == 0 || color.a <= 0) return;
         var measurer = Engine.Current.services.Get<ITextMeasurer>();
-        float w = measurer?.Measure(text, fontSize, bold) ?? text.Length * fontSize * 0.55f;
+        float w = measurer?.Measure(shown, fontSize, bold) ?? shown.Length * fontSize * 0.55f;
         float h = measurer?.LineHeight(fontSize) ?? fontSize * 1.2f;
         var p = transform.position;
         var s = transform.lossyScale;
@@ -29,8 +64,8 @@ public sealed class WorldText : Renderer
         if (shadow)
         {
             var ms = m * Matrix3x2.CreateTranslation(0.03f, -0.03f);
-            sink.Text(text, ms, fontSize, new Color(0, 0, 0, 0.6f * color.a), bold);
+            sink.Text(shown, ms, fontSize, new Color(0, 0, 0, 0.6f * color.a), bold);
         }
-        sink.Text(text, m, fontSize, color, bold);
+        sink.Text(shown, m, fontSize, color, bold);
     }
 }

@@ -13,6 +13,8 @@ public sealed class AnimationState
     /// <summary>Speed of every track.</summary>
     public float timeScale = 1f;
     private TrackEntry?[] _tracks = new TrackEntry?[2];
+    // Ended entries of Play that nobody has seen, ready for the next Play.
+    private readonly List<TrackEntry> _free = new();
 
     /// <summary>Raised for every entry that starts, on any track (after the entry's own handlers).</summary>
     public event Action<TrackEntry>? Start;
@@ -25,7 +27,38 @@ public sealed class AnimationState
     public int trackCount => _tracks.Length;
 
     /// <summary>The entry playing on a track, or none.</summary>
-    public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Length ? _tracks[track] : null;
+    public TrackEntry? GetCurrent(int track)
+    {
+        var e = track >= 0 && track < _tracks.Length ? _tracks[track] : null;
+        if (e != null) e.exposed = true;
+        return e;
+    }
+
+    /// <summary>The animation playing on a track, or none (without handing out its entry).</summary>
+    public RigAnimation? CurrentAnimation(int track) => track >= 0 && track < _tracks.Length ? _tracks[track]?.animation : null;
+
+    /// <summary>
+    /// Plays an animation on a track at once like <see cref="SetAnimation(int, RigAnimation, bool)"/>,
+    /// at a speed, but hands out no entry: for characters that switch animations all the time.
+    /// Its entries are recycled once they end, unless a handler or a caller has seen them, so a
+    /// running state makes no new entries.
+    /// </summary>
+    public void Play(int track, RigAnimation animation, bool loop, float timeScale = 1f)
+    {
+        if (track < 0) throw new ArgumentOutOfRangeException(nameof(track), "Track must be 0 or more.");
+        ArgumentNullException.ThrowIfNull(animation);
+        Ensure(track);
+        TrackEntry e;
+        if (_free.Count > 0)
+        {
+            e = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+            e.Renew(animation, track, loop);
+        }
+        else e = new TrackEntry(animation, track, loop);
+        e.timeScale = timeScale;
+        Begin(track, e);
+    }
 
     /// <summary>Plays an animation on a track at once, from its first frame, ending the current one and dropping the queue.</summary>
     public TrackEntry SetAnimation(int track, string name, bool loop) => SetAnimation(track, Find(name), loop);
@@ -34,12 +67,17 @@ public sealed class AnimationState
     {
         if (track < 0) throw new ArgumentOutOfRangeException(nameof(track), "Track must be 0 or more.");
         Ensure(track);
-        var e = new TrackEntry(animation, track, loop);
+        var e = new TrackEntry(animation, track, loop) { exposed = true };
+        Begin(track, e);
+        return e;
+    }
+
+    private void Begin(int track, TrackEntry e)
+    {
         var old = _tracks[track];
         _tracks[track] = e;
         if (old != null) EndEntry(old);
         if (_tracks[track] == e) StartEntry(e);
-        return e;
     }
 
     /// <summary>
@@ -55,7 +93,7 @@ public sealed class AnimationState
         var last = _tracks[track];
         if (last == null) return SetAnimation(track, anim, loop);
         while (last.next != null) last = last.next;
-        var e = new TrackEntry(anim, track, loop) { delay = delay };
+        var e = new TrackEntry(anim, track, loop) { delay = delay, exposed = true };
         last.next = e;
         return e;
     }
@@ -113,10 +151,11 @@ public sealed class AnimationState
 
     private bool Alive(TrackEntry e) => _tracks[e.trackIndex] == e;
 
+    // Every handler call hands the entry out first, so an entry a handler may keep is never recycled.
     private void StartEntry(TrackEntry e)
     {
         e.RaiseStart();
-        if (Alive(e)) Start?.Invoke(e);
+        if (Alive(e) && Start != null) { e.exposed = true; Start(e); }
     }
 
     private void EndEntry(TrackEntry e)
@@ -124,7 +163,8 @@ public sealed class AnimationState
         e.isEnded = true;
         e.next = null;
         e.RaiseEnd();
-        End?.Invoke(e);
+        if (End != null) { e.exposed = true; End(e); }
+        if (!e.exposed && _free.Count < 4) _free.Add(e);
     }
 
     private void AdvanceTrack(int track, TrackEntry e, float raw)
@@ -227,7 +267,7 @@ public sealed class AnimationState
         if (!e.loop) e.completed = true;
         e.RaiseComplete();
         if (!Alive(e)) return false;
-        Complete?.Invoke(e);
+        if (Complete != null) { e.exposed = true; Complete(e); }
         return Alive(e);
     }
 
@@ -242,7 +282,7 @@ public sealed class AnimationState
             if (t > to) break;
             e.RaiseEvent(evs[i]);
             if (!Alive(e)) return false;
-            Event?.Invoke(e, evs[i]);
+            if (Event != null) { e.exposed = true; Event(e, evs[i]); }
             if (!Alive(e)) return false;
         }
         return true;

@@ -1,13 +1,15 @@
 namespace Murnex.Platform.Animation;
 
 /// <summary>
-/// One animation playing (or queued) on a track of an <see cref="AnimationState"/>. Entries
-/// are not reused: a reference stays valid (and inert) after the entry has ended.
+/// One animation playing (or queued) on a track of an <see cref="AnimationState"/>. An entry
+/// that was ever handed out (returned by SetAnimation, AddAnimation, GetCurrent or Next, or
+/// passed to a handler) is never reused: a reference stays valid (and inert) after the entry
+/// has ended. Only entries of <see cref="AnimationState.Play"/> that nobody has seen are recycled.
 /// </summary>
 public sealed class TrackEntry
 {
-    public readonly RigAnimation animation;
-    public readonly int trackIndex;
+    public RigAnimation animation { get; private set; }
+    public int trackIndex { get; private set; }
     public bool loop;
     /// <summary>Speed of this entry (1 is normal, 0 holds the pose).</summary>
     public float timeScale = 1f;
@@ -18,6 +20,8 @@ public sealed class TrackEntry
     internal float localTime;
     internal bool fresh = true;
     internal bool completed;
+    /// <summary>Some code outside the state may hold this entry: it is never recycled.</summary>
+    internal bool exposed;
 
     /// <summary>Seconds this entry has played on its own clock (scaled by its time scale).</summary>
     public double trackTime { get; internal set; }
@@ -43,7 +47,32 @@ public sealed class TrackEntry
     }
 
     /// <summary>The queued entry that follows this one, or none.</summary>
-    public TrackEntry? Next => next;
+    public TrackEntry? Next
+    {
+        get
+        {
+            if (next != null) next.exposed = true;
+            return next;
+        }
+    }
+
+    /// <summary>Makes a recycled entry new again (it was never seen outside, so it has no handlers).</summary>
+    internal void Renew(RigAnimation animation, int trackIndex, bool loop)
+    {
+        this.animation = animation;
+        this.trackIndex = trackIndex;
+        this.loop = loop;
+        timeScale = 1f;
+        delay = 0f;
+        next = null;
+        localTime = 0f;
+        fresh = true;
+        completed = false;
+        exposed = false;
+        trackTime = 0;
+        loopsCompleted = 0;
+        isEnded = false;
+    }
 
     /// <summary>Length of the animation in seconds.</summary>
     public float duration => animation.duration;

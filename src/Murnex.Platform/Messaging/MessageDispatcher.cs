@@ -223,10 +223,16 @@ public sealed class MessageDispatcher : IFrameSystem
     {
         if (_delayed.Count == 0) return;
         double now = _engine.clock.unscaledTime + RoutineRunner.TimeEpsilon;
+        // Kept in order without a lambda: a waiting message must not cost a closure every frame.
+        int kept = 0;
         for (int i = 0; i < _delayed.Count; i++)
-            if (_delayed[i].due <= now) _due.Add(_delayed[i]);
+        {
+            var d = _delayed[i];
+            if (d.due <= now) _due.Add(d);
+            else _delayed[kept++] = d;
+        }
         if (_due.Count == 0) return;
-        _delayed.RemoveAll(d => d.due <= now);
+        _delayed.RemoveRange(kept, _delayed.Count - kept);
         if (_due.Count > 1)
             _due.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
         try

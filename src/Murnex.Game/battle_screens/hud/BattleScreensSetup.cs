@@ -42,6 +42,6 @@ public static class BattleScreensSetup
         panel.coinText = null;
         var counter = label.gameObject.AddComponent<CurrencyCounter>();
         counter.currency = HudCurrency.Coin;
-        counter.setText = s => label.text = s;
+        counter.worldLabel = label;
     }
 }

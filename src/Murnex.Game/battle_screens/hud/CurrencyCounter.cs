@@ -1,8 +1,6 @@
-using System.Globalization;
 using Murnex.Data;
 using Murnex.GamePlay;
 using Murnex.Platform;
-using Murnex.Platform.Tweening;
 using Murnex.Platform.UI;
 
 namespace Murnex.UI;
@@ -20,13 +18,18 @@ public sealed class CurrencyCounter : MonoBehaviour
     public Text? text;
     /// <summary>Where the text goes when it is not a UI text (a world-space label).</summary>
     public Action<string>? setText;
+    /// <summary>A world-space label written without a new string per number (the battle's coin label).</summary>
+    public WorldText? worldLabel;
     public float countDuration = 0.5f;
     /// <summary>The number shown now.</summary>
     public int shown { get; private set; }
-    private Tween? _count;
+    // The count under way (real seconds elapsed, -1: none): a timer rather than a tween, so a
+    // coin picked up in battle makes no garbage.
+    private float _countElapsed = -1f;
+    private int _countFrom, _countTo;
     private readonly Action _onPlain;
 
-    private readonly Action<object?> _onCoin, _onGem;
+    private readonly Action<int> _onCoin, _onGem;
 
     public CurrencyCounter()
     {
@@ -61,8 +64,7 @@ public sealed class CurrencyCounter : MonoBehaviour
         Messenger.RemoveListener(DataManager.MsgCoin, _onCoin);
         Messenger.RemoveListener(DataManager.MsgGem, _onGem);
         Messenger.RemoveListener(DataManager.MsgWeaponScroll, _onPlain);
-        _count?.Kill();
-        _count = null;
+        _countElapsed = -1f;
     }
 
     private bool _synced;
@@ -70,39 +72,53 @@ public sealed class CurrencyCounter : MonoBehaviour
     /// <summary>The profile may finish loading after the HUD comes up: show its amount once it is there.</summary>
     protected override void Update()
     {
+        if (_countElapsed >= 0)
+        {
+            _countElapsed += Time.unscaledDeltaTime;
+            float t = countDuration > 0 ? _countElapsed / countDuration : 1f;
+            if (t >= 1f - 1e-5f)
+            {
+                _countElapsed = -1f;
+                Show(_countTo);
+            }
+            else Show((int)Math.Round(_countFrom + (double)(_countTo - _countFrom) * t));
+        }
         if (_synced) return;
         if (DataManager.Instance is not { isLoadedData: true }) return;
         _synced = true;
-        if (_count == null) SetNow(Current());
+        if (_countElapsed < 0) SetNow(Current());
     }
 
-    private void OnAmount(object? payload)
-    {
-        int target = Current();
-        int from = payload is int old ? old : target;
-        CountTo(from, target);
-    }
+    private void OnAmount(int old) => CountTo(old, Current());
 
     /// <summary>Counts from one amount to another over the count duration (real time).</summary>
     public void CountTo(int from, int to)
     {
-        _count?.Kill();
+        _countElapsed = -1f;
         Show(from);
-        if (from == to) { _count = null; return; }
-        _count = DOVirtual.Int(from, to, countDuration, Show).SetEase(Ease.Linear).SetUpdate(true).SetLink(gameObject);
+        if (from == to) return;
+        _countFrom = from;
+        _countTo = to;
+        _countElapsed = 0f;
     }
 
     public void SetNow(int value)
     {
-        _count?.Kill();
-        _count = null;
+        _countElapsed = -1f;
         Show(value);
     }
 
     private void Show(int value)
     {
         shown = value;
-        string s = value.ToString(CultureInfo.InvariantCulture);
+        if (worldLabel != null)
+        {
+            Span<char> buf = stackalloc char[12];
+            value.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+            worldLabel.SetChars(buf[..n]);
+        }
+        if (text == null && setText == null) return;
+        string s = NumberText.Of(value);
         if (text != null) text.text = s;
         setText?.Invoke(s);
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Murnex.Data;
+using Murnex.Game;
+using Murnex.GamePlay;
+using Murnex.Platform;
+
+namespace Murnex.Game.Tests.Battle;
+
+/// <summary>
+/// A running battle makes no garbage: after a warm-up, frames full of strikes on the wall, shots,
+/// hits with damage numbers, pushes, freezes, poison, deaths with their coins and fresh spawns
+/// allocate nothing. Once-a-battle moments (a wave's banner, an ability) are not part of it. A correctness check of the hot path, not a timing test.
+/// </summary>
+public class BattleAllocationTests
+{
+    private sealed class Load
+    {
+        public readonly BattleWorld w;
+        public readonly List<Prefab> kinds = new();
+        public readonly AttackImpactData push = new() { type = AttackImpact.KnockBack, chancePercent = 100, value = 0.3f, duration = 0.2f };
+        public readonly AttackImpactData ice = new() { type = AttackImpact.Freeze, chancePercent = 100, duration = 0.5f };
+        public int frame, spawned;
+
+        public Load()
+        {
+            w = new BattleWorld(1, 10).Playing();
+            w.gm.ClearAllEnemies();
+            w.wall.maxHP = w.wall.curHP = int.MaxValue / 2;
+            bool ranged = false, melee = false;
+            foreach (var def in BattleContent.Content(w.engine).enemies.Values)
+            {
+                var t = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, def.id))!;
+                // Kinds with a skill (cocoon layers) keep adding enemies; they are not steady.
+                if (t.GetComponent<EnemyActionController>()?.GetType() != typeof(EnemyActionController)) continue;
+                kinds.Add(t);
+                ranged |= def.atkType == UnitAttackType.RANGE;
+                melee |= def.atkType != UnitAttackType.RANGE;
+            }
+            Assert.True(ranged && melee, "the content should have ranged and melee kinds without skills");
+            for (int i = 0; i < 16; i++) SpawnOne();
+        }
+
+        /// <summary>An enemy a little above the wall, so it reaches it within a second or two.</summary>
+        public void SpawnOne()
+        {
+            int i = spawned++;
+            var at = new Vector3(-4f + (i % 9), GamePlayScene.WallTop + 1.5f + (i % 3) * 0.6f, 0);
+            var e = w.gm.SpawnEnemy(kinds[i % kinds.Count], at)!;
+            e.unitHealth.SetMaxHP(5000);
+        }
+
+        /// <summary>One frame of the heroes' stand-in: a hit each frame, a push, a freeze, poison and a kill now and then.</summary>
+        public void Frame()
+        {
+            var list = w.gm.spawnedEnemies;
+            int f = frame++;
+            if (list.Count > 0)
+            {
+                var e = list[f % list.Count];
+                e.unitHealth.TakeHit((f % 7 == 0, 3), f % 10 == 0 ? push : f % 45 == 0 ? ice : null);
+                if (f % 60 == 0) list[(f / 60) % list.Count].unitHealth.StartPoison();
+                // The enemy's side of the battle-wide freeze (the ability itself comes once a battle, with its HUD flash).
+                if (f % 90 == 0) list[(f / 90) % list.Count].Frozen(0.4f);
+                if (f % 25 == 0)
+                {
+                    var victim = list[(f / 25) % list.Count];
+                    victim.unitHealth.TakeHit((true, 1_000_000), null);
+                    SpawnOne();
+                }
+            }
+            w.engine.Step(w.engine.clock.fixedDeltaTime);
+        }
+    }
+
+    [Fact]
+    public void SteadyBattleFramesAllocateNothing()
+    {
+        var load = new Load();
+        for (int i = 0; i < 1500; i++) load.Frame();
+        int strikesBefore = load.w.wall.maxHP - load.w.wall.curHP;
+        int spawnedBefore = load.spawned;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 250; i++) load.Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The frames did what they should: the wall took blows, enemies died and came back.
+        Assert.True(load.w.wall.maxHP - load.w.wall.curHP > strikesBefore, "the enemies should strike the wall");
+        Assert.True(load.spawned > spawnedBefore);
+        Assert.Equal(GameState.PLAYING, load.w.gm.State);
+        Assert.True(bytes == 0, $"250 battle frames allocated {bytes} bytes ({bytes / 250.0:F1} per frame)");
+    }
+}
