@@ -331,6 +331,12 @@ public class PanelTests
         Assert.Equal(0f, Time.timeScale);
         w.engine.NotifyFocus(true);
         pause.Continue();
+        // With the setting off, the window losing the focus leaves the battle running.
+        w.engine.services.Set(new GameSettings { pauseOnFocusLoss = false });
+        w.engine.NotifyFocus(false);
+        Assert.False(pause.isShown);
+        Assert.Equal(1f, Time.timeScale);
+        w.engine.NotifyFocus(true);
 
         w.dm.userBasicData.sprayAbility = 1;
         w.engine.input.SetKey(Key.Q, true);

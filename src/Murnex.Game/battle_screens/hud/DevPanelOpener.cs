@@ -4,7 +4,7 @@ using Murnex.Platform;
 namespace Murnex.UI;
 
 /// <summary>
-/// Development aid: <c>--show-panel NAME</c> (pause, giveup, defeat, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone)
+/// Development aid: <c>--show-panel NAME</c> (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone)
 /// opens that battle panel a second after the battle starts, for screenshots of each panel.
 /// </summary>
 public sealed class DevPanelOpener : MonoBehaviour
@@ -43,6 +43,11 @@ public sealed class DevPanelOpener : MonoBehaviour
                 gm.Pause();
                 s.pausePanel?.GiveUp();
                 break;
+            case "revive-count":
+                gm.SetGameOver();
+                Murnex.GamePlay.DataManager.Instance?.AddGem(20, false, false, false);
+                s.gameOverPanel?.OnGemRevive();
+                break;
             case "victory-x5":
                 gm.ShowVictory(gm.chapterLevel, 3, gm.IsLastLevel());
                 if (s.resultPanel != null)
@@ -65,7 +70,7 @@ public sealed class DevPanelOpener : MonoBehaviour
             case "drone":
                 if (gm.dronePref != null) BattleAbilities.StartDrone(gm, gm.dronePref.Instantiate(new System.Numerics.Vector3(-2f, 4f, 0), 0f));
                 break;
-            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, giveup, defeat, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone)."); break;
+            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone)."); break;
         }
     }
 }

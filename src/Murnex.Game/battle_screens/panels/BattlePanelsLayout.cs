@@ -106,7 +106,10 @@ public static class BattlePanelsLayout
 
         var count = Ui.Node(ft, "ReviveCountView");
         count.Stretch();
-        Label(count, "Reviving", "REVIVING...", 56, new Vector2(0, 230), 700, 100, Gold);
+        Label(count, "Reviving", "REVIVING...", 60, new Vector2(0, 250), 700, 100);
+        var heal = Img(count, "Heal", "ui/battle/wall_heal", new Color(0.4f, 0.8f, 0.4f, 1f));
+        heal.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 90)).Size(200, 200);
+        heal.preserveAspect = true;
 
         var home = Ui.Node(ft, "HomeView");
         home.Stretch();

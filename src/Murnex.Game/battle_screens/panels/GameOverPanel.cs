@@ -24,8 +24,8 @@ public class GameOverPanel : GamePanel
     public GameObject? reviveView, reviveCountView, homeView;
     public string _showReviveTrigger = "ShowRevive", _showHomeTrigger = "ShowHome", _showReviveCountTrigger = "ShowReviveCount";
     public int _timeToWaitRevive = 5;
-    public Color _gameOverColor = new(1f, 0.35f, 0.3f, 1f);
-    public Color _reviveColor = new(0.45f, 1f, 0.5f, 1f);
+    public Color _gameOverColor = new(0.85f, 0.22f, 0.16f, 1f);
+    public Color _reviveColor = new(0.2f, 0.62f, 0.16f, 1f);
     public int curCost = 20;
     public bool pausingTime;
     public bool _revivedWithAds;
@@ -42,6 +42,7 @@ public class GameOverPanel : GamePanel
 
     public override void Show()
     {
+        Murnex.Services.AudioController.Instance?.NotificationWarning();
         var gm = GameplayManager.Instance;
         if (gm != null && gm.reviceCounter > 1)
         {
@@ -81,6 +82,8 @@ public class GameOverPanel : GamePanel
         if (reviveView != null) reviveView.SetActive(v == "revive");
         if (reviveCountView != null) reviveCountView.SetActive(v == "count");
         if (homeView != null) homeView.SetActive(v == "home");
+        // The count stands in the middle of its view, under the picture; the offer's below its buttons.
+        if (_txtTimer != null) _txtTimer.rectTransform.anchoredPosition = new System.Numerics.Vector2(0, v == "count" ? -140 : -330);
     }
 
     /// <summary>The offer countdown 5, 4, … 0, one second each, paused while an advert runs.</summary>

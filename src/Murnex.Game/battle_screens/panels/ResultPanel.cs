@@ -90,6 +90,7 @@ public partial class ResultPanel : GamePanel
             dm.userBasicData.Save();
             dm.userHeroes.Save();
         }
+        Murnex.Services.AudioController.Instance?.NotificationSuccess();
         lastTrigger = triggerAnimPrefix + star.ToString(CultureInfo.InvariantCulture);
         starsShown?.Invoke(star);
     }
