@@ -170,7 +170,7 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
     }
 
     /// <summary>The rig's gun picture of each weapon type, for guns whose own skin the rig lacks.</summary>
-    private static readonly string[] TypeSkins = { "scout_pistol", "boomstick", "buzzsaw", "ranger_ar", "longshot" };
+    private static readonly string[] TypeSkins = { "pistol", "shotgun", "smg", "rifle", "sniper" };
 
     private void ApplyGunSkin(string gunSkin, WeaponType type)
     {
