@@ -13,7 +13,10 @@ namespace Bulwark.Bench;
 /// with the autoplay bot, up to three tries a level. After each battle the victory rewards are
 /// granted as the victory panel does, then the player spends coins as a careful player would:
 /// new heroes first (into the squad, with the best spare gun), then hero levels, lowest first.
-/// One line per level: tries, result, stars, wall health left, battle time, player and squad.
+/// One line per level: tries, result, stars, wall health left, battle time, player and squad,
+/// then one summary line per chapter. Every try starts the engine's random source from a seed
+/// made of the chapter, level and try, so the report is the same on every run and a change to
+/// one level's content does not reshuffle the luck of the others.
 /// </summary>
 public static class BalanceReport
 {
@@ -40,9 +43,15 @@ public static class BalanceReport
         sb.AppendLine("| level | tries | result | stars | wall left | time s | player lv | coins | squad (hero:level) |");
         sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
         int wins = 0, threeStars = 0, played = 0;
+        var summary = new StringBuilder();
+        summary.AppendLine("| chapter | levels won | 3 stars | wall left min / median | most tries | longest battle s |");
+        summary.AppendLine("|---|---|---|---|---|---|");
         foreach (var chapter in dm.chapters)
         {
             if (chapter.basic.forLock || chapter.levels.Count == 0) continue;
+            var walls = new List<float>();
+            int chapterWins = 0, chapterStars = 0, mostTries = 0;
+            float longest = 0;
             foreach (var level in chapter.levels)
             {
                 BattleResult? last = null;
@@ -54,6 +63,7 @@ public static class BalanceReport
                     SpendCoins(dm);
                     dm.SetCurrentPlay(chapter.basic.id, level.level);
                     Time.timeScale = 1f;
+                    GameRandom.Of(engine).SetSeed(chapter.basic.id * 10_000L + level.level * 10L + tries);
                     result = null;
                     engine.scenes.LoadScene(GamePlayNames.Scene);
                     engine.RunUntil(() => result != null, MaxFramesPerBattle);
@@ -71,12 +81,24 @@ public static class BalanceReport
                 bool won = last is { victory: true };
                 if (won) wins++;
                 if (last is { stars: 3 }) threeStars++;
-                sb.AppendLine(string.Format(ic, "| {0}-{1} | {2} | {3} | {4} | {5:P0} | {6:F0} | {7} | {8} | {9} |",
+                if (won) chapterWins++;
+                if (last is { stars: 3 }) chapterStars++;
+                walls.Add(won ? wallLeft : 0);
+                mostTries = Math.Max(mostTries, tries);
+                longest = Math.Max(longest, last?.seconds ?? 0);
+                var row = string.Format(ic, "| {0}-{1} | {2} | {3} | {4} | {5:P0} | {6:F0} | {7} | {8} | {9} |",
                     chapter.basic.id, level.level, tries, last == null ? "timeout" : won ? "win" : "loss", last?.stars ?? 0, wallLeft,
-                    last?.seconds ?? 0, dm.userBasicData.curLevel, dm.GetCoin(), Squad(dm)));
-                Console.Out.Flush();
+                    last?.seconds ?? 0, dm.userBasicData.curLevel, dm.GetCoin(), Squad(dm));
+                sb.AppendLine(row);
+                Console.Error.WriteLine(row);
             }
+            walls.Sort();
+            float median = walls.Count == 0 ? 0 : walls.Count % 2 == 1 ? walls[walls.Count / 2] : (walls[walls.Count / 2 - 1] + walls[walls.Count / 2]) / 2;
+            summary.AppendLine(string.Format(ic, "| {0} | {1}/{2} | {3} | {4:P0} / {5:P0} | {6} | {7:F0} |",
+                chapter.basic.id, chapterWins, walls.Count, chapterStars, walls.Count == 0 ? 0 : walls[0], median, mostTries, longest));
         }
+        sb.AppendLine();
+        sb.Append(summary);
         sb.AppendLine();
         sb.AppendLine(string.Format(ic, "{0} levels, {1} won, {2} with three stars.", played, wins, threeStars));
         Console.Write(sb.ToString());

@@ -32,7 +32,7 @@ COIN, GEM, EXP, TICKET, KRARE, KEPIC, KLEG, HERO, BOX, SCROLL, WEAPON = 0,1,2,3,
 # ---------------------------------------------------------------- enemies
 # (id, key, en, de, atkType, hp, dmg, speed, atkSpeed, atkRange, coin, projectile)
 ENEMIES = [
-    (10, "ELDER_TREANT", "Elder Treant", "Uralter Baumhirte", 0, 900, 40, 0.32, 1.0, 0.8, 60, ""),
+    (10, "ELDER_TREANT", "Elder Treant", "Uralter Baumhirte", 0, 600, 28, 0.32, 1.0, 0.8, 60, ""),
     (11, "SPROUTLING", "Sproutling", "Sprössling", 0, 40, 8, 0.7, 1.0, 0.6, 2, ""),
     (12, "BRAMBLE_HOUND", "Bramble Hound", "Dornenhund", 0, 28, 6, 1.25, 1.2, 0.6, 2, ""),
     (13, "SPORE_SPITTER", "Spore Spitter", "Sporenspucker", 1, 34, 7, 0.5, 1.0, 5.0, 3, "Projectile_Spore"),
@@ -47,13 +47,21 @@ ENEMIES = [
     (32, "ICE_ARCHER", "Ice Archer", "Eisschütze", 1, 40, 9, 0.5, 1.0, 6.0, 5, "Projectile_Icicle"),
     (33, "YETI_PUMMELER", "Yeti Pummeler", "Yeti-Prügler", 0, 170, 14, 0.45, 1.0, 0.9, 9, ""),
     (34, "SNOW_WOLF", "Snow Wolf", "Schneewolf", 0, 34, 7, 1.4, 1.3, 0.6, 4, ""),
-    (40, "MIRE_QUEEN", "Mire Queen", "Moorkönigin", 1, 1200, 55, 0.27, 1.0, 6.0, 120, "Projectile_Bile"),
+    (40, "MIRE_QUEEN", "Mire Queen", "Moorkönigin", 1, 1200, 24, 0.27, 1.0, 4.5, 120, "Projectile_Bile"),
     (41, "BOG_GHOUL", "Bog Ghoul", "Sumpfghul", 0, 48, 10, 0.8, 1.0, 0.6, 5, ""),
     (42, "TOXIC_SPITTER", "Toxic Spitter", "Giftspucker", 1, 42, 9, 0.5, 1.0, 5.5, 5, "Projectile_Toxic"),
     (43, "BROOD_MOTHER", "Brood Mother", "Brutmutter", 0, 160, 12, 0.38, 1.0, 0.8, 10, ""),
     (44, "BROODLING", "Broodling", "Brütling", 0, 18, 4, 1.5, 1.5, 0.5, 1, ""),
     (45, "SWAMP_HULK", "Swamp Hulk", "Sumpfkoloss", 0, 180, 24, 0.38, 1.0, 0.9, 9, ""),
 ]
+# Tuned enemy numbers over the table above: id -> {"hp": .., "dmg": .., "speed": ..}.
+# The bosses were cut down so that the last wave of a boss level is a spike, not a wall.
+ENEMY_TUNE = {"20": {"hp": 500}, "30": {"hp": 650}, "40": {"hp": 700, "dmg": 20}}
+ENEMY_TUNE.update(json.loads(os.environ.get("BULWARK_ENEMY_TUNE", "{}")))  # for trying numbers
+def tuned(e):
+    t = ENEMY_TUNE.get(str(e[0]), {})
+    return e[:5] + (t.get("hp", e[5]), t.get("dmg", e[6]), t.get("speed", e[7])) + e[8:]
+ENEMIES = [tuned(e) for e in ENEMIES]
 for (eid, key, en, de, atk, hp, dmg, spd, aspd, rng_, coin, proj) in ENEMIES:
     text("ENEMY_%d_NAME" % eid, en, de)
     write("enemies/E%d.json" % eid, {
@@ -89,7 +97,18 @@ CHAPTERS = [
 ]
 WAVES = {1: [3,3,4,4,4,5,5,6,6,6], 2: [4,5,5,5,6,6,6,7,7,7,8,8,8,8,9],
          3: [5,5,6,6,7,7,7,8,8,8,8,9,9,9,10], 4: [6,6,7,7,8,8,8,9,9,9,9,10,10,10,10]}
-HP_RANGE = {1: (1.0, 2.2), 2: (1.0, 1.6), 3: (1.0, 1.4), 4: (1.0, 1.35)}
+# The difficulty curve (tuned with the balance report, bench/Bulwark.Bench -- balance). The battle
+# multiplies every wave's factors by the chapter number, so these are the factors within a chapter.
+# hpScale runs geometrically from the first to the last pair entry over the chapter, each wave adds
+# WAVE_HP_STEP, boss levels (5, 10, 15) get BOSS_HP on top; dmgScale = hpScale ** DMG_EXP.
+# The wave timer is NEXT_BASE + NEXT_PER x enemies (at most 12), plus NEXT_BOSS on a boss wave.
+TUNE = {
+    "HP_RANGE": {"1": [1.0, 3.4], "2": [1.2, 2.8], "3": [1.4, 2.5], "4": [1.5, 2.6]},
+    "WAVE_HP_STEP": 0.04, "BOSS_HP": 1.0, "DMG_EXP": None,
+    "NEXT_BASE": 10.0, "NEXT_PER": 0.8, "NEXT_BOSS": 6.0,
+}
+TUNE.update(json.loads(os.environ.get("BULWARK_CAMPAIGN_TUNE", "{}")))  # for trying curves
+HP_RANGE = {int(k): tuple(v) for k, v in TUNE["HP_RANGE"].items()}
 
 def cells_for(n, ranged_count):
     """Distinct cells: ranged kinds take the back rows (0, 1), the rest spread from the front."""
@@ -116,9 +135,10 @@ for (cid, en, de, den, dde, color, amount, kinds, boss) in CHAPTERS:
     lo, hi = HP_RANGE[cid]
     for lv in range(1, amount + 1):
         t = (lv - 1) / (amount - 1)
-        hp_scale = lo + (hi - lo) * t
-        nwaves = WAVES[cid][lv - 1]
+        hp_scale = lo * (hi / lo) ** t
         is_boss = lv % 5 == 0
+        if is_boss: hp_scale *= TUNE["BOSS_HP"]
+        nwaves = WAVES[cid][lv - 1]
         # kinds unlocked so far in the chapter
         if cid == 1:
             avail = kinds[: min(len(kinds), 1 + (lv - 1) // 2)]
@@ -129,7 +149,7 @@ for (cid, en, de, den, dde, color, amount, kinds, boss) in CHAPTERS:
             base = 3 if cid == 1 else 4
             n = base + (w - 1) + (lv - 1) // (2 if cid == 1 else 3) + (cid - 1)
             n = min(n, 14)
-            ws = hp_scale * (1 + 0.04 * (w - 1))
+            ws = hp_scale * (1 + TUNE["WAVE_HP_STEP"] * (w - 1))
             last = w == nwaves
             entries = []
             ids = []
@@ -158,8 +178,9 @@ for (cid, en, de, den, dde, color, amount, kinds, boss) in CHAPTERS:
             placed.sort(key=lambda kc: (kc[1][0], kc[1][1]))
             for k, (r, c) in placed:
                 entries.append({"enemyId": k, "isBoss": k % 10 == 0, "row": r, "column": c})
-            next_wave = 14 + min(n, 12) * 1.0 + (6 if is_boss and last else 0)
-            cfg = {"dmgScale": round(1 + (ws - 1) * 0.8, 3), "hpScale": round(ws, 3), "nextWave": round(next_wave, 1),
+            next_wave = TUNE["NEXT_BASE"] + min(n, 12) * TUNE["NEXT_PER"] + (TUNE["NEXT_BOSS"] if is_boss and last else 0)
+            dmg_scale = 1 + (ws - 1) * 0.8 if TUNE["DMG_EXP"] is None else ws ** TUNE["DMG_EXP"]
+            cfg = {"dmgScale": round(dmg_scale, 3), "hpScale": round(ws, 3), "nextWave": round(next_wave, 1),
                    "coinScale": 1, "gemScale": 1}
             waves.append({"index": w, "name": "Wave %d" % w, "sId": "", "normalConfig": cfg,
                           "hardConfig": {"dmgScale": round(cfg["dmgScale"] * 1.5, 3), "hpScale": round(cfg["hpScale"] * 1.6, 3),
@@ -193,7 +214,8 @@ write("chapters/05.json", {"associatedSheet": "", "infoWorksheet": "Info", "info
 write("world.json", {"version": "1.0.0", "versionCode": 1, "chapterLinks": ["1", "2", "3", "4", "5"]})
 
 # ---------------------------------------------------------------- heroes
-SKILL_ICON = {i: "heroes/portrait_%d" % i for i in range(1, 9)}  # fx pictures once they ship: fx/bomb, fx/pepper_bomb, ...
+SKILL_ICON = dict(enumerate(["fx/bomb", "fx/pepper_bomb", "fx/drop_bomb", "fx/blast_1", "fx/boomerang", "fx/flame_jet",
+                              "fx/shockwave", "fx/magic_blast"], 1))
 HEROES = [
     # id, en name, de name, base dmg, crit, coin price, gem price, requiredChapter, skill en, skill de, desc en, desc de, pct, cd
     (1, "Bram", "Bram", 10, 5, 0, 0, 0, "Powder Keg", "Pulverfass",
