@@ -260,8 +260,10 @@ public sealed class Engine
         }
         if (_componentDestroyQueue.Count > 0)
         {
-            foreach (var c in _componentDestroyQueue)
+            // OnDestroy may queue more components; they go in the same pass.
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
             {
+                var c = _componentDestroyQueue[i];
                 c.DestroyComponent();
                 c.gameObject.RemoveComponent(c);
             }
