@@ -19,6 +19,11 @@ public static class Program
             HeroBenchWorld.Figures(150, 1500);
             return;
         }
+        if (args.Length > 0 && args[0] == "spray-figures")
+        {
+            AbilityBench.Figures(150);
+            return;
+        }
         if (args.Length > 0 && args[0] == "balance")
         {
             BalanceReport.Run(args.Length > 1 ? args[1] : null);

@@ -34,35 +34,40 @@ public partial class GameplayManager
         int charges = type switch { AbilityType.Spray => spray, AbilityType.Freeze => freeze, _ => reset };
         if (charges > 0)
         {
-            dm!.AddAbility(type, -1, true);
-            ApplyAbility(type);
+            ApplyAbility(type, 1);
             return;
         }
         string suffix = type switch { AbilityType.Spray => "spray", AbilityType.Freeze => "freeze", _ => "rscd" };
         Analytics.LogEvent("Ads_Open_video_reward_" + suffix);
-        BattleAds.Current.ShowRewarded("watch_ads_use_" + suffix, () => ApplyAbility(type));
+        BattleAds.Current.ShowRewarded("watch_ads_use_" + suffix, () => ApplyAbility(type, 0));
     }
 
-    private void ApplyAbility(AbilityType type)
+    /// <summary>
+    /// Uses an ability paid with <paramref name="cost"/> charges: the effect first, then the
+    /// charge change (saved with the next save of the basic record), the count and the lock.
+    /// </summary>
+    private void ApplyAbility(AbilityType type, int cost)
     {
-        ref int count = ref UseCount(type);
-        if (count >= abilityUseCountLimit) return;
-        count++;
+        // An advert watched after the limit was reached some other way pays for nothing.
+        if (UseCount(type) >= abilityUseCountLimit) return;
         switch (type)
         {
-            case AbilityType.Spray:
-                startSpray?.Invoke(this);
-                if (count >= abilityUseCountLimit) _onLockSpray?.Invoke();
-                break;
-            case AbilityType.Freeze:
-                RaiseUseFreeze(FreezeSeconds);
-                if (count >= abilityUseCountLimit) _onLockFreeze?.Invoke();
-                break;
+            case AbilityType.Spray: startSpray?.Invoke(this); break;
+            case AbilityType.Freeze: RaiseUseFreeze(FreezeSeconds); break;
             default:
                 cdResetNotiAnimator?.SetTrigger("CDReset_Notification");
                 RaiseResetCD();
-                if (count >= abilityUseCountLimit) _onLockResetCD?.Invoke();
                 break;
+        }
+        DataManager.Instance?.AddAbility(type, -cost, false);
+        ref int count = ref UseCount(type);
+        count++;
+        if (count < abilityUseCountLimit) return;
+        switch (type)
+        {
+            case AbilityType.Spray: _onLockSpray?.Invoke(); break;
+            case AbilityType.Freeze: _onLockFreeze?.Invoke(); break;
+            default: _onLockResetCD?.Invoke(); break;
         }
     }
 }

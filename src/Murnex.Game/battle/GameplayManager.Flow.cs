@@ -138,6 +138,15 @@ public partial class GameplayManager
             playedTime += 1;
             reviceCounter += 1;
         }
+        // The last enemy may have died in the frame the wall fell: nothing is left to die, so the
+        // battle that goes on is won at once instead of waiting for ever.
+        if (spawnedLastEnemy && !AnyEnemyAlive()) ShowVictory(chapterLevel, baseWall?.GetStarFromHP() ?? 0, IsLastLevel());
+    }
+
+    private bool AnyEnemyAlive()
+    {
+        for (int i = 0; i < spawnedEnemies.Count; i++) if (!spawnedEnemies[i].IsDead()) return true;
+        return false;
     }
 
     public void RestartGame()

@@ -148,14 +148,16 @@ public partial class GameplayManager
     {
         EnemyActionController? best = null;
         float bestSq = float.MaxValue;
-        float range2 = range * range;
+        var from2 = new Vector2(from.X, from.Y);
         for (int i = 0; i < spawnedEnemies.Count; i++)
         {
             var e = spawnedEnemies[i];
             if (e.IsDead()) continue;
             var p = e.transform.position;
             float dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
-            if (dx * dx + dy * dy > range2) continue;
+            // The distance itself, not its square against range squared: rounding of the squares
+            // turned away about one enemy in four lying exactly at the range.
+            if (Vector2.Distance(new Vector2(p.X, p.Y), from2) > range) continue;
             float sq = dx * dx + dy * dy + dz * dz;
             if (sq < bestSq)
             {

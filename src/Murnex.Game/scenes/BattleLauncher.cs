@@ -77,6 +77,15 @@ internal sealed class BattleBoot : MonoBehaviour
             Fail($"--level {text}: there is no such level (chapters 1-{dm.chapters.Count - 1}).");
             yield break;
         }
+        // Until the formation screen exists a new profile's squad is empty; a battle from the
+        // command line then takes the owned heroes, as a player would set them before a fight.
+        bool anyHero = false;
+        foreach (var slot in dm.userHeroSlots.slots) anyHero |= slot.heroId > 0;
+        if (!anyHero)
+        {
+            AutoplayBot.PrepareSquad(dm);
+            engine.log.Info("The squad was empty: the owned heroes take its slots.");
+        }
         dm.SetCurrentPlay(chapter, level);
         ResultLine.Listen(options?.headless == true);
         engine.scenes.LoadScene(GamePlayNames.Scene);

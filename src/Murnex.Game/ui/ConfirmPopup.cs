@@ -60,18 +60,38 @@ public class ConfirmPopup : PopupBase
         if (show) button.SetTitle(title);
     }
 
+    // Counts the dialogs shown, so that a click's action that shows a new dialog keeps it open.
+    private int _shown;
+
+    public override void Open()
+    {
+        MarkShown();
+        base.Open();
+    }
+
+    /// <summary>Counts one more dialog shown (an own <see cref="Open"/> calls it).</summary>
+    protected void MarkShown() => _shown++;
+
+    // The actions are taken at the click: a second tap while the popup closes runs nothing.
     public void OnConfirmClick()
     {
         var a = _confirmAction;
-        a?.Invoke();
-        Close();
+        ForgetActions();
+        RunThenClose(a);
     }
 
     public void OnCancelClick()
     {
         var a = _cancelAction;
-        a?.Invoke();
-        Close();
+        ForgetActions();
+        RunThenClose(a);
+    }
+
+    private void RunThenClose(Action? action)
+    {
+        int shown = _shown;
+        action?.Invoke();
+        if (shown == _shown) Close();
     }
 
     protected void ForgetActions()

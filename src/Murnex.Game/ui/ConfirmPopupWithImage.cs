@@ -43,7 +43,11 @@ public sealed class ConfirmPopupWithImage : ConfirmPopup
         Open();
     }
 
-    public override void Open() => gameObject.SetActive(true);
+    public override void Open()
+    {
+        MarkShown();
+        gameObject.SetActive(true);
+    }
 
     public override void Close() => gameObject.SetActive(false);
 }

@@ -69,10 +69,17 @@ public sealed class MessagePopup : MonoBehaviour
         seq.OnComplete(() =>
         {
             box.gameObject.SetActive(false);
-            gameObject.SetActive(false);
+            // The whole popup hides only when no other message is still on screen, so a message
+            // of another kind is not cut off when this one ends.
+            if (!AnyShowing()) gameObject.SetActive(false);
         });
         return seq;
     }
+
+    private bool AnyShowing() =>
+        (_errorMessage != null && _errorMessage.gameObject.activeSelf) ||
+        (_errorMessageTop != null && _errorMessageTop.gameObject.activeSelf) ||
+        (_defaultMessageTop != null && _defaultMessageTop.gameObject.activeSelf);
 
     /// <summary>True while the box of that kind is on screen.</summary>
     public bool IsShowing(MessageType type) => type switch

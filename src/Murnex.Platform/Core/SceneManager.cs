@@ -8,6 +8,8 @@ public sealed class SceneLoadOperation : IAwaitable
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public string sceneName { get; }
+    /// <summary>Why the scene failed to build (none when it built).</summary>
+    public string? error { get; internal set; }
     /// <summary>Raised on the frame the new scene is active.</summary>
     public event Action<SceneLoadOperation>? completed;
     public bool keepWaiting => !isDone;
@@ -84,7 +86,17 @@ public sealed class SceneManager
             op.progress = i * 0.2f;
             yield return null;
         }
-        LoadScene(op.sceneName);
+        try
+        {
+            LoadScene(op.sceneName);
+        }
+        catch (Exception ex)
+        {
+            // A scene that fails to build still ends its load: whoever waits on it (the loading
+            // screen) goes on, and later loads are not stuck behind an operation that never ends.
+            op.error = ex.Message;
+            _engine.log.Error($"Scene '{op.sceneName}' failed to build: {ex}");
+        }
         op.progress = 1f;
         op.isDone = true;
         op.RaiseCompleted();

@@ -45,6 +45,34 @@ public class AbilityTests
     }
 
     [Fact]
+    public void AUseAppliesTheEffectBeforeTakingTheChargeAndLeavesTheSaveToTheNextSaveOfTheRecord()
+    {
+        var w = new ScreenWorld().Playing();
+        w.dm.userBasicData.sprayAbility = 3;
+        w.dm.userBasicData.Save();
+        var store = w.engine.services.Get<Murnex.Platform.Storage.ISaveStore>()!;
+        int remainMessages = 0;
+        bool sprayExistedAtMessage = false;
+        Action onRemain = () => { remainMessages++; sprayExistedAtMessage = GameObject.FindObjectOfType<Spray>() != null; };
+        Messenger.AddListener("UPDATE_ABILITY_REMAIN", onRemain);
+
+        w.gm.UseAbilitySpray();
+
+        Assert.Equal(1, remainMessages);
+        Assert.True(sprayExistedAtMessage);
+        Assert.Equal(2, w.dm.userBasicData.sprayAbility);
+        Assert.Contains("\"sprayAbility\":3", store.GetString("UserBasicData")!.Replace(" ", ""));
+
+        // The advert path pays nothing but still tells the screens.
+        w.dm.userBasicData.freezeAbility = 0;
+        w.gm.UseAbilityFreeze();
+        w.WatchAdvert();
+        Assert.Equal(2, remainMessages);
+        Assert.Equal(0, w.dm.userBasicData.freezeAbility);
+        Messenger.RemoveListener("UPDATE_ABILITY_REMAIN", onRemain);
+    }
+
+    [Fact]
     public void AFreezeWithoutChargesGoesThroughAnAdvertFreezesForSevenSecondsAndLeavesNoCharge()
     {
         var w = new ScreenWorld().Playing();

@@ -166,6 +166,7 @@ public class BattleSceneTests
     {
         var w = new BattleWorld(playerLevel: 4).Playing();
         w.gm.ClearAllEnemies();
+        w.Spawn(BattleWorld.Def(speed: 0), new Vector3(0, 5, 0)); // keeps the battle going after the revive
         Assert.Equal(w.wall.baseInfo.hp + 100, w.wall.maxHP);
         int max = w.wall.maxHP;
         w.wall.TakeHit((true, 100));
@@ -191,4 +192,38 @@ public class BattleSceneTests
     }
 
     private static void StringAssert(string actual, string prefix) => Assert.StartsWith(prefix, actual);
+}
+
+public class BattleFlowFaultTests
+{
+    [Fact]
+    public void AnEnemyExactlyAtTheRangeIsATargetWhateverTheRoundingOfItsSquares()
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        // A pair of points whose squared planar distance rounds above the square of the distance.
+        var from = new Vector3(-3.656357526779175f, 3.474337339401245f, 0);
+        var e = w.Spawn(BattleWorld.Def(speed: 0), new Vector3(2.6377460956573486f, -2.449309825897217f, 0));
+        var p = e.transform.position;
+        float range = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(from.X, from.Y));
+        Assert.Same(e, w.gm.GetClosestEnemy(from, range));
+        Assert.Null(w.gm.GetClosestEnemy(from, range * 0.9999f));
+    }
+
+    [Fact]
+    public void ARevivedBattleWhoseLastEnemyDiedAsTheWallFellIsWon()
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies(); // the last wave is out
+        var e = w.Spawn(BattleWorld.Def(speed: 0), new Vector3(0, 5, 0));
+        w.wall.TakeHit((false, int.MaxValue / 2));
+        Assert.Equal(GameState.SHOWING_RESULT_FAIL, w.gm.State);
+        e.unitHealth.TakeHit((false, 1_000_000), null);
+        Assert.Equal(GameState.SHOWING_RESULT_FAIL, w.gm.State);
+
+        w.gm.ContinueGame(true);
+        Assert.Equal(GameState.SHOWING_RESULT_SUCCESS, w.gm.State);
+        Assert.True(w.result!.Value.victory);
+        Assert.Equal(3, w.result.Value.stars);
+    }
 }

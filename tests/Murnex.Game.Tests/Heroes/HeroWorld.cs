@@ -37,7 +37,7 @@ internal sealed class HeroWorld
     {
         var gun = new SOGunInfo
         {
-            baseInfo = new GunBaseInfo { id = id, weaponType = type, animName = anim, skinName = "ranger_ar", muzzlePrefab = "Muzzle_rifle" },
+            baseInfo = new GunBaseInfo { id = id, weaponType = type, animName = anim, skinName = "rifle", muzzlePrefab = "Muzzle_rifle" },
             baseStat = new GunStat { dmg = dmg, fireRate = fireRate, magazine = magazine, reloadTime = reloadTime, distance = distance },
         };
         dm.equipmentBaseData.weapons.Add(gun);

@@ -216,4 +216,56 @@ public class AdsControlTests
         Assert.True(go.isDestroyed);
         Assert.Same(w.ads, AdsControl.instance);
     }
+
+    /// <summary>A screen of a scene that asks for a rewarded ad.</summary>
+    private sealed class AskingScreen : MonoBehaviour
+    {
+        public int rewarded;
+        public void Reward() => rewarded++;
+        public void Ask(AdsControl ads, int amount) => ads.ShowRewardVideo("watch_ads_open_chest", () => { rewarded += amount; Reward(); });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_finished_action_of_a_screen_gone_with_its_scene_is_not_called(bool closure)
+    {
+        var w = new World();
+        var screen = new GameObject("Shop").AddComponent<AskingScreen>();
+        if (closure) screen.Ask(w.ads, 5);
+        else w.ads.ShowRewardVideo("watch_ads_open_chest", screen.Reward);
+        w.engine.RunFrames(2);
+        w.engine.scenes.LoadScene("B");          // the scene switched while the ad showed
+        Assert.True(screen.isDestroyed);
+        w.WatchAndClose();
+        Assert.Equal(0, screen.rewarded);
+        Assert.Contains("--- Admob: RA finished action dropped, the screen that asked is gone", w.engine.log.lines);
+        w.engine.RunSeconds(1f);
+        Assert.True(w.ads.IsRewardedAdAvailable);
+        // A screen that is still there gets its reward.
+        var live = new GameObject("Shop2").AddComponent<AskingScreen>();
+        live.Ask(w.ads, 5);
+        w.WatchAndClose();
+        Assert.Equal(6, live.rewarded);
+    }
+
+    [Fact]
+    public void A_finished_action_that_throws_does_not_leave_the_ad_on_screen()
+    {
+        var w = new World();
+        var overlay = AdOverlay.Create(w.net);
+        w.ads.ShowRewardVideo("watch_ads_freespin", () => throw new InvalidOperationException("screen broke"));
+        w.engine.RunFrames(2);
+        Assert.True(overlay.gameObject.activeSelf);
+        w.WatchAndClose();
+        Assert.False(overlay.gameObject.activeSelf);
+        Assert.Null(w.net.onScreen);
+        Assert.Contains(w.engine.log.lines, l => l.Contains("screen broke"));
+        w.engine.RunSeconds(1f);
+        Assert.True(w.ads.IsRewardedAdAvailable);
+        int second = 0;
+        w.ads.ShowRewardVideo("watch_ads_freespin", () => second++);
+        w.WatchAndClose();
+        Assert.Equal(1, second);
+    }
 }

@@ -161,4 +161,40 @@ public class ButtonTests
         Assert.Equal(0f, sw.labelOff!.alpha, 2);
         Assert.Equal(1, changes);
     }
+
+    [Fact]
+    public void A_button_switched_off_mid_press_comes_back_at_rest_and_does_not_hold_by_itself()
+    {
+        var (w, b, clicks) = Make();
+        b.usingHolding = true;
+        b.activeHoldDuration = 1f;
+        int held = 0;
+        b.holdEvent.AddListener(() => held++);
+        b.OnPointerDown(P);
+        w.engine.RunSeconds(0.3f);
+        b.gameObject.SetActive(false);          // its panel closed under the finger
+        w.engine.RunSeconds(0.3f);
+        b.gameObject.SetActive(true);
+        Assert.False(b.isDown);
+        Assert.False(b.isHolding);
+        Assert.Equal(1f, b.transform.localScale.X, 2);
+        w.engine.RunSeconds(2f);
+        Assert.Equal(0, held);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void A_button_made_non_interactable_mid_press_still_springs_back_on_release()
+    {
+        var (w, b, clicks) = Make();
+        b.OnPointerDown(P);
+        w.engine.RunSeconds(0.2f);
+        b.interactable = false;
+        b.OnPointerUp(P);
+        b.OnPointerClick(P);
+        w.engine.RunSeconds(0.5f);
+        Assert.False(b.isDown);
+        Assert.Equal(1f, b.transform.localScale.X, 2);
+        Assert.Empty(clicks);
+    }
 }

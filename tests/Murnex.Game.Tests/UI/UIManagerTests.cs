@@ -247,4 +247,110 @@ public class UIManagerTests
         Assert.Equal(Vector3.One, hand.transform.localScale);
         Assert.Same(hand, w.ui.SpawnTutorialHand((RectTransform)target.transform));
     }
+
+    [Fact]
+    public void A_second_tap_on_confirm_while_the_popup_closes_does_not_run_the_action_again()
+    {
+        var w = new UiWorld();
+        int bought = 0;
+        w.ui.ShowConfirmPopup("Buy?", "Yes", "No", () => bought++, null);
+        var p = w.ui.confirmPopup;
+        w.engine.RunSeconds(0.3f);
+        p._btnConfirm!.Click();
+        w.engine.RunSeconds(0.05f);             // still closing
+        Assert.True(p.gameObject.activeSelf);
+        p._btnConfirm.Click();
+        w.engine.RunSeconds(0.3f);
+        Assert.Equal(1, bought);
+        Assert.False(p.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_confirm_action_that_asks_again_leaves_the_second_dialog_open()
+    {
+        var w = new UiWorld();
+        int second = 0;
+        w.ui.ShowConfirmPopup("Buy?", "Yes", "No",
+            () => w.ui.ShowConfirmPopup("Not enough gems. Shop?", "Shop", "", () => second++, null), null);
+        var p = w.ui.confirmPopup;
+        w.engine.RunSeconds(0.3f);
+        p._btnConfirm!.Click();
+        w.engine.RunSeconds(0.5f);
+        Assert.True(p.gameObject.activeSelf);
+        Assert.Equal("Not enough gems. Shop?", p._txtInfo!.text);
+        Assert.False(p._btnCancel!.gameObject.activeSelf);
+        p._btnConfirm.Click();
+        w.engine.RunSeconds(0.5f);
+        Assert.Equal(1, second);
+        Assert.False(p.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_toast_that_ends_does_not_cut_off_another_one_still_running()
+    {
+        var w = new UiWorld();
+        var popup = w.ui.messagePopup;
+        w.ui.ShowLocalizationMessage(MessageType.DEFAULT, "A");   // ends at 1.0 s
+        w.engine.RunSeconds(0.8f);
+        w.ui.ShowLocalizationMessage(MessageType.ERROR, "B");     // runs to 1.7 s
+        w.engine.RunSeconds(0.4f);                                // 1.2 s
+        Assert.False(popup.IsShowing(MessageType.DEFAULT));
+        Assert.True(popup.IsShowing(MessageType.ERROR));
+        Assert.Equal(325f, popup._errorMessage!.anchoredPosition.Y, 1);
+        w.engine.RunSeconds(0.7f);                                // 1.9 s
+        Assert.False(popup.IsShowing(MessageType.ERROR));
+        Assert.False(popup.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_toast_cut_by_a_scene_switch_still_ends_and_the_next_one_shows()
+    {
+        var w = new UiWorld();
+        var popup = w.ui.messagePopup;
+        w.ui.ShowLocalizationMessage(MessageType.ERROR, "A");
+        w.engine.RunSeconds(0.1f);
+        w.engine.scenes.LoadScene("GamePlay");
+        w.engine.RunSeconds(1f);
+        Assert.False(popup.IsShowing(MessageType.ERROR));
+        w.ui.ShowLocalizationMessage(MessageType.ERROR, "B");
+        w.engine.RunSeconds(0.3f);
+        Assert.True(popup.IsShowing(MessageType.ERROR));
+        Assert.Equal("B", popup._txtError!.text);
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_build_does_not_leave_the_loading_panel_up_with_the_input_off()
+    {
+        var w = new UiWorld();
+        w.engine.scenes.Register("Broken", _ => throw new InvalidOperationException("broken layout"));
+        w.engine.scenes.Register("GamePlay", _ => throw new InvalidOperationException("broken layout"));
+        w.ui.GoGamePlay(TabType.NONE);
+        Assert.True(w.engine.RunUntil(() => !w.ui.isLoadingScene, 1000));
+        Assert.True(w.ui.isTouchOn);
+        Assert.Contains(w.engine.log.lines, l => l.Contains("broken layout"));
+        w.engine.RunSeconds(0.5f);
+        Assert.False(w.ui.loadingPanel.gameObject.activeSelf);
+        // Later switches still work.
+        w.ui.GoLobby(TabType.SHOP);
+        Assert.True(w.engine.RunUntil(() => !w.ui.isLoadingScene, 1000));
+        Assert.Equal("Lobby", w.engine.scenes.activeScene.name);
+        Assert.Equal(new[] { TabType.SHOP }, w.tabs);
+    }
+
+    [Fact]
+    public void A_switch_to_a_scene_that_does_not_exist_gives_the_input_back()
+    {
+        var engine = new Engine();
+        engine.services.Set<Murnex.Platform.Rendering.ITextMeasurer>(new FixedAdvanceMeasurer());
+        engine.scenes.Register("Start", _ => { });
+        engine.scenes.LoadScene("Start");
+        var ui = UIManager.Create(engine);
+        ui.fallbackLobbyScene = "Nowhere";
+        engine.RunFrames(1);
+        ui.GoLobby(TabType.HEROES);
+        Assert.True(engine.RunUntil(() => !ui.isLoadingScene, 1000));
+        Assert.True(ui.isTouchOn);
+        Assert.Equal("Start", engine.scenes.activeScene.name);
+        Assert.Contains(engine.log.lines, l => l.Contains("No scene named 'Nowhere'"));
+    }
 }

@@ -114,4 +114,63 @@ public class InputFieldTests
         f.engine.RunSeconds(1);
         Assert.Equal(len, field.text.Length);
     }
+
+    private static bool Whole(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i])) { if (i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])) return false; i++; }
+            else if (char.IsLowSurrogate(s[i])) return false;
+        }
+        return true;
+    }
+
+    [Fact]
+    public void Emoji_are_typed_deleted_stepped_over_and_cut_by_the_limit_whole()
+    {
+        const string smile = "\U0001F600";
+        var f = new UiFixture();
+        var field = Make(f, out _);
+        field.characterLimit = 6;
+        f.engine.RunFrames(1);
+        field.ActivateInputField();
+        Type(f, "ab" + smile + "c");
+        Assert.Equal("ab" + smile + "c", field.text);
+        Press(f, Key.Left);                     // before "c"
+        Press(f, Key.Left);                     // before the emoji, not inside it
+        Assert.Equal(2, field.caretPosition);
+        Press(f, Key.Right);
+        Assert.Equal(4, field.caretPosition);
+        Press(f, Key.Backspace);                // the whole emoji goes
+        Assert.Equal("abc", field.text);
+        Type(f, smile);
+        Press(f, Key.Home);
+        Press(f, Key.Right); Press(f, Key.Right);
+        Press(f, Key.Delete);
+        Assert.Equal("abc", field.text);
+        Press(f, Key.End);
+        Type(f, "d" + smile);                   // 6 allowed: "abcd" + 2 halves fits
+        Assert.Equal("abcd" + smile, field.text);
+        field.text = "abcde" + smile;           // one half would be over the limit: the emoji is left out
+        Assert.Equal("abcde", field.text);
+        field.caretPosition = 5;
+        Type(f, smile);                         // no room for both halves: nothing goes in
+        Assert.Equal("abcde", field.text);
+        Assert.True(Whole(field.text));
+    }
+
+    [Fact]
+    public void The_pointer_never_puts_the_caret_inside_an_emoji()
+    {
+        var f = new UiFixture();
+        var field = Make(f, out _);
+        field.characterLimit = 0;
+        field.text = "\U0001F600\U0001F600\U0001F600";   // each half measures 10 at size 20
+        f.engine.RunFrames(1);
+        for (float x = 1; x < 70; x += 3)
+        {
+            f.Click(x, 30);
+            Assert.True(field.caretPosition % 2 == 0, $"caret {field.caretPosition} at x {x}");
+        }
+    }
 }

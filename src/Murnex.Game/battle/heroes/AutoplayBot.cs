@@ -38,7 +38,7 @@ public sealed class AutoplayBot : MonoBehaviour
                 if (!b.CanSkill()) continue;
                 allCooling = false;
                 if (hero.isUsingSkill) continue;
-                if (!DensestGroup(gm, hero, out var target, out int count) || count < 1) continue;
+                if (!DensestGroup(gm, hero, out var target, out int count) || !WorthIt(target, count)) continue;
                 anyReady = true;
                 Fire(b, hero, target);
             }
@@ -98,7 +98,10 @@ public sealed class AutoplayBot : MonoBehaviour
             else if (guide is SkillDirectionGuide dir) dir.TurnTowards(target);
             guide.OnGuideRelease();
         }
-        if (hero.isUsingSkill) skillsFired++;
+        if (!hero.isUsingSkill) return;
+        skillsFired++;
+        Engine.Current.log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "autoplay: hero {0} skill at ({1:0.0}, {2:0.0}), {3:0.0} s", hero.heroId, target.X, target.Y, GameplayManager.Instance?.playedSeconds ?? 0));
     }
 
     private static void UseAbilities(GameplayManager gm, bool allCooling)
@@ -113,7 +116,30 @@ public sealed class AutoplayBot : MonoBehaviour
         if (allCooling && living >= 6 && gm.resetCDUseCount < gm.abilityUseCountLimit) gm.UseAbilityCDReset();
     }
 
-    /// <summary>The enemy with the most living neighbours within the group radius, in the hero's reach (the field for skills).</summary>
+    /// <summary>The field line below which a lone enemy is worth a skill (it is about to reach the wall).</summary>
+    public float dangerY = 2.5f;
+    /// <summary>Enemies this high are still walking in under the top bar; skills wait for them.</summary>
+    public float fieldTopY = 7.5f;
+
+    /// <summary>A group of two or more, or anything at the wall or shooting at it.</summary>
+    private bool WorthIt(Vector3 target, int count) => count >= 2 || target.Y < dangerY;
+
+    /// <summary>Whether an enemy at that point is within the reach of the hero's skill.</summary>
+    private bool InReach(HeroController hero, Vector3 p)
+    {
+        if (p.Y > fieldTopY) return false;
+        var origin = hero.skillGuide != null ? hero.skillGuide.transform.position : hero.transform.position;
+        float d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(origin.X, origin.Y));
+        return hero switch
+        {
+            Hero07 => d <= 5.5f,
+            Hero06 => d <= 7.5f,
+            Hero01 => d >= 4.5f && d <= 9.5f,
+            _ => true,
+        };
+    }
+
+    /// <summary>The enemy with the most living neighbours within the group radius, among those the hero's skill reaches.</summary>
     public bool DensestGroup(GameplayManager gm, HeroController hero, out Vector3 target, out int count)
     {
         target = default;
@@ -126,6 +152,7 @@ public sealed class AutoplayBot : MonoBehaviour
             var a = list[i];
             if (a.IsDead() || !a.IsVisible()) continue;
             var pa = a.transform.position;
+            if (!InReach(hero, pa)) continue;
             int n = 0;
             for (int j = 0; j < list.Count; j++)
             {

@@ -18,8 +18,10 @@ public static class BattleInput
 
     public static InputState input => Engine.Current.input;
 
+    /// <summary>Over a control of the UI toolkit's canvases, or over the hero cells.</summary>
     public static bool IsPointerOverUi()
     {
+        if (Murnex.Platform.UI.EventSystem.current.IsPointerOverUI()) return true;
         var hit = Engine.Current.services.Get<IPointerOverUi>();
         return hit != null && hit.IsOverUi(input.pointerPosition);
     }

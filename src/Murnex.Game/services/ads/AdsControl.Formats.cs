@@ -64,7 +64,7 @@ public sealed partial class AdsControl
                 // The reward is handed over when the player is back from the advertisement.
                 var finished = _rewardEarned ? _onRewardFinishedAction : null;
                 ClearRewardActions();
-                finished?.Invoke();
+                RunCallerAction(finished, "finished");
                 LoadRewardedAd();
             };
             ad.failedToShow += _ =>
@@ -73,10 +73,55 @@ public sealed partial class AdsControl
                 _isShowingReward = false;
                 var failed = _onRewardFailedAction;
                 ClearRewardActions();
-                failed?.Invoke();
+                RunCallerAction(failed, "failed");
                 LoadRewardedAd();
             };
         });
+    }
+
+    /// <summary>
+    /// Runs a caller's action, unless the screen that asked is gone (a destroyed object: the
+    /// scene was switched while the advertisement showed). An action that throws is logged; it
+    /// never leaves the advertisement on screen or stops the next load.
+    /// </summary>
+    private void RunCallerAction(Action? action, string what)
+    {
+        if (action == null) return;
+        if (CallerGone(action))
+        {
+            Log($"--- Admob: RA {what} action dropped, the screen that asked is gone");
+            return;
+        }
+        try { action(); }
+        catch (Exception ex) { (_engine ?? Engine.Current).log.Error($"--- Admob: RA {what} action failed: {ex}"); }
+    }
+
+    /// <summary>True when the action belongs to a destroyed object: its own, or one its closure holds.</summary>
+    internal static bool CallerGone(Delegate action)
+    {
+        foreach (var d in action.GetInvocationList())
+            if (Gone(d.Target, 0)) return true;
+        return false;
+
+        static bool Gone(object? target, int depth)
+        {
+            switch (target)
+            {
+                case null: return false;
+                case Component c: return c.isDestroyed;
+                case GameObject g: return g.isDestroyed;
+            }
+            // A closure made by the compiler: look at what it holds (its object, outer closures).
+            var type = target.GetType();
+            if (depth > 2 || !type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) return false;
+            foreach (var f in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            {
+                var v = f.GetValue(target);
+                if (v is Component or GameObject || (v != null && v.GetType().IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)))
+                    if (Gone(v, depth + 1)) return true;
+            }
+            return false;
+        }
     }
 
     private void ClearRewardActions()
@@ -137,7 +182,7 @@ public sealed partial class AdsControl
         }
         LogEvent("Ads_video_reward_fail");
         Log("--- Admob: rewarded ad not ready");
-        notReady?.Invoke();
+        RunCallerAction(notReady, "not-ready");
         ProfileServices.ui.ShowLocalizationMessage(MessageType.ERROR, "WARNING_REWARD_ADS_FAIL");
         // A load already under way (or an ad on screen) is left alone: a second load would only
         // stack requests, or destroy the ad being watched.

@@ -123,7 +123,9 @@ public partial class ButtonBase : Button
 
     public override void OnPointerUp(PointerEventData e)
     {
-        if (!CanClick()) return;
+        // A press that began is always let go (the button may have become non-interactable
+        // under the finger); the gate only keeps the release from acting otherwise.
+        if (!CanClick() && !isDown) return;
         base.OnPointerUp(e);
         Release();
     }
@@ -131,8 +133,20 @@ public partial class ButtonBase : Button
     public override void OnPointerExit(PointerEventData e)
     {
         base.OnPointerExit(e);
-        if (!CanClick()) return;
+        if (!CanClick() && !isDown) return;
         Release();
+    }
+
+    // Switched off under the finger, the button gets no release: it comes back at rest, and a
+    // long press is not timed on without a finger (the time already counted is kept).
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!isDown && !isHolding) return;
+        isDown = false;
+        isHolding = false;
+        transform.DOKill();
+        transform.localScale = new Vector3(originScale, originScale, transform.localScale.Z);
     }
 
     private void Release()

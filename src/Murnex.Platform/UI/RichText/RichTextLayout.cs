@@ -91,7 +91,11 @@ public sealed class RichTextLayout
     public void Relayout(in TextLayoutSettings settings, ITextMeasurer measurer, ISpriteSource? sprites)
     {
         _s = settings;
-        if (_s.lineSpacing <= 0) _s.lineSpacing = 1f;
+        // A box, size or spacing that is not a number would put every run at NaN.
+        if (!(_s.lineSpacing > 0) || !float.IsFinite(_s.lineSpacing)) _s.lineSpacing = 1f;
+        _s.fontSize = RichTextParser.ClampSize(_s.fontSize);
+        if (!float.IsFinite(_s.boxWidth)) _s.boxWidth = 0;
+        if (!float.IsFinite(_s.boxHeight)) _s.boxHeight = 0;
         _m = measurer; _sprites = sprites;
         _runs.Clear(); _lines.Clear(); _word.Clear();
         _x = 0; _lineContentEnd = 0; _lineFirstRun = 0; _softStart = false;
@@ -192,6 +196,11 @@ public sealed class RichTextLayout
                     if (_x > 0) { EndLine(default, soft: true); continue; }
                     k = 1;
                 }
+                // Never between the two halves of an emoji or other surrogate pair.
+                var buf = _parser.buffer;
+                if (k < p.length && char.IsHighSurrogate(buf[p.start + k - 1]) && char.IsLowSurrogate(buf[p.start + k]))
+                    k = k > 1 ? k - 1 : 2;
+                if (k >= p.length) break;
                 EmitText(p.span, p.start, k, Measure(sp, p.start, k));
                 EndLine(default, soft: true);
                 p.start += k; p.length -= k;

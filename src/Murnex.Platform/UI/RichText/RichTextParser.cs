@@ -20,7 +20,7 @@ public struct TextSpan
     /// <summary>Name of an inline sprite (sprite spans).</summary>
     public string? spriteName;
 
-    public readonly float Size(float baseSize) => sizeAbsolute >= 0 ? sizeAbsolute : MathF.Max(1f, baseSize * sizeScale + sizeOffset);
+    public readonly float Size(float baseSize) => RichTextParser.ClampSize(sizeAbsolute >= 0 ? sizeAbsolute : baseSize * sizeScale + sizeOffset);
 }
 
 public enum TextSpanKind : byte { Text, Sprite, LineBreak }
@@ -36,6 +36,12 @@ public enum TextSpanKind : byte { Text, Sprite, LineBreak }
 /// </summary>
 public sealed class RichTextParser
 {
+    /// <summary>Largest font size a text can have (a tag or a setting asking for more gets this).</summary>
+    public const float MaxFontSize = 1000f;
+
+    /// <summary>A font size kept between 1 and <see cref="MaxFontSize"/> (1 for a value that is not a number).</summary>
+    public static float ClampSize(float size) => float.IsNaN(size) ? 1f : Math.Clamp(size, 1f, MaxFontSize);
+
     private char[] _chars = new char[64];
     private int _count;
     private readonly List<TextSpan> _spans = new();
@@ -239,7 +245,7 @@ public sealed class RichTextParser
         var ci = CultureInfo.InvariantCulture;
         if (v[^1] == '%')
         {
-            if (!float.TryParse(v[..^1], NumberStyles.Float, ci, out var pct) || pct <= 0 || float.IsInfinity(pct)) return false;
+            if (!float.TryParse(v[..^1], NumberStyles.Float, ci, out var pct) || !(pct > 0) || float.IsInfinity(pct)) return false;
             scale = pct / 100f; return true;
         }
         if (v.EndsWith("px", StringComparison.OrdinalIgnoreCase)) v = v[..^2];

@@ -56,7 +56,13 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     private void SetText(string? value, bool notify)
     {
         value = Clean(value ?? "");
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (characterLimit > 0 && value.Length > characterLimit)
+        {
+            int cut = characterLimit;
+            // An emoji on the limit is left out whole, not cut in half.
+            if (InsidePair(value, cut)) cut--;
+            value = value[..cut];
+        }
         if (value == _text) { Refresh(); return; }
         _text = value;
         _caret = Math.Min(_caret, _text.Length);
@@ -64,6 +70,13 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         Refresh();
         if (notify) onValueChanged.Invoke(_text);
     }
+
+    /// <summary>True when a boundary falls between the two halves of a surrogate pair.</summary>
+    private static bool InsidePair(string s, int i) =>
+        i > 0 && i < s.Length && char.IsHighSurrogate(s[i - 1]) && char.IsLowSurrogate(s[i]);
+
+    private int PrevBoundary(int i) => i <= 0 ? 0 : InsidePair(_text, i - 1) ? i - 2 : i - 1;
+    private int NextBoundary(int i) => i >= _text.Length ? _text.Length : InsidePair(_text, i + 1) ? i + 2 : i + 1;
 
     private static string Clean(string s)
     {
@@ -133,6 +146,17 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     internal float _blinkStart;
 
+    // Switched off while editing, it gets no deselection: the edit ends here.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _repeatKey = Key.None;
+        if (!_focused) return;
+        _focused = false;
+        _anchor = _caret;
+        onEndEdit.Invoke(_text);
+    }
+
     public override void OnPointerDown(PointerEventData e)
     {
         if (!IsInteractable()) return;
@@ -164,6 +188,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         float best = float.MaxValue; int bi = 0;
         for (int i = 0; i <= _text.Length; i++)
         {
+            if (InsidePair(_text, i)) continue;
             float d = MathF.Abs(CaretX(i) - local.X);
             if (d < best) { best = d; bi = i; }
         }
@@ -192,7 +217,17 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (ctrl && input.GetKeyDown(Key.A)) { _anchor = 0; _caret = _text.Length; }
         var typed = input.typedText;
         for (int i = 0; i < typed.Count; i++)
-            if (!char.IsControl(typed[i])) Insert(typed[i]);
+        {
+            char c = typed[i];
+            if (char.IsHighSurrogate(c))
+            {
+                // The two halves of an emoji go in together; a lone half is dropped.
+                if (i + 1 < typed.Count && char.IsLowSurrogate(typed[i + 1])) { Insert(new string(new[] { c, typed[i + 1] })); i++; }
+                continue;
+            }
+            if (char.IsLowSurrogate(c) || char.IsControl(c)) continue;
+            Insert(c.ToString());
+        }
 
         Repeatable(input, Key.Backspace, shift);
         Repeatable(input, Key.Delete, shift);
@@ -226,20 +261,20 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         {
             case Key.Backspace:
                 if (hasSelection) DeleteSelection();
-                else if (_caret > 0) { _caret--; _anchor = _caret; SetText(_text.Remove(_caret, 1), true); }
+                else if (_caret > 0) { int from = PrevBoundary(_caret); int n = _caret - from; _caret = _anchor = from; SetText(_text.Remove(from, n), true); }
                 break;
             case Key.Delete:
                 if (hasSelection) DeleteSelection();
-                else if (_caret < _text.Length) SetText(_text.Remove(_caret, 1), true);
+                else if (_caret < _text.Length) SetText(_text.Remove(_caret, NextBoundary(_caret) - _caret), true);
                 break;
             case Key.Left:
                 if (!shift && hasSelection) { _caret = _anchor = Math.Min(_caret, _anchor); break; }
-                if (_caret > 0) _caret--;
+                _caret = PrevBoundary(_caret);
                 if (!shift) _anchor = _caret;
                 break;
             case Key.Right:
                 if (!shift && hasSelection) { _caret = _anchor = Math.Max(_caret, _anchor); break; }
-                if (_caret < _text.Length) _caret++;
+                _caret = NextBoundary(_caret);
                 if (!shift) _anchor = _caret;
                 break;
         }
@@ -252,7 +287,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         SetText(_text.Remove(a, b - a), true);
     }
 
-    private void Insert(char c)
+    private void Insert(string c)
     {
         if (hasSelection)
         {
@@ -260,9 +295,9 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             _text = _text.Remove(a, b - a);
             _caret = _anchor = a;
         }
-        if (characterLimit > 0 && _text.Length >= characterLimit) { Refresh(); return; }
-        var s = _text.Insert(_caret, c.ToString());
-        _caret++; _anchor = _caret;
+        if (characterLimit > 0 && _text.Length + c.Length > characterLimit) { Refresh(); return; }
+        var s = _text.Insert(_caret, c);
+        _caret += c.Length; _anchor = _caret;
         SetText(s, true);
     }
 }

@@ -148,6 +148,19 @@ public class PagedScroller : MonoBehaviour, IInitializePotentialDragHandler, IBe
 
     public void OnInitializePotentialDrag(PointerEventData e) { }
 
+    // Switched off mid-drag or mid-settle, it never gets the end of the drag or its frames:
+    // it rests on the nearest page at once, so it is not left between pages.
+    protected override void OnDisable()
+    {
+        if (!_dragging && !_settling) return;
+        int target = _dragging ? NearestPage() : _currentPage;
+        _dragging = false;
+        if (_pages.Count == 0) { EndChange(); return; }
+        SetTarget(Math.Clamp(target, 0, _pages.Count - 1));
+        content.anchoredPosition = new Vector2(_targetX, content.anchoredPosition.Y);
+        EndChange();
+    }
+
     public void OnBeginDrag(PointerEventData e)
     {
         if (!isActiveAndEnabled || _pages.Count == 0) return;

@@ -75,6 +75,14 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
 
     public virtual void OnEndDrag(PointerEventData e) => _dragging = false;
 
+    // Switched off mid-drag, no end of the drag reaches it: the drag ends here, so that the
+    // content springs back once the view is on again.
+    protected override void OnDisable()
+    {
+        _dragging = false;
+        _velocity = Vector2.Zero;
+    }
+
     public virtual void OnScroll(PointerEventData e)
     {
         if (!isActiveAndEnabled || content == null) return;

@@ -1,0 +1,26 @@
+namespace Bulwark.Tests;
+
+public class LevelCommandTests
+{
+    [Fact]
+    public void A_new_profile_wins_level_1_1_with_three_stars_from_the_command_line_and_the_profile_keeps_it()
+    {
+        using var dir = new TempDir();
+        var (code, stdout, err) = GameProcess.Run(GameProcess.Info(
+            "--headless", "--frames", "20000", "--seed", "2", "--data-dir", dir.path, "--level", "1-1"), 120_000);
+        Assert.True(code == 0, stdout + err);
+        // The empty squad of a new profile takes the starting hero, who fights on his own.
+        Assert.Contains("The squad was empty", stdout);
+        var line = stdout.Split('\n').Single(l => l.StartsWith("battle: ", StringComparison.Ordinal));
+        Assert.StartsWith("battle: VICTORY stars=3 chapter=1 level=1 wave=3/3 time=", line);
+
+        // The victory was recorded: an export of the profile holds level 1-1 with three stars.
+        string export = Path.Combine(dir.path, "export.json");
+        var (code2, out2, err2) = GameProcess.Run(GameProcess.Info("--data-dir", dir.path, "--export-profile", export), 60_000);
+        Assert.True(code2 == 0, out2 + err2);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(export));
+        var levels = doc.RootElement.GetProperty("SlotData").GetProperty("items").EnumerateArray();
+        Assert.Contains(levels, l => l.GetProperty("chapter").GetInt32() == 1 && l.GetProperty("level").GetInt32() == 1
+                                     && l.GetProperty("starNormal").GetInt32() == 3);
+    }
+}
