@@ -118,3 +118,47 @@ public class LifecycleEdgeTests
         Assert.Equal(new[] { "before", "after-stop", "waiter" }, log);
     }
 }
+
+public class FrameSystemFailureTests
+{
+    private sealed class Failing : IFrameSystem
+    {
+        public void FixedStep(float dt) => throw new InvalidOperationException("fixed boom");
+        public void Update() => throw new InvalidOperationException("update boom");
+        public void LateUpdate() => throw new InvalidOperationException("late boom");
+    }
+
+    private sealed class Counting : IFrameSystem
+    {
+        public int fixedSteps, updates, lates;
+        public void FixedStep(float dt) => fixedSteps++;
+        public void Update() => updates++;
+        public void LateUpdate() => lates++;
+    }
+
+    private sealed class Late : MonoBehaviour
+    {
+        public int lates;
+        protected internal override void LateUpdate() => lates++;
+    }
+
+    [Fact]
+    public void A_subsystem_that_throws_is_logged_and_the_frame_goes_on_for_the_others()
+    {
+        var engine = new Engine();
+        var counting = new Counting();
+        engine.AddSystem(new Failing());
+        engine.AddSystem(counting);
+        var late = new GameObject("late").AddComponent<Late>();
+
+        engine.RunFrames(3);
+
+        Assert.Equal(3, counting.fixedSteps);
+        Assert.Equal(3, counting.updates);
+        Assert.Equal(3, counting.lates);
+        Assert.Equal(3, late.lates);
+        Assert.True(engine.log.Contains("update boom"));
+        Assert.True(engine.log.Contains("late boom"));
+        Assert.True(engine.log.Contains("fixed boom"));
+    }
+}
