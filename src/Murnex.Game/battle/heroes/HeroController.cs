@@ -55,6 +55,7 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
     public SkillGuide? _skill01Guide;
     public string _skill1BeginClip = "skill_begin", _skill1OutClip = "skill_out";
     protected string _gunReloadGroup = "Gun_Reload", _gunReload = "";
+    protected string _gunShotGroup = "Gun_Shot", _gunShot = "";
     public float curAngle;
     public bool canShoot = true;
     protected bool _allowShooting = true;
@@ -129,6 +130,7 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
             _ammoCounter = _gunStatInfo.magazine;
             _roundPerSecond = _gunStatInfo.fireRate;
             _gunReload = gun.reloadSFX;
+            _gunShot = ShotClipOf(gun.weaponType);
             ApplyGunSkin(gun.skinName, gun.weaponType);
             heroCell?.UpdateSliderAmmo(1, 1f, 0f);
             _curShootAnim = gun.animName;
@@ -310,11 +312,22 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
         return a;
     }
 
+    /// <summary>The shot sound of a weapon class ("shot_pistol" ... "shot_sniper").</summary>
+    public static string ShotClipOf(WeaponType type) => type switch
+    {
+        WeaponType.SHOTGUN => "shot_shotgun",
+        WeaponType.SMG => "shot_smg",
+        WeaponType.RIFLE => "shot_rifle",
+        WeaponType.SNIPER => "shot_sniper",
+        _ => "shot_pistol",
+    };
+
     /// <summary>One shot: aim, flash at the end of the frame, one hit, one round used.</summary>
     public virtual void TriggerShootEvent()
     {
         Aim();
         _flashPending = true;
+        BattleSfx.Play(_gunShotGroup, _gunShot);
         var target = enemyTarget;
         if (target != null && !target.IsDead() && target.unitHealth != null && target.unitHealth.State != UnitState.DEAD)
             target.unitHealth.TakeHit(_dmgInfo.GetDmg(random), _attackImpact);

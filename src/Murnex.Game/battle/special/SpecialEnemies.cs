@@ -57,16 +57,26 @@ public class E33Controller : SpecialEnemyController
 {
     /// <summary>Punches landed since the enemy was made (tests read it).</summary>
     public int punches;
+    // The skill's length is the same every time, so its three waits are made once.
+    private float _waitsFor = -1f;
+    private WaitForSeconds? _first, _second, _rest;
 
     protected override IEnumerator IESkill(float d)
     {
         isCastingSkill = true;
+        if (d != _waitsFor)
+        {
+            _waitsFor = d;
+            _first = new WaitForSeconds(0.2f * d);
+            _second = new WaitForSeconds(0.3f * d);
+            _rest = new WaitForSeconds(0.5f * d);
+        }
         if (!Punch()) yield break;
-        yield return new WaitForSeconds(0.2f * d);
+        yield return _first;
         if (!Punch()) yield break;
-        yield return new WaitForSeconds(0.3f * d);
+        yield return _second;
         if (!Punch()) yield break;
-        yield return new WaitForSeconds(0.5f * d);
+        yield return _rest;
         isCastingSkill = false;
         skillTimer = skillCD;
     }
@@ -78,7 +88,6 @@ public class E33Controller : SpecialEnemyController
         if (wall == null || wall.State == UnitState.DEAD) return false;
         wall.TakeHit(dmgInfo.GetDmg());
         punches++;
-        Engine.Current.log.Info("punch!");
         return true;
     }
 }
@@ -88,10 +97,14 @@ public class E43Controller : SpecialEnemyController
 {
     public Prefab? cocoon;
 
+    private float _waitsFor = -1f;
+    private WaitForSeconds? _layWait;
+
     protected override IEnumerator IESkill(float d)
     {
         isCastingSkill = true;
-        yield return new WaitForSeconds(d);
+        if (d != _waitsFor) { _waitsFor = d; _layWait = new WaitForSeconds(d); }
+        yield return _layWait;
         if (cocoon != null)
         {
             var pool = PoolManager.Pools.Get(GamePlayNames.EnemyPool) ?? PoolManager.Pools.Create(GamePlayNames.EnemyPool);
@@ -139,9 +152,12 @@ public class Cocoon : MonoBehaviour
         StartCoroutine(IEHatch());
     }
 
+    private WaitForSecondsRealtime? _hatchWait;
+
     private IEnumerator IEHatch()
     {
-        yield return new WaitForSecondsRealtime(hatchTime);
+        if (_hatchWait == null || _hatchWait.seconds != hatchTime) _hatchWait = new WaitForSecondsRealtime(hatchTime);
+        yield return _hatchWait;
         if (enemyPref != null)
         {
             GameplayManager.Instance?.SpawnEnemy(enemyPref, transform.position);
