@@ -162,3 +162,123 @@ public class FrameSystemFailureTests
         Assert.True(engine.log.Contains("fixed boom"));
     }
 }
+
+public class HierarchyChangeTests
+{
+    private sealed class AddsInAwake : MonoBehaviour
+    {
+        public Counter? added;
+        protected override void Awake() => added = gameObject.AddComponent<Counter>();
+    }
+
+    private sealed class AddsInStart : MonoBehaviour
+    {
+        public Counter? added;
+        protected override void Start() => added = gameObject.AddComponent<Counter>();
+    }
+
+    private sealed class Counter : MonoBehaviour
+    {
+        public int awakes, enables, starts, updates;
+        protected override void Awake() => awakes++;
+        protected override void OnEnable() => enables++;
+        protected override void Start() => starts++;
+        protected internal override void Update() => updates++;
+    }
+
+    [Fact]
+    public void Components_added_inside_Awake_or_Start_run_their_whole_lifecycle_once()
+    {
+        var engine = new Engine();
+        var a = new GameObject("a").AddComponent<AddsInAwake>();
+        var s = new GameObject("s").AddComponent<AddsInStart>();
+        engine.RunFrames(3);
+        foreach (var c in new[] { a.added!, s.added! })
+        {
+            Assert.Equal(1, c.awakes);
+            Assert.Equal(1, c.enables);
+            Assert.Equal(1, c.starts);
+            Assert.InRange(c.updates, 2, 3);
+        }
+    }
+
+    private sealed class SelfDestroying : MonoBehaviour
+    {
+        public int updates;
+        public bool immediate;
+        protected internal override void Update()
+        {
+            updates++;
+            if (immediate) GameObject.DestroyImmediate(gameObject); else GameObject.Destroy(gameObject);
+        }
+    }
+
+    private sealed class HidesParent : MonoBehaviour
+    {
+        protected internal override void Update() => transform.parent!.gameObject.SetActive(false);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_destroying_itself_in_Update_updates_once_and_its_neighbours_go_on(bool immediate)
+    {
+        var engine = new Engine();
+        var before = new GameObject("before").AddComponent<Counter>();
+        var self = new GameObject("self").AddComponent<SelfDestroying>();
+        self.immediate = immediate;
+        var after = new GameObject("after").AddComponent<Counter>();
+        engine.RunFrames(3);
+        Assert.Equal(1, self.updates);
+        Assert.True(self.gameObject.isDestroyed);
+        Assert.Equal(3, before.updates);
+        Assert.Equal(3, after.updates);
+    }
+
+    [Fact]
+    public void A_child_switching_its_parent_off_in_Update_stops_the_family_that_frame()
+    {
+        var engine = new Engine();
+        var parent = new GameObject("parent");
+        var kid = new GameObject("kid", parent.transform);
+        kid.AddComponent<HidesParent>();
+        var sibling = new GameObject("sibling", parent.transform).AddComponent<Counter>();
+        engine.RunFrames(1);
+        int afterFirst = sibling.updates;
+        engine.RunFrames(3);
+        Assert.False(kid.activeInHierarchy);
+        Assert.Equal(afterFirst, sibling.updates);
+        Assert.False(sibling.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Re_parenting_into_a_persistent_object_and_keeping_a_child_carry_the_objects_across_a_switch()
+    {
+        var engine = new Engine();
+        engine.scenes.Register("A", _ => { });
+        engine.scenes.Register("B", _ => { });
+        engine.scenes.LoadScene("A");
+        var keep = new GameObject("keep");
+        GameObject.DontDestroyOnLoad(keep);
+        var moved = new GameObject("moved").AddComponent<Counter>();
+        moved.transform.SetParent(keep.transform);
+        var root = new GameObject("root");
+        var child = new GameObject("child", root.transform).AddComponent<Counter>();
+        GameObject.DontDestroyOnLoad(child.gameObject);      // keeps its whole root, as a child cannot leave alone
+        var stays = new GameObject("stays");
+        var leaves = new GameObject("leaves", keep.transform);
+        leaves.transform.SetParent(stays.transform);          // out of the persistent set again
+
+        engine.scenes.LoadScene("B");
+        engine.RunFrames(2);
+
+        Assert.False(moved.isDestroyed);
+        Assert.False(child.isDestroyed);
+        Assert.False(root.isDestroyed);
+        Assert.True(stays.isDestroyed);
+        Assert.True(leaves.isDestroyed);
+        Assert.True(moved.updates >= 2);
+        Assert.Same(engine.scenes.persistentScene, moved.gameObject.scene);
+        Assert.Same(engine.scenes.persistentScene, child.gameObject.scene);
+    }
+}
