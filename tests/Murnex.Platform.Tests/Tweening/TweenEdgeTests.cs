@@ -119,3 +119,32 @@ public class TweenEdgeTests
         Assert.Equal(0, DOTween.TotalActiveTweens());
     }
 }
+
+public class TweenOddSpeedTests
+{
+    private sealed class Box { public float v; }
+
+    [Theory(Timeout = 10_000)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(1e30f)]
+    public async Task An_endless_tween_at_a_speed_of_nan_infinity_or_enormous_neither_hangs_nor_breaks(float speed)
+    {
+        await Task.Run(() =>
+        {
+            var engine = new Engine();
+            var b = new Box();
+            var t = DOTween.To(() => b.v, x => b.v = x, 10f, 1f).SetEase(Ease.Linear).SetLoops(-1);
+            engine.RunSeconds(0.5f);
+            t.timeScale = speed;
+            engine.RunFrames(3);
+            Assert.True(float.IsFinite(b.v), $"value {b.v}");
+            t.timeScale = 1f;
+            float before = b.v;
+            engine.RunSeconds(0.2f);
+            Assert.True(float.IsFinite(b.v));
+            Assert.NotEqual(before, b.v);
+            Assert.True(t.IsActive());
+        });
+    }
+}
