@@ -204,4 +204,29 @@ public class DeactivationTests
         Assert.Equal(1, clicks);
         Assert.DoesNotContain(f.engine.log.lines, l => l.Contains("failed"));
     }
+
+    [Fact]
+    public void A_destroyed_toggle_leaves_its_group()
+    {
+        var f = new UiFixture();
+        var group = f.root.gameObject.AddComponent<ToggleGroup>();
+        Toggle Make(string n)
+        {
+            var t = Ui.Image(f.root, n, null, Color.white).gameObject.AddComponent<Toggle>();
+            t.group = group;
+            return t;
+        }
+        var a = Make("a");
+        a.isOn = true;
+        int aCalls = 0;
+        a.onValueChanged.AddListener(_ => aCalls++);
+        GameObject.Destroy(a.gameObject);        // its list of cells was made again
+        f.engine.RunFrames(1);
+        var b = Make("b");
+        b.isOn = true;
+        Assert.Equal(0, aCalls);                  // nothing runs on the destroyed cell
+        b.isOn = false;                           // the only one on stays on
+        Assert.True(b.isOn);
+        Assert.Same(b, group.ActiveToggle());
+    }
 }
