@@ -30,3 +30,28 @@ public class CommandLineTests
         Assert.True(File.Exists(dir.File("profile.db")));
     }
 }
+
+public class SecondCopyTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_copy_on_a_profile_in_use_stops_with_a_message_and_leaves_the_profile_alone(bool reset)
+    {
+        using var dir = new TempDir();
+        string file = dir.File("profile.db");
+        // This test process plays the running first copy.
+        using var first = Murnex.Platform.Storage.SqliteStore.Open(file);
+        ((Murnex.Platform.Storage.ISaveStore)first).SetString("UserBasicData", "{\"coin\":5}");
+
+        var args = new List<string> { "--headless", "--frames", "5", "--data-dir", dir.path };
+        if (reset) args.Add("--reset");
+        var (code, stdout, err) = GameProcess.Run(GameProcess.Info(args.ToArray()));
+
+        Assert.True(code == 2, $"exit {code}\n{stdout}\n{err}");
+        Assert.Contains("in use by another running copy", err);
+        Assert.Empty(Directory.GetFiles(dir.path, "profile.db.*-*"));
+        ((Murnex.Platform.Storage.ISaveStore)first).SetString("UserBasicData", "{\"coin\":6}");
+        Assert.Equal("{\"coin\":6}", first.GetString("UserBasicData"));
+    }
+}

@@ -12,7 +12,7 @@ public class HostLoopTests
     public void Headless_frames_advance_game_and_real_time_by_one_fixed_step_each()
     {
         using var dir = new TempDir();
-        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--frames", "50", "--data-dir", dir.path, "--autoplay" }, out var o, out var err), err);
+        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--frames", "50", "--data-dir", dir.path, "--autoplay", "--scene", "Demo" }, out var o, out var err), err);
         using var setup = HostSetup.Create(o, out err);
         Assert.True(setup != null, err);
         var host = new HeadlessHost(setup!);

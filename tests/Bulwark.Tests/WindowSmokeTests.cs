@@ -21,7 +21,7 @@ public class WindowSmokeTests
         string[]? wrapper = xvfb != null ? new[] { xvfb, "-a", "-s", "-screen 0 1280x1024x24" } : null;
         using var dir = new TempDir();
         string png = dir.File("shot.png");
-        var (code, stdout, err) = GameProcess.Run(GameProcess.Info(wrapper, "--frames", "30", "--screenshot", png, "--data-dir", dir.path), 120_000);
+        var (code, stdout, err) = GameProcess.Run(GameProcess.Info(wrapper, "--frames", "30", "--screenshot", png, "--data-dir", dir.path, "--scene", "Demo"), 120_000);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{err}");
         Assert.True(File.Exists(png), "no screenshot\n" + stdout + err);
 

@@ -74,25 +74,30 @@ internal sealed class HostSetup : IDisposable
             settingsPath = Path.Combine(dataDir, GameSettings.fileName),
         };
 
-        if (options.reset) ResetProfile(paths.savePath, log);
-
-        var settings = GameSettings.LoadOrCreate(paths.settingsPath, log);
-
         SqliteStore? sqlite = null;
         try
         {
+            // Under the save file's lock, so a reset never moves the file of a running game.
+            if (options.reset) using (SqliteStore.Lock(paths.savePath)) ResetProfile(paths.savePath, log);
             sqlite = SqliteStore.Open(paths.savePath, log);
-            engine.services.Set<ISaveStore>(sqlite);
-            engine.services.Set<IPreferenceStore>(sqlite);
+        }
+        catch (StoreInUseException ex)
+        {
+            // A second copy of the game on the same profile would overwrite the first one's saves.
+            error = ex.Message;
+            loggerFactory.Dispose();
+            return null;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // The game still runs; nothing is written over whatever is on disk.
             log.Error($"The save file {paths.savePath} cannot be used ({ex.Message}); this session keeps progress in memory only.");
-            var mem = new MemoryStore();
-            engine.services.Set<ISaveStore>(mem);
-            engine.services.Set<IPreferenceStore>(mem);
         }
+        ISaveStore save = sqlite ?? (ISaveStore)new MemoryStore();
+        engine.services.Set(save);
+        engine.services.Set((IPreferenceStore)save);
+
+        var settings = GameSettings.LoadOrCreate(paths.settingsPath, log);
 
         // --seed makes every draw of the game's random source repeat from run to run.
         if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);

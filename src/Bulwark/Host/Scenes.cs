@@ -16,7 +16,10 @@ internal static class Scenes
         engine.scenes.Register(Murnex.Game.UiGallery.sceneName, Murnex.Game.UiGallery.Build);
     }
 
-    /// <summary>The game's splash scene once it exists, the demo until then.</summary>
+    /// <summary>
+    /// The game's splash scene once it exists; until then the campaign's next battle (the boot
+    /// scene), or the battle of --level. The demo stays reachable with --scene Demo.
+    /// </summary>
     public static string FirstScene(Engine engine) =>
         Murnex.Game.BattleLauncher.StartScene(engine) ?? (engine.scenes.HasScene("Splash") ? "Splash" : Demo.DemoScene.sceneName);
 }

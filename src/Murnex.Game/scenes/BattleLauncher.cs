@@ -27,11 +27,31 @@ public static class BattleLauncher
                chapter >= 1 && level >= 1;
     }
 
-    /// <summary>The boot scene when the command line names a level, else none.</summary>
+    /// <summary>
+    /// The boot scene when the command line names a level, or when the game has no lobby yet (the
+    /// campaign then goes from battle to battle, starting at the player's next level); else none.
+    /// </summary>
     public static string? StartScene(Engine engine)
     {
         var options = engine.services.Get<LaunchOptions>();
-        return options != null && options.Has("level") ? bootScene : null;
+        if (options != null && options.Has("level")) return bootScene;
+        return engine.scenes.HasScene("Lobby") || engine.scenes.HasScene("Splash") ? null : bootScene;
+    }
+
+    /// <summary>The first level not yet won, in campaign order (levels open one after another); the last level when all are won.</summary>
+    public static (int chapter, int level) NextLevelToPlay(DataManager dm)
+    {
+        (int, int) last = (1, 1);
+        foreach (var c in dm.chapters)
+        {
+            if (c.basic.forLock || c.basic.id < 1) continue;
+            for (int l = 1; l <= c.levels.Count; l++)
+            {
+                last = (c.basic.id, l);
+                if (dm.userChapters.GetLevelState(c.basic.id, l) != LevelState.COMPLETED) return last;
+            }
+        }
+        return last;
     }
 
     public static void BuildBoot(Scene scene)
@@ -63,13 +83,19 @@ internal sealed class BattleBoot : MonoBehaviour
         var engine = Engine.Current;
         var options = engine.services.Get<LaunchOptions>();
         string? text = options?.Get("level");
-        if (!BattleLauncher.TryParseLevel(text, out int chapter, out int level))
+        int chapter = 0, level = 0;
+        if (text != null && !BattleLauncher.TryParseLevel(text, out chapter, out level))
         {
             Fail($"--level needs CHAPTER-LEVEL such as 1-1 (got '{text}').");
             yield break;
         }
         var dm = BattleLauncher.EnsureProfile(engine);
         while (!dm.isLoadedData) yield return null;
+        if (text == null)
+        {
+            (chapter, level) = BattleLauncher.NextLevelToPlay(dm);
+            text = chapter + "-" + level;
+        }
         Chapter? found = null;
         foreach (var c in dm.chapters) if (c.basic.id == chapter && !c.basic.forLock) found = c;
         if (found == null || found.GetLevel(level) == null)

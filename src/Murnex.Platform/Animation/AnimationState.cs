@@ -169,10 +169,14 @@ public sealed class AnimationState
 
     private void AdvanceTrack(int track, TrackEntry e, float raw)
     {
+        // A speed of NaN or infinity (a division by zero in game code) holds the pose instead
+        // of poisoning the entry's time or looping for ever.
+        if (!float.IsFinite(raw)) raw = 0;
         while (true)
         {
             float rate = MathF.Max(0, e.timeScale);
             double step = (double)raw * rate;
+            if (!double.IsFinite(step)) step = 0;
             var n = e.next;
             if (n != null)
             {
@@ -240,6 +244,9 @@ public sealed class AnimationState
         }
         float from = e.localTime;
         double pos = from + amount;
+        // More loops in one update than anyone could see: play the last of them, skip the rest
+        // (their events too), so an enormous delta costs a bounded time.
+        if (pos >= (double)d * (MaxLoopsPerUpdate + 1)) pos = (double)d * MaxLoopsPerUpdate + pos % d;
         while (pos >= d)
         {
             if (!Fire(e, from, d, inclusive)) return false;
@@ -254,6 +261,9 @@ public sealed class AnimationState
         e.localTime = p;
         return true;
     }
+
+    /// <summary>Most loops of one entry played (with their events and completions) in one update.</summary>
+    public const int MaxLoopsPerUpdate = 10_000;
 
     private bool FireZeroLength(TrackEntry e)
     {

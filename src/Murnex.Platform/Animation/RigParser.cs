@@ -390,6 +390,10 @@ internal sealed class RigParser
         {
             float d = Num(e, "duration", p, 0);
             if (d < 0 || float.IsNaN(d) || float.IsInfinity(d)) throw Fail(p + ".duration", "must be 0 or more");
+            // An event after the end would never fire: say so instead of dropping it silently.
+            for (int i = 0; i < anim.events.Length; i++)
+                if (anim.events[i].time > d)
+                    throw Fail(p + ".duration", $"{Fmt(d)} ends before event '{anim.events[i].name}' at {Fmt(anim.events[i].time)}, which would never fire");
             anim.duration = d;
         }
         return anim;

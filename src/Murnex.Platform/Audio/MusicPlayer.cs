@@ -9,6 +9,9 @@ public sealed class MusicPlayer : MonoBehaviour
     private AudioSource? _a, _b;
     private AudioSource _current = null!, _previous = null!;
     private float _fade, _fadeTime;
+    // Level (0..1 of volume) the fading-out track starts from: less than 1 when it was itself
+    // still fading in, so cutting a cross-fade short never jumps up.
+    private float _outLevel = 1f;
     private bool _stopping;
     /// <summary>Volume of the music itself, before the group's gain.</summary>
     public float volume = 1f;
@@ -41,6 +44,7 @@ public sealed class MusicPlayer : MonoBehaviour
             _current.loop = loop;
             return;
         }
+        _outLevel = _stopping ? 0f : _fade;
         (_current, _previous) = (_previous, _current);
         _stopping = false;
         _current.Stop();
@@ -57,8 +61,11 @@ public sealed class MusicPlayer : MonoBehaviour
     public void Stop(float fadeSeconds = 0.5f)
     {
         if (_a == null) return;
+        // Asked again while fading out (a screen and its parent both stop the music): go on fading.
+        if (_stopping && fadeSeconds > 0) return;
         _previous.Stop();
         if (fadeSeconds <= 0) { _current.Stop(); _stopping = false; return; }
+        _outLevel = _stopping ? _outLevel * (1f - _fade) : _fade;
         _stopping = true;
         _fadeTime = fadeSeconds;
         _fade = 0f;
@@ -80,6 +87,6 @@ public sealed class MusicPlayer : MonoBehaviour
     private void Apply()
     {
         _current.volume = _stopping ? 0f : volume * _fade;
-        _previous.volume = volume * (1f - _fade);
+        _previous.volume = volume * _outLevel * (1f - _fade);
     }
 }

@@ -144,7 +144,7 @@ public sealed class Engine
                 var c = _behaviours[i];
                 if (c.registered && c.started) SafeCall(c, 1);
             }
-            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+            for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 1, step);
             clock.inFixedTimeStep = false;
             routines.RunAfterFixed();
         }
@@ -160,7 +160,7 @@ public sealed class Engine
             }
         }
         routines.RunAfterUpdate();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Update();
+        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 0, 0f);
         {
             int n = _behaviours.Count;
             for (int i = 0; i < n; i++)
@@ -169,7 +169,7 @@ public sealed class Engine
                 if (c.registered && c.started) SafeCall(c, 2);
             }
         }
-        for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate();
+        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 2, 0f);
     }
 
     /// <summary>Completes the frame after drawing: end-of-frame routines and destruction.</summary>
@@ -248,6 +248,24 @@ public sealed class Engine
         }
     }
 
+    // A failing subsystem is logged like a failing component: the frame goes on for the rest.
+    private void SafeSystem(IFrameSystem s, int which, float step)
+    {
+        try
+        {
+            switch (which)
+            {
+                case 0: s.Update(); break;
+                case 1: s.FixedStep(step); break;
+                default: s.LateUpdate(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            log.Error($"{(which == 0 ? "Update" : which == 1 ? "FixedStep" : "LateUpdate")} of {s.GetType().Name} failed: {ex}");
+        }
+    }
+
     private void ProcessDestroy()
     {
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
@@ -260,8 +278,10 @@ public sealed class Engine
         }
         if (_componentDestroyQueue.Count > 0)
         {
-            foreach (var c in _componentDestroyQueue)
+            // OnDestroy may queue more components; they go in the same pass.
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
             {
+                var c = _componentDestroyQueue[i];
                 c.DestroyComponent();
                 c.gameObject.RemoveComponent(c);
             }

@@ -99,14 +99,16 @@ public sealed class GameObject
         bool now = _activeSelf && (p == null || p.gameObject.activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        // A component may switch its own object back inside Awake/OnEnable/OnDisable; the
+        // rest of the components then follow the new state, not the one this pass began with.
         if (now)
         {
             // Awake then enable, parents before children, like a freshly loaded scene.
-            for (int i = 0; i < _components.Count; i++) _components[i].Activate();
+            for (int i = 0; i < _components.Count && _activeInHierarchy && !destroyed; i++) _components[i].Activate();
         }
         else
         {
-            for (int i = 0; i < _components.Count; i++) _components[i].Deactivate();
+            for (int i = 0; i < _components.Count && !_activeInHierarchy; i++) _components[i].Deactivate();
         }
         var kids = transform.children;
         for (int i = 0; i < kids.Count; i++) kids[i].gameObject.RefreshHierarchyActive();

@@ -57,6 +57,8 @@ public sealed class LaunchOptions
     {
         options = new LaunchOptions();
         error = "";
+        // Values already given, by option name: a second, different value is an error (which one was meant?).
+        var given = new Dictionary<string, string?>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -71,6 +73,12 @@ public sealed class LaunchOptions
             int eq = name.IndexOf('=');
             if (eq >= 0) { inline = name[(eq + 1)..]; name = name[..eq]; }
             if (name.Length == 0) { error = $"Unexpected argument '{arg}'."; return false; }
+            if (inline != null && name is "headless" or "reset" or "help")
+            {
+                error = $"--{name} takes no value (got '{arg}').";
+                return false;
+            }
+            int firstValue = i;
 
             switch (name)
             {
@@ -106,6 +114,14 @@ public sealed class LaunchOptions
                     options.extra[name] = value;
                     break;
             }
+            if (name is "headless" or "reset" or "help") continue;
+            string? text = inline ?? (i > firstValue ? args[i] : null);
+            if (given.TryGetValue(name, out var before) && before != text)
+            {
+                error = $"--{name} is given twice ('{before}' and '{text}'); give it once.";
+                return false;
+            }
+            given[name] = text;
         }
         if (options.screenshot != null && options.frames == null)
         {

@@ -138,7 +138,17 @@ public sealed class RoutineRunner
         for (int i = 0; i < n; i++)
         {
             var co = _running[i];
-            if (co.finished || !Ready(co, phase)) continue;
+            if (co.finished) continue;
+            bool ready;
+            try { ready = Ready(co, phase); }
+            catch (Exception ex)
+            {
+                // A wait condition that throws ends its own routine only.
+                _engine.log.Error($"Routine on '{co.owner}' failed in its wait condition: {ex}");
+                Finish(co);
+                continue;
+            }
+            if (!ready) continue;
             co.waiting = null;
             Step(co);
         }

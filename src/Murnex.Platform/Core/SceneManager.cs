@@ -105,8 +105,17 @@ public sealed class SceneManager
     private void Unload(Scene scene)
     {
         var roots = scene.roots;
-        for (int i = roots.Count - 1; i >= 0; i--)
-            if (i < roots.Count) roots[i].DestroyNow();
+        // OnDisable/OnDestroy code may make new objects while the scene goes (they land in
+        // it, as it is still the active one): they go too, so nothing of the old scene is
+        // left running in no scene at all. The guard stops code that makes one on every destroy.
+        int guard = 0;
+        while (roots.Count > 0 && guard++ < 100_000)
+        {
+            var r = roots[^1];
+            if (r.isDestroyed) roots.RemoveAt(roots.Count - 1);
+            else r.DestroyNow();
+        }
+        for (int i = roots.Count - 1; i >= 0; i--) roots[i].DestroyNow();
         roots.Clear();
         scene.isLoaded = false;
     }

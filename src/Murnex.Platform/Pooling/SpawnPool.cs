@@ -41,6 +41,21 @@ public sealed class SpawnPool : MonoBehaviour
     {
         _registry?.Unregister(this);
         _delayed.Clear();
+        // Instances in use under parents elsewhere (a persistent canvas, another scene's
+        // object) go with the pool too: nothing of a dead pool keeps running.
+        for (int i = 0; i < _pools.Count; i++)
+        {
+            var pp = _pools[i];
+            while (pp.spawned.Count > 0)
+            {
+                var inst = pp.spawned[^1];
+                pp.spawned.RemoveAt(pp.spawned.Count - 1);
+                inst.prefabPool = null;
+                inst.isSpawned = false;
+                GameObject.DestroyImmediate(inst.gameObject);
+            }
+            pp.despawned.Clear();
+        }
     }
 
     /// <summary>Makes the sub-pool of a template, preloading instances; an existing one is returned as it is.</summary>

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 
 namespace Murnex.Platform;
@@ -71,15 +72,24 @@ public sealed class GameSettings
 
         GameSettings? s = null;
         string? problem = null;
+        string? text = null;
         try
         {
-            string text = File.ReadAllText(path);
+            text = File.ReadAllText(path);
             s = JsonSerializer.Deserialize<GameSettings>(text, _json);
             if (s == null) problem = "the file holds no settings object";
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
             problem = ex.Message;
+            // One value of the wrong kind ("fullscreen": "yes") fails the whole read: read the
+            // fields one by one, so only the wrong ones fall back to their defaults.
+            if (text != null && ex is JsonException)
+            {
+                var wrongKind = new List<string>();
+                s = ReadFieldByField(text, wrongKind);
+                if (s != null && wrongKind.Count > 0) problem = "wrong kind of value for " + string.Join(", ", wrongKind);
+            }
         }
 
         if (s != null)
@@ -101,6 +111,31 @@ public sealed class GameSettings
             TrySave(s, path, log);
         }
         return s!;
+    }
+
+    /// <summary>The settings of a JSON object read one field at a time; none when the text is no JSON object.</summary>
+    private static GameSettings? ReadFieldByField(string text, List<string> wrong)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException) { return null; }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var s = new GameSettings();
+            foreach (var prop in doc.RootElement.EnumerateObject())
+            {
+                // Unknown keys are skipped, as the whole read skips them.
+                var field = typeof(GameSettings).GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance);
+                if (field == null) continue;
+                try { field.SetValue(s, prop.Value.Deserialize(field.FieldType, _json)); }
+                catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+                {
+                    if (!wrong.Contains(prop.Name)) wrong.Add(prop.Name);
+                }
+            }
+            return s;
+        }
     }
 
     private static bool TryMove(string from, string to, Log? log)

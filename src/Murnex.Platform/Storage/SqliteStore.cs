@@ -17,6 +17,8 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IDisposa
     private readonly Dictionary<string, string> _save = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int kind, string value)> _prefs = new(StringComparer.Ordinal);
     private readonly SqliteCommand _putSave, _delSave, _putPref, _delPref;
+    // Held while the store is open, so a second copy of the game cannot open the same file.
+    private FileStream? _lock;
     private bool _disposed;
 
     /// <summary>The file of this store.</summary>
@@ -39,23 +41,64 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IDisposa
     /// "<c>name.corrupt-STAMP</c>" (its WAL and shared-memory files too), the log says so,
     /// and a fresh store starts. Failures to create a fresh file are thrown.
     /// </summary>
+    /// <exception cref="StoreInUseException">Another store (another running copy of the game) has the file open; nothing was changed.</exception>
     public static SqliteStore Open(string path, Log? log = null)
     {
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var fileLock = AcquireLock(path);
         try
         {
-            return OpenChecked(path);
-        }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
-        {
-            SqliteConnection.ClearAllPools();
-            string aside = DataFolder.AsidePath(path, "corrupt", DateTime.Now);
-            MoveAside(path, aside);
-            log?.Error($"Save file {path} could not be opened ({ex.Message}); it was moved to {aside} and a fresh save started.");
-            var store = OpenChecked(path);
-            store.movedAside = aside;
+            SqliteStore store;
+            try
+            {
+                store = OpenChecked(path);
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode is SQLiteBusy or SQLiteLocked)
+            {
+                // Some other program holds the database: busy is not damage, so nothing moves.
+                throw new StoreInUseException(path, ex);
+            }
+            catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+            {
+                SqliteConnection.ClearAllPools();
+                string aside = DataFolder.AsidePath(path, "corrupt", DateTime.Now);
+                MoveAside(path, aside);
+                log?.Error($"Save file {path} could not be opened ({ex.Message}); it was moved to {aside} and a fresh save started.");
+                store = OpenChecked(path);
+                store.movedAside = aside;
+            }
+            store._lock = fileLock;
             return store;
+        }
+        catch
+        {
+            fileLock.Dispose();
+            throw;
+        }
+    }
+
+    private const int SQLiteBusy = 5, SQLiteLocked = 6;
+
+    /// <summary>
+    /// Takes the lock of a save file ("<c>name.lock</c>" beside it) for as long as the result is
+    /// kept; the store holds it while open. Code that moves a save file aside (a reset) holds
+    /// it too, so it never moves a file a running game is writing.
+    /// </summary>
+    /// <exception cref="StoreInUseException">Someone else holds the lock.</exception>
+    public static IDisposable Lock(string path) => AcquireLock(Path.GetFullPath(path));
+
+    private static FileStream AcquireLock(string path)
+    {
+        string lockPath = path + ".lock";
+        try
+        {
+            // An exclusive share is an OS lock (flock on Unix): it goes when the process dies.
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+        }
+        catch (IOException ex) when (File.Exists(lockPath))
+        {
+            throw new StoreInUseException(path, ex);
         }
     }
 
@@ -271,5 +314,20 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IDisposa
         _disposed = true;
         _putSave.Dispose(); _delSave.Dispose(); _putPref.Dispose(); _delPref.Dispose();
         _db.Dispose();
+        _lock?.Dispose();
+        _lock = null;
+    }
+}
+
+/// <summary>The save file is open in another store (another running copy of the game); it was left as it is.</summary>
+public sealed class StoreInUseException : IOException
+{
+    /// <summary>The save file.</summary>
+    public string path { get; }
+
+    public StoreInUseException(string path, Exception? inner = null)
+        : base($"The save file {path} is in use by another running copy of the game; close that one first (nothing was changed).", inner)
+    {
+        this.path = path;
     }
 }

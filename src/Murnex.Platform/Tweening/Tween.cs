@@ -198,6 +198,10 @@ public abstract partial class Tween
     internal void Advance(float dt)
     {
         dt *= timeScale;
+        // A speed of NaN or infinity (a division by zero somewhere) holds the tween where it is.
+        if (!float.IsFinite(dt)) dt = 0f;
+        // An endless tween moves at most so many loops per update, so its clock keeps its precision.
+        if (loops < 0 && duration > 0) dt = MathF.Min(dt, duration * MaxLoopsPerMove);
         if (!delayComplete)
         {
             elapsedDelay += dt;
@@ -273,7 +277,8 @@ public abstract partial class Tween
         int prev = curLoop;
         if (loop != prev)
         {
-            if (loop > prev && !jump)
+            // More loops in one move than anyone could see: jump there instead of playing each.
+            if (loop > prev && !jump && loop - prev <= MaxLoopsPerMove)
             {
                 // Finish each crossed loop so its end state and callbacks are seen.
                 for (int l = prev; l < loop; l++)
@@ -310,6 +315,9 @@ public abstract partial class Tween
         }
         else isComplete = false;
     }
+
+    /// <summary>Most loops a tween plays through (with their step callbacks) in one update.</summary>
+    public const int MaxLoopsPerMove = 10_000;
 
     /// <summary>Captures start values (value tweens read their target here).</summary>
     private protected abstract void Startup();

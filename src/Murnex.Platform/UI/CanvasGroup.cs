@@ -7,7 +7,7 @@ namespace Murnex.Platform.UI;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
-    public float alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }
+    public float alpha { get => _alpha; set => _alpha = float.IsNaN(value) ? 0f : Mathf.Clamp01(value); }
     /// <summary>Selectables below take input only when every group above allows it.</summary>
     public bool interactable = true;
     /// <summary>When false, the pointer passes through every graphic below.</summary>

@@ -32,7 +32,7 @@ public sealed partial class Image : Graphic, ILayoutElement
     private float _fillAmount = 1f;
 
     /// <summary>How much of a filled image shows, 0..1.</summary>
-    public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }
+    public float fillAmount { get => _fillAmount; set => _fillAmount = float.IsNaN(value) ? 0f : Mathf.Clamp01(value); }
 
     /// <summary>Sizes the rectangle to the sprite's own size.</summary>
     public void SetNativeSize()

@@ -37,7 +37,7 @@ public sealed class Text : Graphic, ILayoutElement
     public string text { get => _text; set { value ??= ""; if (ReferenceEquals(_text, value) || _text == value) return; _text = value; SetDirty(); } }
     /// <summary>Read tags; false shows every character as typed.</summary>
     public bool richText { get => _richText; set { if (_richText == value) return; _richText = value; SetDirty(); } }
-    public float fontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = MathF.Max(1f, value); SetDirty(); } }
+    public float fontSize { get => _fontSize; set { value = RichTextParser.ClampSize(value); if (_fontSize == value) return; _fontSize = value; SetDirty(); } }
     public TextAnchor alignment { get => _alignment; set { if (_alignment == value) return; _alignment = value; SetDirty(); } }
     public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set { if (_horizontalOverflow == value) return; _horizontalOverflow = value; SetDirty(); } }
     public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set { if (_verticalOverflow == value) return; _verticalOverflow = value; SetDirty(); } }
@@ -87,7 +87,9 @@ public sealed class Text : Graphic, ILayoutElement
         if (_autoSize)
         {
             // The largest whole size that fits, found by halving the range.
-            int lo = (int)MathF.Ceiling(MathF.Max(1, _minFontSize)), hi = (int)MathF.Floor(MathF.Max(lo, _maxFontSize));
+            // Bounds that are not numbers or past the largest size are brought into range.
+            int lo = (int)MathF.Ceiling(RichTextParser.ClampSize(_minFontSize));
+            int hi = (int)MathF.Floor(MathF.Max(lo, float.IsNaN(_maxFontSize) ? lo : RichTextParser.ClampSize(_maxFontSize)));
             _layout.Layout(_text, _richText, Settings(hi, r.width, r.height), m, sprites);
             if (!Fits(r))
             {

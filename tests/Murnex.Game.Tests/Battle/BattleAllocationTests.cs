@@ -80,9 +80,16 @@ public class BattleAllocationTests
         int strikesBefore = load.w.wall.maxHP - load.w.wall.curHP;
         int spawnedBefore = load.spawned;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 250; i++) load.Frame();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A one-off (a pool reaching a new high-water mark) may land in a window; garbage made
+        // every frame lands in every window. So a second window decides when the first is not clean.
+        long bytes = 0;
+        for (int window = 0; window < 2; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 250; i++) load.Frame();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) break;
+        }
 
         // The frames did what they should: the wall took blows, enemies died and came back.
         Assert.True(load.w.wall.maxHP - load.w.wall.curHP > strikesBefore, "the enemies should strike the wall");

@@ -17,6 +17,8 @@ internal sealed class BattleWorld
 
     public BattleWorld(int chapter = 1, int level = 1, int playerLevel = 1)
     {
+        // A fixed seed: every battle test plays the same draws on every run.
+        GameRandom.Of(engine).SetSeed(20261223);
         engine.services.Set<ISaveStore>(new MemoryStore());
         engine.services.Set<IPreferenceStore>(new MemoryStore());
         dm = BattleLauncher.EnsureProfile(engine);

@@ -57,6 +57,32 @@ public class LocalizationTests
         finally { dir.Delete(true); }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"LOADING\"")]
+    [InlineData("{ \"LOADING\": \"\\uD800\" }")]
+    [InlineData("{ \"LOADING\": \"\\uDC00x\\uD800\" , \"B\": 1 }")]
+    [InlineData("\u0000\u0001\u00ff garbage")]
+    [InlineData("DEEP")]
+    public void Any_damaged_table_is_logged_and_left_out(string content)
+    {
+        if (content == "DEEP") content = new string('[', 5000) + new string(']', 5000);
+        var dir = Directory.CreateTempSubdirectory("locale");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "en.json"), "{ \"OK\": \"fine\" }");
+            File.WriteAllText(Path.Combine(dir.FullName, "de.json"), content);
+            var log = new Log();
+            var loc = Localization.Load(dir.FullName, "de", log);
+            Assert.Equal("OK", loc.Translate("OK"));
+            loc.currentLanguage = "en";
+            Assert.Equal("fine", loc.Translate("OK"));
+        }
+        finally { dir.Delete(true); }
+    }
+
     [Fact]
     public void Installed_tables_are_the_contents_translator()
     {

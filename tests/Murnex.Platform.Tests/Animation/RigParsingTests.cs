@@ -38,6 +38,7 @@ public class RigParsingTests
     [InlineData("{ \"time\": 0.5, \"name\": \"hit\" }", "{ \"time\": -1, \"name\": \"hit\" }", "animations.walk.events[0].time: must be 0 or more")]
     [InlineData("\"skins\"", "\"skinz\"", "(root).skinz: unknown field")]
     [InlineData("\"bones\": [", "\"bones\" [", "not valid JSON")]
+    [InlineData("\"walk\": { \"bones\"", "\"walk\": { \"duration\": 0.4, \"bones\"", "animations.walk.duration: 0.4 ends before event 'hit' at 0.5, which would never fire")]
     public void Errors_name_the_rig_and_the_field(string find, string replace, string expected)
     {
         Assert.Contains(find, Base);

@@ -132,6 +132,39 @@ public class PlayerTests
     }
 
     [Fact]
+    public void Music_stopped_in_the_middle_of_a_cross_fade_fades_out_from_where_it_was()
+    {
+        var engine = new Engine();
+        var backend = new RecordingBackend();
+        AudioSystem.Install(engine, backend);
+        var music = new GameObject("Music").AddComponent<MusicPlayer>();
+        var lobby = Clip("lobby", 30, "Music");
+        var battle = Clip("battle", 30, "Music");
+        music.Play(lobby, fadeSeconds: 0);
+        engine.RunFrames(2);
+        music.Play(battle, fadeSeconds: 1f);
+        engine.RunSeconds(0.3f);
+        var newVoice = backend.voices.First(v => v.clip == battle);
+        float atStop = newVoice.lastGain;
+        Assert.InRange(atStop, 0.2f, 0.4f);
+
+        music.Stop(1f);
+        float loudest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            engine.RunFrames(1);
+            if (i == 10) music.Stop(1f);                    // a second stop goes on fading: no cut
+            if (i == 12) Assert.True(newVoice.isPlaying && newVoice.lastGain > 0.05f);
+            if (newVoice.isPlaying) loudest = Math.Max(loudest, newVoice.lastGain);
+        }
+
+        // No jump up to full volume on the way out.
+        Assert.True(loudest <= atStop + 1e-3f, $"rose from {atStop} to {loudest}");
+        Assert.False(newVoice.isPlaying);
+        Assert.False(music.isPlaying);
+    }
+
+    [Fact]
     public void Sounds_by_group_name()
     {
         var bank = new SoundBank();

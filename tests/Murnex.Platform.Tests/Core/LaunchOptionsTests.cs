@@ -33,9 +33,25 @@ public class LaunchOptionsTests
     [InlineData("--data-dir --reset", "--data-dir needs a DIR")]
     [InlineData("stray", "Unexpected argument 'stray'")]
     [InlineData("--", "Unexpected argument '--'")]
+    [InlineData("--frames 5 --frames 10", "--frames is given twice")]
+    [InlineData("--seed 1 --seed=2", "--seed is given twice")]
+    [InlineData("--data-dir a --data-dir b", "--data-dir is given twice")]
+    [InlineData("--level 1-1 --level 1-5", "--level is given twice")]
+    [InlineData("--headless=no", "--headless takes no value")]
+    [InlineData("--reset=false", "--reset takes no value")]
     public void Bad_arguments_get_a_message_naming_them(string line, string expected)
     {
         Assert.False(LaunchOptions.TryParse(line.Split(' '), out _, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--headless --headless --frames 3")]
+    [InlineData("--frames 3 --frames=3")]
+    [InlineData("--autoplay --autoplay --level 1-1 --level=1-1")]
+    public void An_option_repeated_with_the_same_meaning_is_accepted(string line)
+    {
+        Assert.True(LaunchOptions.TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.True(o.headless || o.Has("autoplay") || o.frames == 3);
     }
 }

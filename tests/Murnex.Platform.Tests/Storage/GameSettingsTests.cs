@@ -81,3 +81,41 @@ public class GameSettingsTests
         Assert.Equal("first", File.ReadAllText(older[0]));
     }
 }
+
+public class GameSettingsFieldTypeTests
+{
+    [Theory]
+    // one field of the wrong kind: only that field falls back, the others keep the player's values
+    [InlineData("\"frameRateCap\": \"fast\"", "frameRateCap")]
+    [InlineData("\"fullscreen\": \"yes\"", "fullscreen")]
+    [InlineData("\"windowX\": 1.5", "windowX")]
+    [InlineData("\"language\": 7", "language")]
+    [InlineData("\"adFillRate\": [0.5]", "adFillRate")]
+    [InlineData("\"windowWidth\": null", "windowWidth")]
+    [InlineData("\"pauseOnFocusLoss\": { }", "pauseOnFocusLoss")]
+    public void A_field_of_the_wrong_kind_falls_back_alone_and_is_named(string wrongField, string name)
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("settings.json");
+        string text = "{ \"language\": \"fr\", \"windowWidth\": 720, \"reduceShake\": true, " + wrongField + " }";
+        File.WriteAllText(file, text);
+        var log = new Log();
+
+        var s = GameSettings.LoadOrCreate(file, log);
+
+        var d = new GameSettings();
+        if (name != "language") Assert.Equal("fr", s.language);
+        if (name != "windowWidth") Assert.Equal(720, s.windowWidth);
+        Assert.True(s.reduceShake);
+        Assert.Equal(d.frameRateCap, s.frameRateCap);
+        Assert.Equal(d.fullscreen, s.fullscreen);
+        Assert.Equal(d.windowX, s.windowX);
+        Assert.Equal(d.adFillRate, s.adFillRate);
+        Assert.Equal(d.pauseOnFocusLoss, s.pauseOnFocusLoss);
+        Assert.Equal(text, File.ReadAllText(file + ".bad"));
+        Assert.True(log.Contains(name));
+        var log2 = new Log();
+        Assert.Equal(s.language, GameSettings.LoadOrCreate(file, log2).language);
+        Assert.Empty(log2.lines);
+    }
+}

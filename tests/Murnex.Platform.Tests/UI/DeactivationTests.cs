@@ -160,4 +160,73 @@ public class DeactivationTests
         Assert.All(seen, v => Assert.Equal(5, v));
         Assert.True(float.IsFinite(fill.anchorMax.X));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_list_destroyed_or_switched_off_mid_drag_leaves_no_press_behind(bool destroy)
+    {
+        var f = new UiFixture();
+        var sr = MakeList(f, out _);
+        var button = Ui.Image(f.root, "Button", null, Color.white).Anchor(AnchorPreset.BottomLeft).Size(100, 100);
+        button.rectTransform.anchoredPosition = new Vector2(600, 600);
+        var b = button.gameObject.AddComponent<Button>();
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        f.Down(150, 100);
+        f.DragTo(150, 100, 150, 200, 3);
+        if (destroy) GameObject.Destroy(sr.gameObject); else sr.gameObject.SetActive(false);
+        f.DragTo(150, 200, 150, 300, 3);
+        f.Up(150, 300);
+        f.Click(650, 650);
+        Assert.Equal(1, clicks);
+        Assert.DoesNotContain(f.engine.log.lines, l => l.Contains("failed"));
+        Assert.Null(EventSystem.Of(f.engine).pointer.pointerDrag);
+    }
+
+    [Fact]
+    public void A_button_that_removes_itself_on_click_leaves_the_next_press_working()
+    {
+        var f = new UiFixture();
+        var first = Ui.Image(f.root, "First", null, Color.white).Anchor(AnchorPreset.BottomLeft).Size(100, 100);
+        var b1 = first.gameObject.AddComponent<Button>();
+        b1.onClick.AddListener(() => GameObject.Destroy(first.gameObject));
+        var second = Ui.Image(f.root, "Second", null, Color.white).Anchor(AnchorPreset.BottomLeft).Size(100, 100);
+        second.rectTransform.anchoredPosition = new Vector2(300, 0);
+        var b2 = second.gameObject.AddComponent<Button>();
+        int clicks = 0;
+        b2.onClick.AddListener(() => clicks++);
+        f.Click(50, 50);
+        f.engine.RunFrames(1);
+        Assert.True(first.gameObject.isDestroyed);
+        f.Click(50, 50);                        // empty space now
+        f.Click(350, 50);
+        Assert.Equal(1, clicks);
+        Assert.DoesNotContain(f.engine.log.lines, l => l.Contains("failed"));
+    }
+
+    [Fact]
+    public void A_destroyed_toggle_leaves_its_group()
+    {
+        var f = new UiFixture();
+        var group = f.root.gameObject.AddComponent<ToggleGroup>();
+        Toggle Make(string n)
+        {
+            var t = Ui.Image(f.root, n, null, Color.white).gameObject.AddComponent<Toggle>();
+            t.group = group;
+            return t;
+        }
+        var a = Make("a");
+        a.isOn = true;
+        int aCalls = 0;
+        a.onValueChanged.AddListener(_ => aCalls++);
+        GameObject.Destroy(a.gameObject);        // its list of cells was made again
+        f.engine.RunFrames(1);
+        var b = Make("b");
+        b.isOn = true;
+        Assert.Equal(0, aCalls);                  // nothing runs on the destroyed cell
+        b.isOn = false;                           // the only one on stays on
+        Assert.True(b.isOn);
+        Assert.Same(b, group.ActiveToggle());
+    }
 }

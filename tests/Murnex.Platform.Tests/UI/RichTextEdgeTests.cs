@@ -75,4 +75,38 @@ public class RichTextEdgeTests
         }
         Assert.Equal(text, all.ToString());
     }
+
+    [Theory]
+    [InlineData(float.NaN, 10f, 72f, false)]
+    [InlineData(1e9f, 10f, 72f, false)]
+    [InlineData(36f, 10f, 1e9f, true)]
+    [InlineData(36f, float.NaN, float.NaN, true)]
+    [InlineData(36f, 50f, 20f, true)]
+    public void A_text_given_sizes_out_of_range_draws_at_a_size_it_can_have(float size, float min, float max, bool autoSize)
+    {
+        var f = new UiFixture();
+        var t = Ui.Text(f.root, "T", "a few words here", 20).Anchor(AnchorPreset.BottomLeft).Size(300, 100);
+        t.autoSize = autoSize;
+        t.minFontSize = min;
+        t.maxFontSize = max;
+        t.fontSize = size;
+        Assert.InRange(t.resolvedFontSize, 1f, RichTextParser.MaxFontSize);
+        AllFinite(t.layout);
+        var sink = f.Draw();
+        Assert.All(sink.texts, x => Assert.InRange(x.size, 1f, RichTextParser.MaxFontSize));
+    }
+
+    [Fact]
+    public void A_fill_amount_or_group_alpha_that_is_not_a_number_counts_as_zero()
+    {
+        var f = new UiFixture();
+        var img = Ui.Image(f.root, "Bar", null, Color.white).Anchor(AnchorPreset.BottomLeft).Size(100, 20);
+        img.type = ImageType.Filled;
+        img.fillAmount = 0f / 0f;               // a bar of 0 out of 0
+        Assert.Equal(0f, img.fillAmount);
+        var group = img.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = float.NaN;
+        Assert.Equal(0f, group.alpha);
+        Assert.Empty(f.Draw().quads);
+    }
 }

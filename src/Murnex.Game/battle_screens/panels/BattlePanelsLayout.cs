@@ -93,10 +93,8 @@ public static class BattlePanelsLayout
         gemBtn.GetComponentInChildren<Text>()!.rectTransform.Stretch(16, 16, 8, 60);
         p._txtRevive = Ui.Text(gemBtn, "Price", "<sprite name=gem> 20", 40, TextAnchor.LowerCenter, Gold);
         p._txtRevive.bold = true;
-        p._txtRevive.rectTransform.Stretch(60, 10, 70, 18);
-        var gemIcon = Img(gemBtn.transform, "GemIcon", "icons/gem", Gold);
-        gemIcon.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(-50, 14)).Size(56, 56);
-        gemIcon.preserveAspect = true;
+        // The price text draws its own gem icon (the inline sprite).
+        p._txtRevive.rectTransform.Stretch(10, 10, 70, 18);
         p._btnGemRevive = gemBtn;
         var adsBtn = Btn(revive, "BtnAdsRevive", "yellow", "FREE REVIVE", 520, 130, new Vector2(0, -150), p.OnAdsRevive, 42);
         var adIcon = Ui.Image(adsBtn, "AdIcon", S("ui/battle/ad_video"));

@@ -56,6 +56,13 @@ public class Toggle : Selectable, IPointerClickHandler
         ShowMark();
     }
 
+    // A destroyed toggle leaves its group, so the group neither counts it nor calls it.
+    protected override void OnDestroy()
+    {
+        _group?.Unregister(this);
+        _group = null;
+    }
+
     public virtual void OnPointerClick(PointerEventData e)
     {
         if (!IsActive() || !IsInteractable()) return;
