@@ -49,6 +49,29 @@ def hits():
         star(d, 80 + math.cos(a) * 74, 80 + math.sin(a) * 74, 8, '#ffe24a')
     save(d, 'death_burst')
 
+def kind_deaths():
+    # Light grey and white, so the kind's tint colours them (the outline stays dark).
+    r = random.Random(11)
+    d = Doc(160, 160)
+    for k in range(7):
+        a = k * 2 * math.pi / 7 + r.uniform(-.2, .2)
+        dist = r.uniform(50, 64)
+        rr = r.uniform(9, 14)
+        shape(d, ell(80 + math.cos(a) * dist, 80 + math.sin(a) * dist, rr, rr * .85), '#f4f0e8', '#cfc6b8', sw=4, off=(-3, 3))
+    shape(d, smooth(blobpts(80, 80, 46, 40, n=11, jit=.22, rnd=r)), '#ffffff', '#dcd4c6', [('#ffffff', ell(66, 66, 12, 8))], sw=5, off=(-6, 6))
+    save(d, 'death_splat')
+    d = Doc(160, 160)
+    for k in range(6):
+        a = k * math.pi / 3 + r.uniform(-.25, .25)
+        cx, cy = 80 + math.cos(a) * 46, 80 + math.sin(a) * 46
+        ca, sa = math.cos(a), math.sin(a)
+        def rot(x, y): return (cx + x * ca - y * sa, cy + x * sa + y * ca)
+        leaf = P(rot(-26, 0), rot(-8, -10), rot(18, -8), rot(28, 0), rot(18, 8), rot(-8, 10))
+        shape(d, smooth([rot(-26, 0), rot(-8, -11), rot(18, -8), rot(30, 0), rot(18, 8), rot(-8, 11)]), '#f4f0e8', '#cfc6b8', sw=4, off=(-3, 3))
+        line(d, [rot(-24, 0), rot(24, 0)], w=3)
+    shape(d, ell(80, 80, 24, 24), '#ffffff', '#e4ddd0', sw=5, off=(-4, 4))
+    save(d, 'death_feathers')
+
 def blasts():
     r = random.Random(9)
     for i, (R, op) in enumerate(((60, 1), (100, 1), (120, .85)), 1):
@@ -273,4 +296,4 @@ def guides():
     save(d, 'guide_circle')
 
 if __name__ == '__main__':
-    muzzles(); hits(); blasts(); clouds(); ice(); cocoon(); projectiles(); pickups(); skill_objects(); bows(); guides()
+    muzzles(); hits(); kind_deaths(); blasts(); clouds(); ice(); cocoon(); projectiles(); pickups(); skill_objects(); bows(); guides()

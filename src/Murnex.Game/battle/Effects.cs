@@ -12,6 +12,8 @@ public static class Effects
     public static Prefab Slash() => Sprite("Slash", "fx/hit_spark", 0.25f, 0.5f, 1.1f, new Color(1f, 0.85f, 0.7f, 1f));
     public static Prefab HitSpark() => Sprite("HitSpark", "fx/hit_spark", 0.25f, 0.4f, 0.9f, Color.white);
     public static Prefab DeathBurst() => Sprite("DeathBurst", "fx/death_burst", 0.5f, 0.5f, 1.3f, Color.white);
+    public static Prefab DeathSplat() => Sprite("DeathSplat", "fx/death_splat", 0.5f, 0.45f, 1.25f, Color.white);
+    public static Prefab DeathFeathers() => Sprite("DeathFeathers", "fx/death_feathers", 0.55f, 0.5f, 1.4f, Color.white);
     public static Prefab LevelUp() => Sprite("LevelUp", "fx/blast", 0.6f, 0.5f, 1.5f, new Color(1f, 0.95f, 0.5f, 1f));
     public static Prefab Tap() => Sprite("Tap", "fx/shockwave", 0.3f, 0.3f, 0.8f, new Color(1, 1, 1, 0.8f));
 

@@ -114,6 +114,7 @@ public static class EnemyTemplates
         health._collider = colliderGo;
         health.hpBar = bar;
         health.tint = tint;
+        health.fx = EnemyFxPalette.For(info, rig.name);
         EnemyActionController controller = HeroPrefabs.AddEnemyController(root, info.id);
         controller.baseInfo = info;
         controller.unitHealth = health;

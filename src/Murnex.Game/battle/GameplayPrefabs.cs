@@ -12,6 +12,8 @@ public sealed class GameplayPrefabs : MonoBehaviour
     public static GameplayPrefabs? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
 
     public Prefab? hitEnemy, hitDeadEnemy, textDamage, _dropCoin, levelUp;
+    /// <summary>The death effects of blobs and flyers (the plain burst stands in when one is missing).</summary>
+    public Prefab? hitDeadSplat, hitDeadFeathers;
     private SpawnPool? _pool;
 
     protected override void Awake() => _instance = this;
@@ -41,6 +43,27 @@ public sealed class GameplayPrefabs : MonoBehaviour
 
     public void SpawnHitEnemyEF(Vector3 position) => Take(hitEnemy, position);
     public void SpawnHitDeadEnemyEF(Vector3 position) => Take(hitDeadEnemy, position);
+
+    /// <summary>A hit spark in a kind's colour, scaled.</summary>
+    public Transform? SpawnHitEnemyEF(Vector3 position, Color tint, float scale = 1f) => Styled(Take(hitEnemy, position), tint, scale);
+
+    /// <summary>A kind's death effect: its shape, its tint, bigger for a boss.</summary>
+    public Transform? SpawnHitDeadEnemyEF(Vector3 position, in EnemyFxStyle style)
+    {
+        var template = style.shape switch
+        {
+            DeathFxShape.Splat => hitDeadSplat ?? hitDeadEnemy,
+            DeathFxShape.Feathers => hitDeadFeathers ?? hitDeadEnemy,
+            _ => hitDeadEnemy,
+        };
+        return Styled(Take(template, position), style.burstTint, style.burstScale);
+    }
+
+    private static Transform? Styled(Transform? t, Color tint, float scale)
+    {
+        t?.gameObject.GetComponent<PooledEffect>()?.Style(tint, scale);
+        return t;
+    }
 
     public void SpawnDropCoin(Vector3 position, int value)
     {

@@ -15,6 +15,11 @@ public sealed class PooledEffect : MonoBehaviour, IPoolable
     private SpawnPool? _pool;
     private float _left;
     private Color _baseColor = Color.white;
+    private Color _tint = Color.white;
+    private float _scale = 1f;
+
+    /// <summary>The colour this spawn is drawn in (the template's colour times the tint).</summary>
+    public Color CurrentColor => sprite != null ? sprite.color : Color.white;
 
     protected override void Awake()
     {
@@ -25,7 +30,17 @@ public sealed class PooledEffect : MonoBehaviour, IPoolable
     {
         _pool = pool;
         _left = life;
+        _tint = Color.white;
+        _scale = 1f;
         Apply(0f);
+    }
+
+    /// <summary>Colours and sizes this spawn (an enemy kind's spark or burst); the next spawn starts plain again.</summary>
+    public void Style(Color tint, float scale)
+    {
+        _tint = tint;
+        _scale = scale > 0 ? scale : 1f;
+        Apply(life > 0 ? 1f - MathF.Max(0, _left) / life : 0f);
     }
 
     public void OnDespawned(SpawnPool pool) { }
@@ -44,8 +59,10 @@ public sealed class PooledEffect : MonoBehaviour, IPoolable
 
     private void Apply(float t)
     {
-        float s = startScale + (endScale - startScale) * t;
+        float s = (startScale + (endScale - startScale) * t) * _scale;
         transform.localScale = new Vector3(s, s, 1);
-        if (sprite != null) sprite.color = _baseColor.WithAlpha(_baseColor.a * (1f - t * t));
+        if (sprite == null) return;
+        var c = new Color(_baseColor.r * _tint.r, _baseColor.g * _tint.g, _baseColor.b * _tint.b, _baseColor.a * _tint.a);
+        sprite.color = c.WithAlpha(c.a * (1f - t * t));
     }
 }

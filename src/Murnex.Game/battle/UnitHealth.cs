@@ -14,6 +14,8 @@ public sealed class UnitHealth : MonoBehaviour
     public GameObject? _collider;
     public HPBar? hpBar;
     public UnitTint tint = null!;
+    /// <summary>This kind's hit spark and death effect colours, size and shape.</summary>
+    public EnemyFxStyle fx = EnemyFxStyle.Plain;
     public EnemyActionController _actionController = null!;
     /// <summary>Sound group names (played through the audio controller once it exists).</summary>
     public string _hitClip = "hit", _deadClip = "enemy_death", _attackClip = "";
@@ -59,7 +61,7 @@ public sealed class UnitHealth : MonoBehaviour
         tint.Flash();
         if (curHP > 0)
         {
-            prefabs?.SpawnHitEnemyEF(pos);
+            prefabs?.SpawnHitEnemyEF(pos, fx.sparkTint);
             return;
         }
         StopAllCoroutines();
@@ -122,7 +124,7 @@ public sealed class UnitHealth : MonoBehaviour
         var anim = _actionController.unitAnimation;
         anim.SetFrozenLook(false);
         float d = anim.PlayDie();
-        GameplayPrefabs.Instance?.SpawnHitDeadEnemyEF(transform.position);
+        GameplayPrefabs.Instance?.SpawnHitDeadEnemyEF(transform.position, fx);
         BattleSounds.Play(_deadClip);
         tint.Flash(d);
         _deathTimer = d;

@@ -135,12 +135,16 @@ public static class GamePlayScene
         var prefabs = prefabsGo.AddComponent<GameplayPrefabs>();
         prefabs.hitEnemy = Effects.HitSpark();
         prefabs.hitDeadEnemy = Effects.DeathBurst();
+        prefabs.hitDeadSplat = Effects.DeathSplat();
+        prefabs.hitDeadFeathers = Effects.DeathFeathers();
         prefabs.textDamage = Effects.DamageNumber();
         prefabs._dropCoin = Effects.Coin();
         prefabs.levelUp = Effects.LevelUp();
         vfx.CreatePrefabPool(prefabs.textDamage, 20, 120);
         vfx.CreatePrefabPool(prefabs.hitEnemy, 10, 60);
         vfx.CreatePrefabPool(prefabs.hitDeadEnemy, 5, 40);
+        vfx.CreatePrefabPool(prefabs.hitDeadSplat, 3, 30);
+        vfx.CreatePrefabPool(prefabs.hitDeadFeathers, 3, 30);
         vfx.CreatePrefabPool(prefabs._dropCoin, 10, 80);
         vfx.CreatePrefabPool(prefabs.levelUp, 1, 5);
         var tap = Effects.Tap();
