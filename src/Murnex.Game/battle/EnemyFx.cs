@@ -37,7 +37,7 @@ public static class EnemyFxPalette
     private static readonly Dictionary<int, uint> BodyColours = new()
     {
         [10] = 0x8a6a44, [11] = 0x7ab648, [12] = 0x7a5a3a, [13] = 0xbeac95, [14] = 0x8a6a44,
-        [20] = 0xd8a868, [21] = 0xe8dcc0, [22] = 0xf4e36b, [23] = 0xe8dcc0, [24] = 0xd8a868,
+        [20] = 0xd8a868, [21] = 0xe8dcc0, [22] = 0x5a9aa8, [23] = 0xe8dcc0, [24] = 0xd8a868,
         [30] = 0x6a9ad0, [31] = 0x4a7aa8, [32] = 0x3a5a9a, [33] = 0xdfe8f2, [34] = 0xcfe0ee,
         [40] = 0x6a8a4a, [41] = 0x6e6e58, [42] = 0x7ac84a, [43] = 0xc8ff6a, [44] = 0xb0e860, [45] = 0x5a6a3a,
     };
