@@ -106,6 +106,10 @@ TUNE = {
     "HP_RANGE": {"1": [1.0, 3.4], "2": [1.2, 2.8], "3": [1.4, 2.5], "4": [1.5, 2.6]},
     "WAVE_HP_STEP": 0.04, "BOSS_HP": 1.0, "DMG_EXP": None,
     "NEXT_BASE": 10.0, "NEXT_PER": 0.8, "NEXT_BOSS": 6.0,
+    # Single levels the report found off the curve: "chapter-level" -> factor on that level's hpScale
+    # (4-14 was a 53 % spike between ~85 % neighbours; the last bosses of chapters 3 and 4 ended at
+    # a full wall). The model is steep there: a few percent of health swing the wall by tens of percent.
+    "LEVEL_HP": {"3-15": 1.05, "4-14": 0.92, "4-15": 1.02},
 }
 TUNE.update(json.loads(os.environ.get("BULWARK_CAMPAIGN_TUNE", "{}")))  # for trying curves
 HP_RANGE = {int(k): tuple(v) for k, v in TUNE["HP_RANGE"].items()}
@@ -138,6 +142,7 @@ for (cid, en, de, den, dde, color, amount, kinds, boss) in CHAPTERS:
         hp_scale = lo * (hi / lo) ** t
         is_boss = lv % 5 == 0
         if is_boss: hp_scale *= TUNE["BOSS_HP"]
+        hp_scale *= TUNE["LEVEL_HP"].get("%d-%d" % (cid, lv), 1.0)
         nwaves = WAVES[cid][lv - 1]
         # kinds unlocked so far in the chapter
         if cid == 1:
