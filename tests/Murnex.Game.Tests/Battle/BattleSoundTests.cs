@@ -39,14 +39,14 @@ public class BattleSoundTests
         bank.Add(new AudioClip("explosion", "Battle", new short[441], 44100));
         bank.Add(new AudioClip("shot_rifle", "Gun_Shot", new short[441], 44100));
 
-        BattleSfx.Play("Skill", "bomb_explode");
-        BattleSfx.Play("Gun_Shot", "shot_rifle");
-        BattleSfx.Play("Gun_Shot", "shot_rifle");
-        BattleSfx.Play("Skill", "no_such_sound");
+        BattleSounds.Play("bomb_explode");
+        BattleSounds.Play("shot_rifle");
+        BattleSounds.Play("shot_rifle");
+        BattleSounds.Play("no_such_sound");
         Assert.Equal(new[] { "explosion", "shot_rifle" }, rec.played);
 
         engine.RunFrames(3); // 60 ms
-        BattleSfx.Play("Gun_Shot", "shot_rifle");
+        BattleSounds.Play("shot_rifle");
         Assert.Equal(3, rec.played.Count);
     }
 

@@ -36,7 +36,7 @@ public partial class HeroController
         ResetAim();
         if (_handCorsor != null) _handCorsor.SetActive(false);
         skillBtn?.StartCoolDown(-1f);
-        BattleSfx.Play("Skill", _skill1BeginClip);
+        BattleSounds.Play(_skill1BeginClip);
         float length = AnimationLength(_skill1Anim, 0.5f);
         if (skeletonAnimation != null && skeletonAnimation.valid && skeletonAnimation.rigData!.FindAnimation(_skill1Anim) != null)
         {

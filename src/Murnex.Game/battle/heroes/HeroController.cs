@@ -54,8 +54,8 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
     public GameObject? _smokeFX;
     public SkillGuide? _skill01Guide;
     public string _skill1BeginClip = "skill_begin", _skill1OutClip = "skill_out";
-    protected string _gunReloadGroup = "Gun_Reload", _gunReload = "";
-    protected string _gunShotGroup = "Gun_Shot", _gunShot = "";
+    protected string _gunReload = "";
+    protected string _gunShot = "";
     public float curAngle;
     public bool canShoot = true;
     protected bool _allowShooting = true;
@@ -327,7 +327,7 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
     {
         Aim();
         _flashPending = true;
-        BattleSfx.Play(_gunShotGroup, _gunShot);
+        BattleSounds.Play(_gunShot);
         var target = enemyTarget;
         if (target != null && !target.IsDead() && target.unitHealth != null && target.unitHealth.State != UnitState.DEAD)
             target.unitHealth.TakeHit(_dmgInfo.GetDmg(random), _attackImpact);
@@ -351,7 +351,7 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
         _isReloading = true;
         ResetAim();
         Play(_curIdleAnim, true, _reloadTimescale);
-        BattleSfx.Play(_gunReloadGroup, _gunReload);
+        BattleSounds.Play(_gunReload);
         heroCell?.UpdateSliderAmmo(0, 1f, _gunStatInfo.reloadTime);
         _reloadLeft = _gunStatInfo.reloadTime;
         if (_reloadLeft <= 0f) FinishReload();

@@ -49,7 +49,7 @@ public class ProjectileController : MonoBehaviour, ITriggerEnter2D
     {
         Launch(chooseSide, dmg, pool);
         body?.AddForce(force, ForceMode2D.Impulse);
-        BattleSfx.Play("Projectile", spawnClip);
+        BattleSounds.Play(spawnClip);
     }
 
     private void Launch(Side chooseSide, DamageInfo dmg, string pool)
@@ -97,7 +97,7 @@ public class ProjectileController : MonoBehaviour, ITriggerEnter2D
         }
         if (hitVFX != null)
             PoolManager.Pools.Get(GamePlayNames.VfxPool)?.Spawn(hitVFX, other.transform.position);
-        BattleSfx.Play("Projectile", impactClip);
+        BattleSounds.Play(impactClip);
         Leave(despawnOnHit);
     }
 

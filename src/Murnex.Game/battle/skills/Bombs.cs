@@ -57,7 +57,7 @@ public abstract class BombBase : MonoBehaviour
         if (shadow != null) { shadow.transform.DOKill(); shadow.color = WithAlpha(shadow.color, 0f); }
         _canDamage = true;
         if (blastFX != null) blastFX.SetActive(true);
-        BattleSfx.Play("Skill", explosionClip);
+        BattleSounds.Play(explosionClip);
         shadow?.transform.DOScale(new Vector3(2, 2, 1), _explosionDuration);
         yield return new WaitForSeconds(_explosionDuration);
         if (blastFX != null) blastFX.SetActive(false);
@@ -91,14 +91,13 @@ public class PepperBomb : BombBase
 
     private IEnumerator IEDrop()
     {
-        BattleSfx.Play("Skill", dropClip);
+        BattleSounds.Play(dropClip);
         shadow?.DOFade(0.7f, _dropDuration);
         shadow?.transform.DOScale(new Vector3(1, 1, 1), _dropDuration);
         body?.transform.DOLocalMoveY(0f, _dropDuration);
         Spin();
         yield return new WaitForSeconds(_dropDuration);
         yield return new WaitForSeconds(1f);
-        BattleSfx.Stop("Skill", dropClip);
         yield return IEExplode();
     }
 }

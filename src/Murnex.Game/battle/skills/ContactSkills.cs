@@ -50,7 +50,7 @@ public class Hero05Skill01 : ContactSkill
     {
         isFlying = true;
         _start = transform.position;
-        BattleSfx.Play("Skill", startClip);
+        BattleSounds.Play(startClip);
         transform.localScale = new Vector3(0.1f, 0.1f, 1);
         if (_waypoints.Length > 0)
         {
@@ -68,7 +68,7 @@ public class Hero05Skill01 : ContactSkill
         transform.DOMove(_start, backDuration).SetEase(Ease.Linear);
         transform.DOScale(new Vector3(0.1f, 0.1f, 1), backDuration).SetEase(Ease.Linear);
         yield return new WaitForSeconds(backDuration);
-        BattleSfx.Play("Skill", endClip);
+        BattleSounds.Play(endClip);
         isFlying = false;
         transform.DOKill();
         AreaDamage.Despawn(transform, GamePlayNames.HeroPool);
@@ -97,11 +97,11 @@ public class Hero06Skill01 : ContactSkill
 
     private IEnumerator IEShow()
     {
-        BattleSfx.Play("Skill", startClip);
+        BattleSounds.Play(startClip);
         transform.localScale = new Vector3(0.4f, 0.2f, 1);
         transform.DOScale(new Vector3(1, 1, 1), 0.25f);
         yield return new WaitForSeconds(showDuration);
-        BattleSfx.Play("Skill", endClip);
+        BattleSounds.Play(endClip);
         transform.DOKill();
         gameObject.SetActive(false);
     }
@@ -118,7 +118,7 @@ public class Hero07Skill01 : ContactSkill
         _dmgInfo = dmg;
         hitCount = 0;
         gameObject.SetActive(true);
-        BattleSfx.Play("Skill", startClip);
+        BattleSounds.Play(startClip);
         StopAllCoroutines();
         StartCoroutine(IEShow());
     }
@@ -129,7 +129,7 @@ public class Hero07Skill01 : ContactSkill
         transform.localScale = new Vector3(startScale, startScale, 1);
         transform.DOScale(new Vector3(endScale, endScale, 1), showDuration).SetEase(Ease.OutQuad);
         yield return new WaitForSeconds(showDuration);
-        BattleSfx.Play("Skill", endClip);
+        BattleSounds.Play(endClip);
         transform.DOKill();
         gameObject.SetActive(false);
     }

@@ -52,9 +52,8 @@ public class Hero03Skill01 : MonoBehaviour
             _bomb.localPosition = new Vector3(0, 8f, 0);
             _bomb.DOLocalMove(Vector3.Zero, _dropDuration).SetEase(Ease.InQuad);
         }
-        BattleSfx.Play("Skill", dropClip);
+        BattleSounds.Play(dropClip);
         yield return new WaitForSeconds(_dropDuration);
-        BattleSfx.Stop("Skill", dropClip);
         if (_shadow != null)
         {
             _shadow.gameObject.SetActive(false);
@@ -63,10 +62,9 @@ public class Hero03Skill01 : MonoBehaviour
         }
         if (_bomb != null) _bomb.gameObject.SetActive(false);
         if (_mainFX != null) _mainFX.SetActive(true);
-        BattleSfx.Play("Skill", explosionClip);
+        BattleSounds.Play(explosionClip);
         _canDamage = true;
         yield return new WaitForSeconds(_explosionDuration);
-        BattleSfx.Stop("Skill", explosionClip);
         ResetBomb();
         AreaDamage.Despawn(transform, GamePlayNames.HeroPool);
     }
@@ -117,14 +115,13 @@ public class Hero08Skill01 : MonoBehaviour
 
     private IEnumerator IEBlast()
     {
-        BattleSfx.Play("Skill", startClip);
+        BattleSounds.Play(startClip);
         transform.localScale = new Vector3(0.2f, 0.2f, 1);
         transform.DOScale(new Vector3(1, 1, 1), _dropDuration);
         yield return new WaitForSeconds(_dropDuration);
-        BattleSfx.Stop("Skill", startClip);
         _canDamage = true;
         if (_mainFX != null) _mainFX.SetActive(true);
-        BattleSfx.Play("Skill", endClip);
+        BattleSounds.Play(endClip);
         yield return new WaitForSeconds(_explosionDuration);
         ResetBlast();
         AreaDamage.Despawn(transform, GamePlayNames.HeroPool);

@@ -183,7 +183,7 @@ public class BowController : MonoBehaviour
         if (arrow == null || arrowPos == null) return;
         var pool = PoolManager.Pools.Get(GamePlayNames.VfxPool) ?? PoolManager.Pools.Create(GamePlayNames.VfxPool);
         var t = pool.Spawn(arrow, arrowPos.position, arrowPos.rotation);
-        BattleSfx.Play("Bow", "bow_shot");
+        BattleSounds.Play("bow_shot");
         var a = t.gameObject.GetComponent<ArrowController>();
         if (a == null) return;
         arrowsShot++;

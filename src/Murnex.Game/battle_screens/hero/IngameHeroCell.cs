@@ -152,7 +152,7 @@ public class IngameHeroCell : MonoBehaviour
     {
         if (hero == null) return;
         hero.Upgrade();
-        BattleSfx.Play("UI", "upgrade_success");
+        BattleSounds.Play("upgrade_success");
         UpdateUpgradeCost(null);
     }
 
