@@ -196,24 +196,8 @@ public static partial class AES
         return path;
     }
 
-    /// <summary>
-    /// Replaces a file through a temporary file, so a cut-off write never leaves half a file. The
-    /// temporary name is unique, so two writers of the same file (two builds at once) never
-    /// move each other's file away; the last one wins with a whole file.
-    /// </summary>
-    internal static void WriteReplacing(string path, byte[] bytes)
-    {
-        var tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(tmp)) File.Delete(tmp);
-        }
-    }
+    /// <summary>Replaces a file as a whole (see <see cref="Murnex.Platform.Storage.ReplacingFile"/>).</summary>
+    internal static void WriteReplacing(string path, byte[] bytes) => Murnex.Platform.Storage.ReplacingFile.WriteAllBytes(path, bytes);
 
     /// <summary>Encrypts and writes any content record as one piece.</summary>
     public static void SaveRecord<T>(T record, string path)

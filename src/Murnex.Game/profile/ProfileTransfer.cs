@@ -79,15 +79,12 @@ public static class ProfileTransfer
         var result = Export(store);
         if (!result.ok) return result;
         var full = Path.GetFullPath(path);
-        var temp = full + ".tmp";
         try
         {
-            File.WriteAllText(temp, result.text, new UTF8Encoding(false));
-            File.Move(temp, full, true);
+            Murnex.Platform.Storage.ReplacingFile.WriteAllText(full, result.text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             result.problems.Add($"{full}: cannot write the file ({e.Message})");
         }
         return result;
@@ -110,12 +107,6 @@ public static class ProfileTransfer
             return result;
         }
         return Import(store, text);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static Result Check(string text, out Dictionary<string, string> records)

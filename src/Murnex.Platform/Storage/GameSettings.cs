@@ -147,9 +147,7 @@ public sealed class GameSettings
     /// <summary>Writes the file (through a temporary file, so a cut-off write leaves the old one).</summary>
     public void Save(string path)
     {
-        string tmp = path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(this, _json));
-        File.Move(tmp, path, overwrite: true);
+        Storage.ReplacingFile.WriteAllText(path, JsonSerializer.Serialize(this, _json));
     }
 
     private static void TrySave(GameSettings s, string path, Log? log)

@@ -42,7 +42,6 @@ public static class SynthCache
     /// <summary>Writes a rendered sound; an error text or none.</summary>
     public static string? Save(string path, short[] pcm, int sampleRate)
     {
-        string tmp = path + ".tmp-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
@@ -51,13 +50,11 @@ public static class SynthCache
             BitConverter.TryWriteBytes(bytes.AsSpan(8), sampleRate);
             BitConverter.TryWriteBytes(bytes.AsSpan(12), pcm.Length);
             Buffer.BlockCopy(pcm, 0, bytes, 16, pcm.Length * 2);
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, overwrite: true);
+            Storage.ReplacingFile.WriteAllBytes(path, bytes);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return $"sound cache not written ({ex.Message})";
         }
     }
