@@ -282,6 +282,7 @@ public sealed class AnalyticsUploader : IDisposable
             _sink.Report(true, "Analytics: cannot save the sent position: " + ex.Message);
         }
         // Files wholly sent are not needed any more.
+        if (_sink.keepSentFiles) return;
         foreach (var n in JsonLinesAnalytics.FileNumbers(_sink.folder))
             if (n < pos.file) _sink.TryDelete(_sink.FilePath(n));
     }

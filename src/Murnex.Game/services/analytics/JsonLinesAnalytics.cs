@@ -23,6 +23,8 @@ public sealed class JsonLinesAnalytics : IAnalytics, IFrameSystem, IDisposable
     public long maxFileBytes = 1 << 20;
     /// <summary>Without a collector only this many files are kept (the oldest go first).</summary>
     public int maxFilesKept = 8;
+    /// <summary>Files wholly sent stay (a check of what was written against what arrived); normally they are removed.</summary>
+    public bool keepSentFiles;
 
     private readonly string _folder;
     private readonly string _installId;
