@@ -31,6 +31,18 @@ public static class WorldDataRoutine
     }
 
     /// <summary>
+    /// A chapter link as the world names it: an absolute link as it stands, a relative one (the
+    /// content tool writes "1", "2", ...) resolved against the world file's own link.
+    /// </summary>
+    public static string ResolveLink(string worldLink, string chapterLink)
+    {
+        if (Uri.TryCreate(chapterLink, UriKind.Absolute, out var absolute) && absolute.Scheme is "http" or "https") return chapterLink;
+        return Uri.TryCreate(worldLink, UriKind.Absolute, out var baseUri) && Uri.TryCreate(baseUri, chapterLink, out var resolved)
+            ? resolved.ToString()
+            : chapterLink;
+    }
+
+    /// <summary>
     /// Fills the playable chapter list from the built-in definitions and, when remote
     /// configuration names another world than the one last downloaded, downloads the world and
     /// its chapters into the cache. Always finishes with the built-in chapters, whatever the
@@ -80,7 +92,7 @@ public static class WorldDataRoutine
             if (chapterLinks != null)
             {
                 for (int i = 0; i < chapterLinks.Count; i++)
-                    yield return AES.IESaveChapter(chapterLinks[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    yield return AES.IESaveChapter(ResolveLink(link, chapterLinks[i]), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
         }
         yield return WaitForEndOfFrame.Instance;
