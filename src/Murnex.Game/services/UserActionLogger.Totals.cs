@@ -3,7 +3,7 @@ using Murnex.Platform.Storage;
 
 namespace Murnex.Services;
 
-/// <summary>The stored click totals (preference store, written behind; a missing key reads 0).</summary>
+/// <summary>The stored click totals (preference store; a missing key reads 0).</summary>
 public sealed partial class UserActionLogger
 {
     public static int TotalClickBattle { get => Get("total_click_battle"); set => Set("total_click_battle", value); }
@@ -54,11 +54,29 @@ public sealed partial class UserActionLogger
         ("total_click_hero_skill", "Behaviour_total_click_hero_skill"),
     };
 
+    public const string KeyClickBattle = "total_click_battle";
+    public const string KeyClickEquipment = "total_click_equipment";
+    public const string KeyClickShop = "total_click_shop";
+    public const string KeyClickLuckySpin = "total_click_lucky_spin";
+    public const string KeyClickSquad = "total_click_squad";
+    public const string KeyClickSelectStage = "total_click_select_select_stage";
+    public const string KeyEarnCurrency = "total_earn_currency";
+
     private static IPreferenceStore? Prefs => Engine.HasCurrent ? Engine.Current.services.Get<IPreferenceStore>() : null;
 
-    private static int Get(string key) => ClickTotals.Of()?.Get(key) ?? 0;
+    // Clicks are written at once; the earned currency, which grows with every coin picked up in
+    // battle, is kept in memory and written behind (see EarnedCurrency).
+    private static int Get(string key) =>
+        key == KeyEarnCurrency ? EarnedCurrency.Of()?.value ?? 0 : Prefs?.GetInt(key, 0) ?? 0;
 
-    private static void Set(string key, int value) => ClickTotals.Of()?.Set(key, value);
+    private static void Set(string key, int value)
+    {
+        if (key == KeyEarnCurrency)
+        {
+            if (EarnedCurrency.Of() is EarnedCurrency e) e.value = value;
+        }
+        else Prefs?.SetInt(key, value);
+    }
 
     /// <summary>Adds to a total, held at the largest integer rather than wrapping round.</summary>
     public static void Add(string key, int amount)
@@ -67,68 +85,57 @@ public sealed partial class UserActionLogger
         Set(key, (int)Math.Clamp(sum, 0, int.MaxValue));
     }
 
-    /// <summary>Writes the changed totals to the preference store now.</summary>
-    public static void SaveTotals() => ClickTotals.Of()?.Flush();
+    /// <summary>Writes the earned-currency total to the preference store now.</summary>
+    public static void SaveTotals() => EarnedCurrency.Of()?.Flush();
 }
 
 /// <summary>
-/// The engine's click totals, read once from the preference store and written back when the
-/// app goes to the background, quits or loads a scene: a coin picked up in battle changes a
-/// number in memory, not a row on disk in the middle of a frame.
+/// The engine's earned-currency total, read once from the preference store and written back
+/// when the app goes to the background, quits or loads a scene: a coin picked up in battle
+/// changes a number in memory, not a row on disk in the middle of a frame.
 /// </summary>
-internal sealed class ClickTotals
+internal sealed class EarnedCurrency
 {
     private readonly IPreferenceStore _prefs;
-    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
-    private readonly int[] _values;
-    private readonly bool[] _dirty;
+    private int _value;
+    private bool _dirty;
 
-    private ClickTotals(Engine engine, IPreferenceStore prefs)
+    private EarnedCurrency(Engine engine, IPreferenceStore prefs)
     {
         _prefs = prefs;
-        var totals = UserActionLogger.totals;
-        _values = new int[totals.Length];
-        _dirty = new bool[totals.Length];
-        for (int i = 0; i < totals.Length; i++)
-        {
-            _index[totals[i].key] = i;
-            _values[i] = prefs.GetInt(totals[i].key, 0);
-        }
+        _value = prefs.GetInt(UserActionLogger.KeyEarnCurrency, 0);
         engine.focusChanged += focused => { if (!focused) Flush(); };
         engine.applicationQuitting += Flush;
         engine.scenes.sceneLoaded += _ => Flush();
     }
 
-    /// <summary>The current engine's totals over its preference store (none without one).</summary>
-    public static ClickTotals? Of()
+    public int value
+    {
+        get => _value;
+        set
+        {
+            if (_value == value) return;
+            _value = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The current engine's total over its preference store (none without one).</summary>
+    public static EarnedCurrency? Of()
     {
         if (!Engine.HasCurrent) return null;
         var engine = Engine.Current;
         var prefs = engine.services.Get<IPreferenceStore>();
         if (prefs == null) return null;
-        var t = engine.services.Get<ClickTotals>();
-        if (t == null || !ReferenceEquals(t._prefs, prefs)) engine.services.Set(t = new ClickTotals(engine, prefs));
+        var t = engine.services.Get<EarnedCurrency>();
+        if (t == null || !ReferenceEquals(t._prefs, prefs)) engine.services.Set(t = new EarnedCurrency(engine, prefs));
         return t;
-    }
-
-    public int Get(string key) => _index.TryGetValue(key, out int i) ? _values[i] : _prefs.GetInt(key, 0);
-
-    public void Set(string key, int value)
-    {
-        if (!_index.TryGetValue(key, out int i)) { _prefs.SetInt(key, value); return; }
-        if (_values[i] == value) return;
-        _values[i] = value;
-        _dirty[i] = true;
     }
 
     public void Flush()
     {
-        var totals = UserActionLogger.totals;
-        for (int i = 0; i < _values.Length; i++)
-        {
-            if (!_dirty[i]) continue;
-            _dirty[i] = false;
-            _prefs.SetInt(totals[i].key, _values[i]);
-        }
+        if (!_dirty) return;
+        _dirty = false;
+        _prefs.SetInt(UserActionLogger.KeyEarnCurrency, _value);
     }
 }

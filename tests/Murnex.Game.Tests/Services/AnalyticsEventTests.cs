@@ -175,12 +175,13 @@ public class AnalyticsEventTests
         UserActionLogger.TotalClickShop = 4;
         UserActionLogger.Add("total_click_hero_skill", 2);
         new ProfileBattleAnalytics().Count("pause");
-        // Written behind: in the store once the app goes to the background.
-        Assert.Equal(0, w.prefs.GetInt("total_click_pause"));
+        Assert.Equal(1, w.prefs.GetInt("total_click_pause"));
+        UserActionLogger.TotalEarnCurrency = 35;
+        // The earned currency is written behind: in the store once the app goes to the background.
+        Assert.Equal(0, w.prefs.GetInt(UserActionLogger.KeyEarnCurrency));
 
         w.engine.NotifyFocus(false);
-        Assert.Equal(1, w.prefs.GetInt("total_click_pause"));
-        Assert.Equal(4, w.prefs.GetInt("total_click_shop"));
+        Assert.Equal(35, w.prefs.GetInt(UserActionLogger.KeyEarnCurrency));
         w.engine.NotifyFocus(true);
         w.engine.NotifyFocus(false);
         var sent = w.analytics.events;
