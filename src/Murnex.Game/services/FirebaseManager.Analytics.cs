@@ -16,12 +16,6 @@ public partial class FirebaseManager
 
     private static readonly string[] _levelSuffixes =
         { "_start", "_complete", "_fail", "_adsrevive", "_gemrevive", "_replay", "_replaygameover", "_replayresult" };
-    private static readonly string[] _adsNames =
-    {
-        "ad_videoreward", "ad_videoreward_click", "ad_videoreward_fail", "ad_videoreward_load", "ad_videoreward_notavailable",
-        "ad_videoreward_notinternet", "ad_videoreward_offer", "ad_videoreward_show", "ad_videoreward_success",
-    };
-    private static readonly string[] _iapNames = { "in_app_purchase_not_exist", "in_app_purchase_click", "in_app_purchase_success", "in_app_purchase_fail" };
     private static readonly string[] _upgradeNames = { "upgrade_hero_success", "upgrade_hero_fail", "upgrade_weapon_success", "upgrade_weapon_fail" };
     private static readonly string[] _spinNames = { "lucky_spin_start", "lucky_spin_completed", "lucky_spin_fail" };
 
@@ -89,7 +83,7 @@ public partial class FirebaseManager
     /// </summary>
     public static void LogAdsReward(AdsEventType type, string from)
     {
-        string name = Name(_adsNames, (int)type, nameof(type), type);
+        string name = PurchaseEvents.NameOf(type);
         var record = DataManager.Instance?.userAnalyticData;
         if (type == AdsEventType.AD_REWARD_CALL && record != null)
         {
@@ -106,7 +100,7 @@ public partial class FirebaseManager
 
     public static void LogIAPReward(IAPEventType type, string id, string from)
     {
-        string name = Name(_iapNames, (int)type, nameof(type), type);
+        string name = PurchaseEvents.NameOf(type);
         sink.LogEvent(name, new[] { AnalyticsParameter.Of("iap_id", id ?? ""), AnalyticsParameter.Of("from", from ?? "") });
     }
 

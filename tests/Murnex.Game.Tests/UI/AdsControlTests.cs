@@ -135,11 +135,7 @@ public class AdsControlTests
         Assert.Equal(1, finished);
         Assert.Equal(0, failed);
         Assert.True(w.ads.IsRewardedAdAvailable);
-        Assert.Equal(new[] { "Ads_Open_video_reward", "Ads_video_reward_success", "watch_ads_open_chest" },
-            w.analytics.sent.Where(n => !n.StartsWith("ad_videoreward", StringComparison.Ordinal)).Take(3));
-        // The rewarded-ad events: the call, the show, the second call that found nothing ready, the success.
-        Assert.Equal(new[] { "ad_videoreward", "ad_videoreward_show", "ad_videoreward", "ad_videoreward_notavailable", "ad_videoreward_success" },
-            w.analytics.sent.Where(n => n.StartsWith("ad_videoreward", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "Ads_Open_video_reward", "Ads_video_reward_success", "watch_ads_open_chest" }, w.analytics.sent.Take(3));
     }
 
     [Fact]

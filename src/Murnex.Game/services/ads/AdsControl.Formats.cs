@@ -1,6 +1,5 @@
 using Murnex.Data;
 using Murnex.Platform;
-using Murnex.Services;
 
 namespace Murnex.Advertisment;
 
@@ -64,8 +63,6 @@ public sealed partial class AdsControl
                 _isShowingReward = false;
                 // The reward is handed over when the player is back from the advertisement.
                 var finished = _rewardEarned ? _onRewardFinishedAction : null;
-                FirebaseManager.LogAdsReward(_rewardEarned ? AdsEventType.AD_REWARD_SUCCESS : AdsEventType.AD_REWARD_FAIL, _rewardFrom);
-                _rewardFrom = "";
                 ClearRewardActions();
                 RunCallerAction(finished, "finished");
                 LoadRewardedAd();
@@ -75,8 +72,6 @@ public sealed partial class AdsControl
                 Log("--- Admob: RA show fail");
                 _isShowingReward = false;
                 var failed = _onRewardFailedAction;
-                FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_FAIL, _rewardFrom);
-                _rewardFrom = "";
                 ClearRewardActions();
                 RunCallerAction(failed, "failed");
                 LoadRewardedAd();
@@ -172,11 +167,8 @@ public sealed partial class AdsControl
     {
         if (!allowRewardAd) return;
         LogEvent("Ads_Open_video_reward");
-        FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_CALL, placement);
         if (_rewardedAd != null && _rewardedAd.CanShowAd() && !_isShowingReward)
         {
-            FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_SHOW, placement);
-            _rewardFrom = placement;
             LogEvent("Ads_video_reward_success");
             LogEvent(placement);
             Log("---Admob: RA show");
@@ -189,7 +181,6 @@ public sealed partial class AdsControl
             return;
         }
         LogEvent("Ads_video_reward_fail");
-        FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_NOT_AVAILABLE, placement);
         Log("--- Admob: rewarded ad not ready");
         RunCallerAction(notReady, "not-ready");
         ProfileServices.ui.ShowLocalizationMessage(MessageType.ERROR, "WARNING_REWARD_ADS_FAIL");

@@ -30,8 +30,6 @@ public sealed partial class AdsControl : MonoBehaviour
     private SimulatedAd? _interstitialAd, _rewardedAd, _appOpenAd;
     private Action? _onRewardFinishedAction, _onRewardFailedAction;
     private bool _rewardEarned;
-    // The placement of the rewarded ad on screen, for its outcome's event.
-    private string _rewardFrom = "";
     private bool _isShowingInter, _isShowingReward, _isShowingAoa;
     // A load is requested or a retry is waiting.
     private bool _loadingInter, _loadingReward, _loadingAoa;
