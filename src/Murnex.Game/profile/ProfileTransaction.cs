@@ -10,7 +10,8 @@ namespace Murnex.Data;
 /// preference writes made through it go into the same transaction. A kill at any instant
 /// leaves the profile as it was before the moment or as it is after it, never half of it.
 /// Open one through <c>DataManager.SaveTogether()</c>; transactions opened inside an open one
-/// join it.
+/// join it. A transaction can also be built by hand and written at once:
+/// <c>new ProfileTransaction().Add(a).Add(b).Commit()</c> (inside an open one, it joins it).
 /// </summary>
 public sealed class ProfileTransaction : IDisposable
 {
@@ -20,6 +21,9 @@ public sealed class ProfileTransaction : IDisposable
     private int _depth;
 
     private ProfileTransaction(Engine engine) => _engine = engine;
+
+    /// <summary>A transaction built by hand in the current engine: add records, then <see cref="Commit"/>.</summary>
+    public ProfileTransaction() : this(Engine.Current) { }
 
     /// <summary>The transaction open in this engine, or none.</summary>
     public static ProfileTransaction? Open(Engine engine) => engine.services.Get<ProfileTransaction>();
@@ -57,6 +61,38 @@ public sealed class ProfileTransaction : IDisposable
         _records.Add((key, write));
     }
 
+    /// <summary>Adds a whole record under its key (written as it stands at the end).</summary>
+    public ProfileTransaction Add<T>(Saveable<T> record) where T : Saveable<T>, new()
+    {
+        Add(record.storeKey, () => ProfileJson.Write((T)record));
+        return this;
+    }
+
+    /// <summary>Adds a value of its own (a list, a time stamp) under a key.</summary>
+    public ProfileTransaction Add(string key, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Add(key, () => text);
+        return this;
+    }
+
+    /// <summary>
+    /// Writes a transaction built by hand, in one store transaction; inside an open
+    /// transaction its records join that one instead.
+    /// </summary>
+    public void Commit()
+    {
+        if (_depth > 0) throw new InvalidOperationException("An open transaction is written when its using ends.");
+        if (Open(_engine) is { } open && !ReferenceEquals(open, this))
+        {
+            foreach (var (key, write) in _records) open.Add(key, write);
+            open._batch.Append(_batch);
+        }
+        else Write();
+        _records.Clear();
+        _batch.Clear();
+    }
+
     /// <summary>A preference-store int written with the records (read it back after the transaction).</summary>
     public void SetInt(string key, int value) => _batch.SetInt(key, value);
     public void SetFloat(string key, float value) => _batch.SetFloat(key, value);
@@ -69,10 +105,10 @@ public sealed class ProfileTransaction : IDisposable
         if (_depth == 0) return;
         if (--_depth > 0) return;
         if (ReferenceEquals(Open(_engine), this)) _engine.services.Set<ProfileTransaction>(null!);
-        Commit();
+        Write();
     }
 
-    private void Commit()
+    private void Write()
     {
         foreach (var (key, write) in _records) _batch.Save(key, write());
         if (_batch.isEmpty) return;

@@ -29,6 +29,19 @@ public sealed class StoreBatch
         _saves.Add(new(key, value));
     }
 
+    /// <summary>Adds another batch's writes after this one's.</summary>
+    public void Append(StoreBatch other)
+    {
+        foreach (var p in other._saves) Save(p.Key, p.Value);
+        foreach (var (key, kind, value) in other._prefs) Pref(key, kind, value);
+    }
+
+    public void Clear()
+    {
+        _saves.Clear();
+        _prefs.Clear();
+    }
+
     public void SetInt(string key, int value) => Pref(key, KindInt, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public void SetFloat(string key, float value) => Pref(key, KindFloat, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
     public void SetString(string key, string value) => Pref(key, KindString, value ?? throw new ArgumentNullException(nameof(value)));
