@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<Collider2D> _movedColliders = new();
     private static readonly Comparison<Collider2D> ByAttachOrder = static (a, b) => a.attachSeq.CompareTo(b.attachSeq);
     private long _nextAttachSeq;
+    private Body? _placedWithoutContacts;
     private readonly int[] _collidesWith = new int[PhysicsLayers.Count];
     private int _syncedVersion = -1;
     private bool _syncNeeded = true;
@@ -163,6 +164,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             c.ownBody.Enabled = true;
             if (c.fixture == null) BuildFixture(c, c.ownBody);
             PlaceOwn(c);
+            FindNewContacts();
         }
         c.attached = true;
         _syncNeeded = true;
@@ -298,6 +300,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (c.ownBody != null) PlaceOwn(c);
         }
         moved.Clear();
+        FindNewContacts();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -327,14 +330,27 @@ public sealed partial class PhysicsWorld : IFrameSystem
         body.Awake = true;
     }
 
-    private static void PlaceOwn(Collider2D c)
+    private void PlaceOwn(Collider2D c)
     {
         var body = c.ownBody!;
         var p = c.transform.position;
         float rot = c.transform.rotation * Mathf.Deg2Rad;
         var bp = body.Position;
         if (bp.X == p.X && bp.Y == p.Y && MathF.Abs(body.Rotation - rot) < 1e-6f) return;
-        body.SetTransform(new AVector2(p.X, p.Y), rot);
+        // The broad phase hears of the move now; new contacts are looked for once after the pass.
+        var to = new AVector2(p.X, p.Y);
+        body.SetTransformIgnoreContacts(ref to, rot);
+        _placedWithoutContacts = body;
+    }
+
+    /// <summary>New contacts for every move of the placement pass at once (the library looks for them when a body is set in place).</summary>
+    private void FindNewContacts()
+    {
+        var body = _placedWithoutContacts;
+        if (body == null) return;
+        _placedWithoutContacts = null;
+        var at = body.Position;
+        body.SetTransform(ref at, body.Rotation); // same place: the proxies stay, the buffered moves are paired
     }
 
     // ---- stepping ----
