@@ -125,7 +125,7 @@ internal sealed class HostSetup : IDisposable
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.FirstScene(engine);
-        Murnex.UI.UIBoot.Start(engine, Scenes.FirstScene(engine));
+        Murnex.UI.UIBoot.Start(engine, Scenes.LobbyFallback);
         var ledger = Murnex.Services.PurchaseBoot.Start(engine, paths.dataDir);
         if (!engine.scenes.HasScene(first))
         {

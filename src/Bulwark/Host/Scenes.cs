@@ -14,11 +14,15 @@ internal static class Scenes
         Murnex.Game.GamePlayScene.Register(engine);
         Murnex.GamePlay.HeroSide.Install(engine);
         engine.scenes.Register(Murnex.Game.UiGallery.sceneName, Murnex.Game.UiGallery.Build);
+        Murnex.Game.SplashScene.Register(engine);
     }
 
+    /// <summary>The scene "home" leads to until a "Lobby" scene exists: the campaign's next battle.</summary>
+    public static string LobbyFallback => Murnex.Game.BattleLauncher.bootScene;
+
     /// <summary>
-    /// The game's splash scene once it exists; until then the campaign's next battle (the boot
-    /// scene), or the battle of --level. The demo stays reachable with --scene Demo.
+    /// The game's splash scene, or the battle of --level (the boot scene). The demo stays reachable
+    /// with --scene Demo.
     /// </summary>
     public static string FirstScene(Engine engine) =>
         Murnex.Game.BattleLauncher.StartScene(engine) ?? (engine.scenes.HasScene("Splash") ? "Splash" : Demo.DemoScene.sceneName);
