@@ -104,5 +104,6 @@ public class SkillButton : MonoBehaviour
 /// <summary>Click counters of the battle that the analytics logger reads.</summary>
 public static class BattleCounters
 {
-    [ThreadStatic] public static int heroSkillClicks;
+    private static readonly EngineLocal<int> _heroSkillClicks = new();
+    public static int heroSkillClicks { get => _heroSkillClicks.value; set => _heroSkillClicks.value = value; }
 }
