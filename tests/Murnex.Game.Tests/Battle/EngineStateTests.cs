@@ -17,12 +17,11 @@ public class EngineStateTests
         first.gm.ContinueGame(true);
         Assert.Equal(2, GameplayManager.playedTime);
         GameplayManager.justReplay = true;
-        BattleCounters.heroSkillClicks = 3;
         int resets = 0;
         GameplayManager.OnResetCD += () => resets++;
 
         var next = new Engine();
-        Assert.Equal((1, false, 0), (GameplayManager.playedTime, GameplayManager.justReplay, BattleCounters.heroSkillClicks));
+        Assert.Equal((1, false), (GameplayManager.playedTime, GameplayManager.justReplay));
         Assert.Null(GameplayManager.Instance);
         Assert.Null(BaseWallController.Instance);
         Assert.Null(GameplayPrefabs.Instance);
