@@ -27,7 +27,7 @@ public sealed class EngineLocal<T>
     {
         get
         {
-            var engine = Engine.currentOrNull;
+            var engine = Engine.CurrentOrNull;
             if (engine == null) return _initial;
             var slots = engine.locals;
             return _index < slots.Length && slots[_index] is Slot s ? s.value : _initial;
