@@ -12,18 +12,17 @@ internal static class Scenes
         engine.scenes.Register(Murnex.Game.Gallery.sceneName, Murnex.Game.Gallery.Build);
         engine.scenes.Register(Murnex.Game.SpriteStress.sceneName, Murnex.Game.SpriteStress.Build);
         Murnex.Game.GamePlayScene.Register(engine);
+        Murnex.Game.LobbyScene.Register(engine);
         Murnex.GamePlay.HeroSide.Install(engine);
         engine.scenes.Register(Murnex.Game.UiGallery.sceneName, Murnex.Game.UiGallery.Build);
         Murnex.Game.SplashScene.Register(engine);
     }
 
-    /// <summary>The scene "home" leads to until a "Lobby" scene exists: the campaign's next battle.</summary>
-    public static string LobbyFallback => Murnex.Game.BattleLauncher.bootScene;
-
     /// <summary>
-    /// The game's splash scene, or the battle of --level (the boot scene). The demo stays reachable
-    /// with --scene Demo.
+    /// The battle of --level; else the game's splash scene, else the lobby. The demo stays
+    /// reachable with --scene Demo.
     /// </summary>
     public static string FirstScene(Engine engine) =>
-        Murnex.Game.BattleLauncher.StartScene(engine) ?? (engine.scenes.HasScene("Splash") ? "Splash" : Demo.DemoScene.sceneName);
+        Murnex.Game.BattleLauncher.StartScene(engine)
+        ?? (engine.scenes.HasScene("Splash") ? "Splash" : engine.scenes.HasScene("Lobby") ? "Lobby" : Demo.DemoScene.sceneName);
 }

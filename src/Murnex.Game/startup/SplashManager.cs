@@ -99,6 +99,7 @@ public sealed class SplashManager : MonoBehaviour
         }
         isReady = true;
         readyAt = Time.time;
+        Engine.Current.log.Info("Splash: the start button is up");
     }
 
     protected override void Update()

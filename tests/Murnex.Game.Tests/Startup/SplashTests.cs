@@ -12,7 +12,7 @@ using Murnex.UI;
 
 namespace Murnex.Game.Tests.Startup;
 
-/// <summary>The game from its start scene, headless: the splash with its services, and a lobby that records its tabs.</summary>
+/// <summary>The game from its start scene, headless: the splash with its services, then the lobby (its tab changes recorded).</summary>
 internal sealed class SplashWorld
 {
     public readonly Engine engine = new();
@@ -29,12 +29,14 @@ internal sealed class SplashWorld
         engine.services.Set<IPreferenceStore>(store);
         engine.services.Set<ITextMeasurer>(new FixedAdvanceMeasurer());
         engine.services.Set(new GameSettings { remoteConfigAddress = configAddress });
-        engine.scenes.Register("Lobby", _ =>
-        {
-            lobbyBuilds++;
-            new GameObject("Lobby").AddComponent(new UI.UiWorld.TabRecorder(tabs));
-        });
+        LobbyScene.Register(engine);
         SplashScene.Register(engine);
+        engine.scenes.sceneLoaded += scene =>
+        {
+            if (scene.name != LobbyScene.sceneName) return;
+            lobbyBuilds++;
+            LobbyUIManager.Instance!.tabbar!.tabShown += tabs.Add;
+        };
         Messenger.AddListener(DataManager.DataAtStartingDone, () => dataDoneAt.Add(Time.time));
         engine.scenes.LoadScene(SplashScene.sceneName);
         Assert.NotNull(splash);
@@ -124,9 +126,11 @@ public class SplashTests
         w.Tap("ButtonStart");
         w.Tap("ButtonStart");
         w.Tap("BtnFullScreen");
-        Assert.True(w.RunUntil(() => w.tabs.Count > 0));
+        Assert.True(w.RunUntil(() => w.lobbyBuilds > 0));
         w.engine.RunSeconds(3f);
         Assert.Equal(1, w.lobbyBuilds);
+        Assert.Equal(TabType.FIGHT, LobbyUIManager.Instance!.curTabType);
+        Assert.True(LobbyUIManager.Instance.fightTab!.gameObject.activeInHierarchy);
         Assert.Equal(new[] { TabType.FIGHT }, w.tabs);
         Assert.Equal(1, w.engine.log.lines.Count(l => l.Contains("Show AOA when start game.")));
     }
@@ -151,7 +155,8 @@ public class SplashTests
         Assert.Equal(0, w.lobbyBuilds);
         w.engine.RunSeconds(3.5f);
         Assert.Equal(1, w.lobbyBuilds);
-        Assert.Equal(new[] { TabType.FIGHT }, w.tabs);
+        Assert.Equal(TabType.FIGHT, LobbyUIManager.Instance!.curTabType);
+        Assert.Equal(new[] { TabType.FIGHT }, w.tabs); // shown once: asking for the tab already shown changes nothing
     }
 
     [Fact]
