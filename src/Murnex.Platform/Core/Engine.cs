@@ -33,6 +33,8 @@ public sealed class Engine
     public readonly SceneManager scenes;
     public readonly RoutineRunner routines;
     private readonly Services _services = new();
+    /// <summary>The values of every <see cref="EngineLocal{T}"/> for this engine, by their index.</summary>
+    internal object?[] locals = new object?[16];
 
     // Components in the order they were first registered, one list per frame call: a component
     // is listed only for the calls its type overrides (an empty Update is never called).
