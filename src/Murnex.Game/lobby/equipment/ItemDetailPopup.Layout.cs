@@ -90,15 +90,15 @@ public sealed partial class ItemDetailPopup
         var upgrade = UITemplates.Button<ButtonTMP>(area, "BtnUpgrade", "ui/btn_yellow", "", new Vector2(360, 150), 46f);
         upgrade.content = upgrade.txtTitle;
         upgrade.content!.color = UITemplates.dark;
-        upgrade.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-190, -95));
+        upgrade.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-20, -40));
         var upgradeCaption = ShopUi.Label(upgrade.transform, "Caption", 30f, TextAnchor.MiddleCenter, UITemplates.dark, bold: true);
         upgradeCaption.text = ShopUi.Tr("UPGRADE");
         upgradeCaption.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, 30)).Size(360, 44);
 
         var equip = UITemplates.Button(c, "BtnEquip", "ui/btn_green", ShopUi.Tr("EQUIP"), new Vector2(420, 150), 56f);
-        equip.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 90));
+        equip.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 40));
         var unequip = UITemplates.Button(c, "BtnUnequip", "ui/btn_red", ShopUi.Tr("UNEQUIP"), new Vector2(420, 150), 56f);
-        unequip.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 90));
+        unequip.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 40));
         var close = UITemplates.Button(c, "BtnClose", "ui/btn_close", "", new Vector2(110, 110));
         close.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-20, -20));
 
