@@ -96,9 +96,39 @@ public static class WorldDataRoutine
             }
         }
         yield return WaitForEndOfFrame.Instance;
+        var downloaded = Downloaded(host, version, link);
+        if (downloaded != null)
+        {
+            host.SetChapters(downloaded);
+            ContentLog.Info(string.Format("chapters from the downloaded world {0}: {1}", version, downloaded.Count));
+            yield break;
+        }
         var chapters = BuiltIn(host);
         host.SetChapters(chapters);
         ContentLog.Info(string.Format("chapters from local: {0}", chapters.Count));
+    }
+
+    /// <summary>
+    /// The cached world's chapters, played when the cache holds the world remote configuration
+    /// names (the saved pair is the remote one) and it reads whole: every chapter file parses,
+    /// chapters are numbered 1, 2, ... in order and each playable one has levels. Anything
+    /// else: none (the built-in chapters are played) and a log line.
+    /// </summary>
+    private static List<Chapter>? Downloaded(IWorldDataHost host, string version, string link)
+    {
+        if (link.Length == 0 || host.worldVersion != version || host.worldLink != link || !File.Exists(AES.WorldPersistentFile)) return null;
+        var loaded = AES.LoadWorldFromPersistent("");
+        if (loaded == null) return null;
+        var list = loaded.Value.chapters;
+        string? fault = list.Count == 0 ? "it has no chapters" : null;
+        for (int i = 0; i < list.Count && fault == null; i++)
+        {
+            if (list[i].basic.id != i + 1) fault = $"chapter file {i + 1} holds chapter {list[i].basic.id}";
+            else if (!list[i].basic.forLock && list[i].levels.Count == 0) fault = $"chapter {i + 1} has no levels";
+        }
+        if (fault == null) return list;
+        ContentLog.Error("The downloaded world " + version + " is not played: " + fault + "; the built-in chapters are.");
+        return null;
     }
 
     private static List<Chapter> BuiltIn(IWorldDataHost host)
