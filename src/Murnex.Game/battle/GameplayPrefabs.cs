@@ -8,8 +8,8 @@ namespace Murnex.GamePlay;
 /// <summary>Spawns the battle's hit effects, damage numbers, dropped coins and level-up bursts from the "VFX" pool.</summary>
 public sealed class GameplayPrefabs : MonoBehaviour
 {
-    [ThreadStatic] private static GameplayPrefabs? _instance;
-    public static GameplayPrefabs? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
+    private static readonly EngineLocal<GameplayPrefabs?> _instance = new();
+    public static GameplayPrefabs? Instance => _instance.value is { isDestroyed: false } i ? i : null;
 
     public Prefab? hitEnemy, hitDeadEnemy, textDamage, _dropCoin, levelUp;
     /// <summary>The death effects of blobs and flyers (the plain burst stands in when one is missing).</summary>
@@ -19,7 +19,7 @@ public sealed class GameplayPrefabs : MonoBehaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        _instance.value = this;
         _settings = Engine.Current.services.Get<GameSettings>();
     }
 
@@ -27,7 +27,7 @@ public sealed class GameplayPrefabs : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance.value == this) _instance.value = null;
     }
 
     private SpawnPool? Pool => _pool != null && !_pool.isDestroyed ? _pool : (_pool = PoolManager.Pools.Get(GamePlayNames.VfxPool));
