@@ -77,8 +77,8 @@ public sealed partial class ItemDetailPopup : PopupBase
         var gun = _data;
         if (item == null || gun == null) return;
         _curStat = gun.GetOverallStat(item);
-        _txtName?.SetPlainText(gun.baseInfo.Name);
-        _txtDescription?.SetPlainText(gun.baseInfo.description);
+        _txtName?.SetPlainText(ContentServices.Translate(gun.baseInfo.Name));
+        _txtDescription?.SetPlainText(ContentServices.Translate(gun.baseInfo.description));
         if (_imgIcon != null) _imgIcon.sprite = Ui.Sprite(gun.baseInfo.icon);
         if (_imgFrame != null) _imgFrame.sprite = Ui.Sprite(EquipmentItemCell.FrameSprite(item.rarity)) ?? _imgFrame.sprite;
         if (_txtDps != null) _txtDps.text = Utils.GetMinimizedNumberValue(SOGunInfo.GetDPS(0, _curStat));
