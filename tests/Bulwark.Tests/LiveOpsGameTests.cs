@@ -23,7 +23,7 @@ public class LiveOpsGameTests
         Assert.Equal(0, Bulwark.ContentTool.Program.Run(new[] { "build", content, Path.Combine(server.folder, LiveOpsFolder.WorldFolder, "2") }, built, built));
         File.WriteAllText(Path.Combine(server.folder, LiveOpsFolder.ConfigFile),
             """{ "starter_coin": 777, "world_data_version": "2|{base}/world/2/world.json" }""");
-        File.WriteAllText(Path.Combine(dir.path, "settings.json"), new JsonObject { ["remoteConfigAddress"] = server.configUrl }.ToJsonString());
+        File.WriteAllText(Path.Combine(dir.path, "settings.json"), new JsonObject { ["remoteConfigAddress"] = server.configUrl, ["remoteConfigTimeoutSeconds"] = 60 }.ToJsonString());
 
         var (code, stdout, err) = GameProcess.Run(GameProcess.Info(
             "--headless", "--frames", "20000", "--seed", "3", "--data-dir", dir.path, "--level", "1-1", "--autoplay"), 120_000);
