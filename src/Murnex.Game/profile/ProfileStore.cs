@@ -18,7 +18,38 @@ public static class ProfileStore
 
     public static bool HasKey(string key) => store.HasKey(key);
 
-    public static void Save<T>(string key, T record) => store.SetString(key, ProfileJson.Write(record));
+    /// <summary>
+    /// Writes a record: inside an open <see cref="ProfileTransaction"/> it joins that
+    /// transaction (written when it ends), else it is written now in a transaction of its own.
+    /// Nothing is written before the profile manager has loaded the profile.
+    /// </summary>
+    public static void Save<T>(string key, T record)
+    {
+        var engine = Engine.Current;
+        if (ProfileTransaction.Open(engine) is { } tx)
+        {
+            tx.Add(key, () => ProfileJson.Write(record));
+            return;
+        }
+        if (!MaySave(engine, new[] { key })) return;
+        store.SetString(key, ProfileJson.Write(record));
+    }
+
+    /// <summary>Writes a record the load sequence itself has just read or made (the load's own saves).</summary>
+    internal static void SaveWhileLoading<T>(string key, T record) => store.SetString(key, ProfileJson.Write(record));
+
+    /// <summary>
+    /// False (and a log line) while a profile manager exists that has not finished its first
+    /// load: its records are still the empty ones of a new profile, and writing them would
+    /// overwrite the player's stored profile.
+    /// </summary>
+    internal static bool MaySave(Engine engine, IReadOnlyList<string> keys)
+    {
+        var dm = engine.services.Get<Murnex.GamePlay.DataManager>();
+        if (dm == null || dm.isLoadedData || dm.isDestroyed) return true;
+        engine.log.Warning("Not saved (" + string.Join(", ", keys) + "): the profile has not finished loading.");
+        return false;
+    }
 
     public static void Delete(string key) => store.DeleteKey(key);
 
@@ -91,6 +122,11 @@ public sealed class RecordCheck
     private readonly List<string> _problems = new();
     private readonly Stack<string> _path = new();
 
+    /// <summary>The ranges checked against.</summary>
+    public ProfileRules rules { get; }
+
+    public RecordCheck(ProfileRules? rules = null) => this.rules = rules ?? ProfileRules.Generic;
+
     public IReadOnlyList<string> problems => _problems;
     public bool ok => _problems.Count == 0;
 
@@ -110,6 +146,23 @@ public sealed class RecordCheck
     public void InRange(string field, long value, long min, long max)
     {
         if (value < min || value > max) Fail(field, $"must be from {min} to {max} (is {value})");
+    }
+
+    /// <summary>A currency or counter: 0 to <see cref="ProfileRules.MaxAmount"/>.</summary>
+    public void Amount(string field, long value) => InRange(field, value, 0, ProfileRules.MaxAmount);
+
+    /// <summary>A text of at most <paramref name="max"/> characters (the message gives the length, not the text).</summary>
+    public void Text(string field, string? value, int max = ProfileRules.MaxText)
+    {
+        if (value != null && value.Length > max) Fail(field, $"must be at most {max} characters long (is {value.Length})");
+    }
+
+    /// <summary>An empty text, or a date-time that <paramref name="parse"/> reads.</summary>
+    public void Date(string field, string? value, Func<string?, DateTimeOffset?> parse, string pattern)
+    {
+        if (string.IsNullOrEmpty(value)) return;
+        if (value.Length > ProfileRules.MaxText) { Text(field, value); return; }
+        if (parse(value) == null) Fail(field, $"is not a date of the form \"{pattern}\" (is \"{value}\")");
     }
 
     public void Defined<TEnum>(string field, TEnum value) where TEnum : struct, Enum

@@ -4,38 +4,105 @@ using Murnex.Platform.Storage;
 namespace Murnex.Services;
 
 /// <summary>
-/// Click totals of the lobby kept in the device's preference store (a missing key reads 0).
-/// Each total is read, raised by one and written back; without a preference store (a bare
-/// test engine) nothing is counted.
+/// Counts the player's clicks: per-run counters that decide the first-time rules, and stored
+/// totals in the preference store, all reported each time the app goes to the background.
+/// One per game world (in its engine's services); a second copy destroys itself.
 /// </summary>
-public static class UserActionLogger
+public sealed partial class UserActionLogger : MonoBehaviour
 {
-    public const string KeyClickBattle = "total_click_battle";
-    public const string KeyClickEquipment = "total_click_equipment";
-    public const string KeyClickShop = "total_click_shop";
-    public const string KeyClickLuckySpin = "total_click_lucky_spin";
-    public const string KeyClickSquad = "total_click_squad";
-    public const string KeyClickSelectStage = "total_click_select_select_stage";
-    public const string KeyFirstClickBattle = "first_click_battle";
+    public const string FirstTimePlayedKey = "first_time_played";
 
-    private static IPreferenceStore? Prefs => Engine.HasCurrent ? Engine.Current.services.Get<IPreferenceStore>() : null;
+    public int clickAvatarCount, clickGemCount, clickCoinCount, clickSettingCount, clickDailyCount, clickSpinCount,
+        clickSelectStageCount, clickShopCount, clickEquipmentCount, clickSquadCount, clickBattleCount;
 
-    private static int Read(string key) => Prefs?.GetInt(key) ?? 0;
-    private static void Write(string key, int value) => Prefs?.SetInt(key, value);
+    private float _startedAt;
 
-    public static int TotalClickBattle { get => Read(KeyClickBattle); set => Write(KeyClickBattle, value); }
-    public static int TotalClickEquipment { get => Read(KeyClickEquipment); set => Write(KeyClickEquipment, value); }
-    public static int TotalClickShop { get => Read(KeyClickShop); set => Write(KeyClickShop, value); }
-    public static int TotalClickLuckySpin { get => Read(KeyClickLuckySpin); set => Write(KeyClickLuckySpin, value); }
-    public static int TotalClickSquad { get => Read(KeyClickSquad); set => Write(KeyClickSquad, value); }
-    public static int TotalClickSelectStage { get => Read(KeyClickSelectStage); set => Write(KeyClickSelectStage, value); }
+    /// <summary>The current engine's logger, or none.</summary>
+    public static UserActionLogger? Instance =>
+        Engine.HasCurrent && Engine.Current.services.Get<UserActionLogger>() is { isDestroyed: false } l ? l : null;
 
-    /// <summary>The first battle started from the lobby is reported once per device.</summary>
-    public static void AssertFirstClickBattle()
+    /// <summary>Makes the logger (an existing one is returned).</summary>
+    public static UserActionLogger Create(Engine engine)
+    {
+        engine.MakeCurrent();
+        if (Instance is UserActionLogger existing) return existing;
+        var go = new GameObject("UserActionLogger");
+        GameObject.DontDestroyOnLoad(go);
+        return go.AddComponent<UserActionLogger>();
+    }
+
+    private Engine? _engine;
+
+    protected override void Awake()
+    {
+        if (Instance is UserActionLogger other && !ReferenceEquals(other, this))
+        {
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        _engine = Engine.Current;
+        _engine.services.Set(this);
+        GameObject.DontDestroyOnLoad(gameObject);
+        ResetRunCounters();
+        _startedAt = _engine.clock.realtimeSinceStartup;
+        _engine.focusChanged += OnFocusChanged;
+        _engine.applicationQuitting += OnApplicationQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_engine == null) return;
+        _engine.focusChanged -= OnFocusChanged;
+        _engine.applicationQuitting -= OnApplicationQuit;
+    }
+
+    private void ResetRunCounters()
+    {
+        clickAvatarCount = clickGemCount = clickCoinCount = clickSettingCount = clickDailyCount = clickSpinCount = 0;
+        clickSelectStageCount = clickShopCount = clickEquipmentCount = clickSquadCount = clickBattleCount = 0;
+    }
+
+    /// <summary>The shop opened: the first time in a run, before any battle click, runs the callback (an interstitial).</summary>
+    public void AssertOpenShopBeforeBattle(Action? callback)
+    {
+        int before = clickShopCount++;
+        if (before == 0 && clickBattleCount == 0) callback?.Invoke();
+    }
+
+    /// <summary>The settings opened: the first time in a run, before any battle click, runs the callback (an interstitial).</summary>
+    public void AssertOpenSettingBeforeBattle(Action? callback)
+    {
+        int before = clickSettingCount++;
+        if (before == 0 && clickBattleCount == 0) callback?.Invoke();
+    }
+
+    /// <summary>A battle starts from the lobby: the first of the run, with no other click before it, is reported.</summary>
+    public void AssertFirstClickBattle()
+    {
+        int before = clickBattleCount++;
+        if (before != 0) return;
+        if ((clickAvatarCount | clickGemCount | clickCoinCount | clickSettingCount | clickDailyCount | clickSpinCount |
+             clickSelectStageCount | clickShopCount | clickEquipmentCount | clickSquadCount) != 0) return;
+        FirebaseManager.LogEvent("Behaviour_first_click_battle");
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) SendTotals();
+    }
+
+    /// <summary>The 21 stored totals, each as its event with "count", in their fixed order.</summary>
+    public static void SendTotals()
+    {
+        foreach (var (key, eventName) in totals) FirebaseManager.LogEvent(eventName, Get(key));
+    }
+
+    private void OnApplicationQuit()
     {
         var prefs = Prefs;
-        if (prefs == null || prefs.GetInt(KeyFirstClickBattle) == 1) return;
-        prefs.SetInt(KeyFirstClickBattle, 1);
-        Analytics.sink.LogEvent("first_click_battle");
+        if (prefs == null || prefs.HasKey(FirstTimePlayedKey)) return;
+        int seconds = (int)(_engine!.clock.realtimeSinceStartup - _startedAt);
+        FirebaseManager.LogEvent("Behaviour_firsttime_ingame", seconds);
+        prefs.SetInt(FirstTimePlayedKey, 1);
     }
 }

@@ -107,7 +107,7 @@ public sealed partial class LevelCell : MonoBehaviour
             ui?.ShowConfirmPopup(NotReadyText, ok, "", static () => LobbyUIManager.Instance?.ShowTab(TabType.HEROES), null);
             return;
         }
-        UserActionLogger.AssertFirstClickBattle();
+        UserActionLogger.Instance?.AssertFirstClickBattle();
         UserActionLogger.TotalClickBattle++;
         dm.SetCurrentPlay(data.chapter, data.level);
         ui?.GoGamePlay(TabType.NONE);
