@@ -35,7 +35,7 @@ public sealed class AttackingTap : MonoBehaviour
         var input = Engine.Current.input;
         if (!input.pointerDown) return;
         // HUD controls: the UI canvases, and the hero cells drawn on the field.
-        if (EventSystem.current.IsPointerOverUI() || BattleInput.IsPointerOverUi()) return;
+        if (BattleInput.IsBlocked() || EventSystem.current.IsPointerOverUI() || BattleInput.IsPointerOverUi()) return;
 
         var cam = gm.mainCam;
         if (cam == null) return;
