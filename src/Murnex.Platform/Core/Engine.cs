@@ -25,6 +25,7 @@ public sealed class Engine
     /// <summary>The engine of this thread.</summary>
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
     public static bool HasCurrent => _current != null;
+    internal static Engine? CurrentOrNull => _current;
 
     public readonly GameClock clock = new();
     public readonly Log log = new();

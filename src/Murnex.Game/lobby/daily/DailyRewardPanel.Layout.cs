@@ -29,13 +29,10 @@ public sealed partial class DailyRewardPanel
             calendar.resetPrize = data.resetPrize;
         }
 
-        var canvas = Ui.Node(go.transform, "Canvas");
-        canvas.Stretch();
-        canvas.gameObject.SetActive(false);
-        PanelKit.Veil(canvas, 0.7f);
-        var card = PanelKit.Frame(canvas, "Card", 980, 1240, -20, out var title, "");
+        // The drawing layer is the overlay frame of the lobby's panels (dark layer, body, title,
+        // close button at the top right), switched on and off by Open and Close.
+        var canvas = LobbyPanelLayout.OverlayFrame(go.transform, "Canvas", "DAILY_REWARD_TITLE", new Vector2(980, 1240), out var card, out var title, out var close);
         title.richText = true;
-        title.rectTransform.Stretch(30, 30, 20, 40);
 
         // Seven days: four on the first row, three on the second, each a framed cell.
         var grid = Ui.Node(card, "Days");
@@ -65,9 +62,7 @@ public sealed partial class DailyRewardPanel
         panel._txtTimeNext = next;
         panel._rewardCells = cells.ToArray();
         panel.dailyRewards = calendar;
-        panel._usingAnimation = false;
-        var claim = (ButtonBase)PanelKit.Btn(card.transform, "BtnClaim", "green", "CLAIM", 420, 150, new Vector2(0, -450), static () => { }, 58f);
-        var close = (ButtonBase)PanelKit.Btn(card.transform, "BtnClose", "blue", "CLOSE", 420, 150, new Vector2(0, -450), static () => { }, 58f);
+        var claim = (ButtonBase)PanelKit.Btn(card, "BtnClaim", "green", LobbyPanelLayout.Tr("CLAIM"), 420, 150, new Vector2(0, -450), static () => { }, 58f);
         panel._btnClaim = claim;
         panel._btnClose = close;
         go.SetActive(true);

@@ -185,7 +185,7 @@ public sealed partial class DailyRewardPanel : PanelBase
     public void OnClickOpenDailyReward()
     {
         AdsControl.instance?.ShowInterstitial(AdsPlacement.CLICK_OPEN_DAILY_UI);
-        DailyEvents.DailyLoginClicked();
+        UserActionLogger.TotalClickDailyLogin++;
         Open();
     }
 

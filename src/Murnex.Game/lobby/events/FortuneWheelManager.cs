@@ -79,7 +79,7 @@ public sealed class FortuneWheelManager : MonoBehaviour
         }
         AdsControl.instance?.ShowInterstitial(AdsPlacement.CLICK_TICKET_LUCKY_DRAW);
         _usingGem = true;
-        DailyEvents.LogLuckySpin(LuckySpinEventType.LUCKY_SPIN_START, true, "");
+        FirebaseManager.LogLuckySpin(LuckySpinEventType.LUCKY_SPIN_START, true, "");
         TurnWheel();
     }
 
@@ -92,7 +92,7 @@ public sealed class FortuneWheelManager : MonoBehaviour
         {
             if (isDestroyed || _isStarted) return;
             _usingGem = false;
-            DailyEvents.LogLuckySpin(LuckySpinEventType.LUCKY_SPIN_START, false, "");
+            FirebaseManager.LogLuckySpin(LuckySpinEventType.LUCKY_SPIN_START, false, "");
             TurnWheel();
             Debug.Log("Rewarded ad has completed. The user should be rewarded now.");
         }, null, null);
@@ -184,7 +184,7 @@ public sealed class FortuneWheelManager : MonoBehaviour
                 if (item != null) UIManager.Instance?.ShowRewardPanel(new[] { item }, null, true);
             }
         }
-        DailyEvents.LogLuckySpin(LuckySpinEventType.LUCKY_SPIN_COMPLETED, _usingGem, (item?.name ?? "").ToLowerInvariant());
+        FirebaseManager.LogLuckySpin(LuckySpinEventType.LUCKY_SPIN_COMPLETED, _usingGem, (item?.name ?? "").ToLowerInvariant());
         SetButtonsInteractable(true);
     }
 

@@ -60,24 +60,19 @@ public sealed class PanelEvents : PanelBase
     /// <summary>Builds the tab: the two view buttons, the wheel with its prizes and chances, the gifts list.</summary>
     public static PanelEvents Build(Transform parent)
     {
-        var root = UITemplates.Root(parent, nameof(PanelEvents));
-        var bg = Ui.Image(root, "Background", PanelKit.S("ui/panel_dark"), PanelKit.S("ui/panel_dark") == null ? new Color(0.2f, 0.14f, 0.1f, 1f) : null);
-        if (bg.sprite != null && bg.sprite.hasBorder) bg.type = ImageType.Sliced;
-        // Room for the status bar above and the tab bar below.
-        bg.rectTransform.Stretch(20, 20, 190, 250);
-        bg.raycastTarget = true;
+        var root = LobbyPanelLayout.TabFrame(parent, nameof(PanelEvents), "TAB_EVENTS", out var content, out _);
 
-        var btnWheel = (ButtonBase)PanelKit.Btn(bg.transform, "BtnWheel", "yellow", "LUCKY WHEEL", 440, 130, Vector2.Zero, static () => { }, 46f);
-        ((RectTransform)btnWheel.transform).Anchor(AnchorPreset.TopCenter, new Vector2(-235, -30)).Size(440, 130);
-        var btnGifts = (ButtonBase)PanelKit.Btn(bg.transform, "BtnGifts", "yellow", "DAILY GIFTS", 440, 130, Vector2.Zero, static () => { }, 46f);
-        ((RectTransform)btnGifts.transform).Anchor(AnchorPreset.TopCenter, new Vector2(235, -30)).Size(440, 130);
+        var btnWheel = (ButtonBase)PanelKit.Btn(content, "BtnWheel", "yellow", LobbyPanelLayout.Tr("LUCKY_WHEEL"), 440, 120, Vector2.Zero, static () => { }, 44f);
+        ((RectTransform)btnWheel.transform).Anchor(AnchorPreset.TopCenter, new Vector2(-235, -10)).Size(440, 120);
+        var btnGifts = (ButtonBase)PanelKit.Btn(content, "BtnGifts", "yellow", LobbyPanelLayout.Tr("DAILY_GIFTS"), 440, 120, Vector2.Zero, static () => { }, 44f);
+        ((RectTransform)btnGifts.transform).Anchor(AnchorPreset.TopCenter, new Vector2(235, -10)).Size(440, 120);
 
-        var wheelView = Ui.Node(bg.transform, "WheelView");
-        wheelView.Stretch(0, 0, 180, 0);
+        var wheelView = Ui.Node(content, "WheelView");
+        wheelView.Stretch(0, 0, 150, 0);
         var wheel = FortuneWheelLayout.Build(wheelView);
 
-        var giftsHost = Ui.Node(bg.transform, "GiftsView");
-        giftsHost.Stretch(0, 0, 180, 20);
+        var giftsHost = Ui.Node(content, "GiftsView");
+        giftsHost.Stretch(0, 0, 150, 20);
         var gifts = DailyGiftPanel.Build(giftsHost);
 
         var panel = root.gameObject.AddComponent<PanelEvents>();
@@ -94,18 +89,14 @@ public sealed class PanelEvents : PanelBase
 /// <summary>The layout of the lucky wheel: the wheel, its eight prizes with their chances, the pointer, the two spin buttons.</summary>
 internal static class FortuneWheelLayout
 {
-    private const float WheelSize = 760f, PrizeRadius = 235f;
+    private const float WheelSize = 720f, PrizeRadius = 222f, WheelTop = 40f;
 
     public static FortuneWheelManager Build(RectTransform host)
     {
-        var title = Ui.Text(host, "Title", "Spin the wheel!", 60f, TextAnchor.MiddleCenter, PanelKit.Gold);
-        title.bold = true;
-        title.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -10)).Size(900, 90);
-
         var circle = PanelKit.Img(host, "Circle", "ui/wheel/wheel", new Color(0.8f, 0.4f, 0.2f, 1f));
-        circle.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -130 - WheelSize / 2)).Size(WheelSize, WheelSize);
+        circle.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -WheelTop - WheelSize / 2)).Size(WheelSize, WheelSize);
         circle.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        circle.rectTransform.anchoredPosition = new Vector2(0, -130 - WheelSize / 2);
+        circle.rectTransform.anchoredPosition = new Vector2(0, -WheelTop - WheelSize / 2);
 
         var rewards = Engine.Current.services.Get<ContentLibrary>()?.wheel.rewards ?? new List<RewardItem>();
         float chance = 100f / 8f;
@@ -128,26 +119,26 @@ internal static class FortuneWheelLayout
             odds.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, -78)).Size(170, 40);
         }
         var hub = PanelKit.Img(host, "Hub", "ui/wheel/hub", PanelKit.Gold);
-        hub.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -130 - WheelSize / 2)).Size(170, 170);
+        hub.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -WheelTop - WheelSize / 2)).Size(170, 170);
         hub.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        hub.rectTransform.anchoredPosition = new Vector2(0, -130 - WheelSize / 2);
+        hub.rectTransform.anchoredPosition = new Vector2(0, -WheelTop - WheelSize / 2);
         var pointer = PanelKit.Img(host, "Pointer", "ui/wheel/pointer", new Color(0.9f, 0.3f, 0.2f, 1f));
-        pointer.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -85)).Size(120, 150);
+        pointer.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, 5)).Size(110, 138);
 
-        var chanceNote = Ui.Text(host, "TxtChances", "Every prize has the same chance: 1 in 8 (12.5%)", 34f, TextAnchor.MiddleCenter, PanelKit.Cream);
-        chanceNote.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -130 - WheelSize - 20)).Size(960, 50);
+        var chanceNote = Ui.Text(host, "TxtChances", LobbyPanelLayout.Tr("WHEEL_CHANCES"), 34f, TextAnchor.MiddleCenter, PanelKit.Cream);
+        chanceNote.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -WheelTop - WheelSize - 10)).Size(960, 50);
 
         var ticket = PanelKit.Img(host, "TicketIcon", "icons/ticket", PanelKit.Gold);
         ticket.preserveAspect = true;
-        ticket.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(-240, 250)).Size(80, 80);
+        ticket.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(-110, 200)).Size(80, 80);
         var txtTicket = Ui.Text(host, "TxtCurTicket", "0/1", 46f, TextAnchor.MiddleLeft, PanelKit.Cream);
         txtTicket.bold = true;
-        txtTicket.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(-100, 250)).Size(200, 80);
+        txtTicket.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(40, 200)).Size(200, 80);
 
-        var btnTicket = (ButtonBase)PanelKit.Btn(host, "BtnSpinTicket", "green", "SPIN", 400, 150, Vector2.Zero, static () => { }, 56f);
-        ((RectTransform)btnTicket.transform).Anchor(AnchorPreset.BottomCenter, new Vector2(-220, 60)).Size(400, 150);
-        var btnAds = PanelKit.Btn(host, "BtnSpinAds", "blue", "FREE SPIN", 400, 150, Vector2.Zero, static () => { }, 50f);
-        ((RectTransform)btnAds.transform).Anchor(AnchorPreset.BottomCenter, new Vector2(220, 60)).Size(400, 150);
+        var btnTicket = (ButtonBase)PanelKit.Btn(host, "BtnSpinTicket", "green", LobbyPanelLayout.Tr("SPIN"), 400, 150, Vector2.Zero, static () => { }, 56f);
+        ((RectTransform)btnTicket.transform).Anchor(AnchorPreset.BottomCenter, new Vector2(-220, 30)).Size(400, 150);
+        var btnAds = PanelKit.Btn(host, "BtnSpinAds", "blue", LobbyPanelLayout.Tr("FREE_SPIN"), 400, 150, Vector2.Zero, static () => { }, 50f);
+        ((RectTransform)btnAds.transform).Anchor(AnchorPreset.BottomCenter, new Vector2(220, 30)).Size(400, 150);
         var adIcon = PanelKit.Img(btnAds.transform, "AdIcon", "ui/battle/ad_badge", new Color(0.9f, 0.2f, 0.2f, 1f));
         adIcon.preserveAspect = true;
         adIcon.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(20, 20)).Size(80, 80);

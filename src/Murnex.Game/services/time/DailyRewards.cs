@@ -182,7 +182,7 @@ public sealed class DailyRewards : MonoBehaviour
             }
         }
         string unit = (reward.unit ?? "").Trim().ToLowerInvariant();
-        DailyEvents.LogDailyLogin(day, string.Format(CultureInfo.InvariantCulture, "{0}{1}", unit, reward.reward));
+        FirebaseManager.LogDailyLogin(day, string.Format(CultureInfo.InvariantCulture, "{0}{1}", unit, reward.reward));
         Debug.Log("ID " + day + " Reward [" + reward.unit + "] Claimed!");
         CheckRewards();
     }
