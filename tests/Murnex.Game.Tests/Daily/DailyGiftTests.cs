@@ -30,7 +30,7 @@ public class DailyGiftTests
         panel.gifts.Open();
         w.engine.RunFrames(2);
         Assert.Equal(3, panel.gifts._cells.Count);
-        Assert.Equal(3, GameObject.Find("Content")!.transform.childCount);
+        Assert.Equal(3, panel.gifts._scrollViewContent!.childCount);
     }
 
     [Fact]
