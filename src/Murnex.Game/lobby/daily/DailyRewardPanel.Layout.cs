@@ -32,11 +32,21 @@ public sealed partial class DailyRewardPanel
         // The drawing layer is the overlay frame of the lobby's panels (dark layer, body, title,
         // close button at the top right), switched on and off by Open and Close.
         var canvas = LobbyPanelLayout.OverlayFrame(go.transform, "Canvas", "DAILY_REWARD_TITLE", new Vector2(980, 1240), out var card, out var title, out var close);
+        // The title sits on a ribbon: its light text (and the day in #f6e19c) would not read on the light body.
+        var ribbon = Ui.Image(card, "Ribbon", Ui.Sprite("ui/ribbon"), Ui.Sprite("ui/ribbon") == null ? new Color(0.8f, 0.2f, 0.15f, 1f) : null);
+        ribbon.raycastTarget = false;
+        ribbon.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, 60)).Size(760, 160);
+        title.transform.SetParent(ribbon.transform, false);
+        title.rectTransform.Stretch(30, 30, 10, 40);
         title.richText = true;
+        title.autoSize = true;
+        title.minFontSize = 30;
+        title.maxFontSize = 60;
+        close.transform.SetAsLastSibling();
 
         // Seven days: four on the first row, three on the second, each a framed cell.
         var grid = Ui.Node(card, "Days");
-        grid.Anchor(AnchorPreset.Center, new Vector2(0, 120)).Size(4 * CellW + 3 * CellGap, 2 * CellH + CellGap);
+        grid.Anchor(AnchorPreset.Center, new Vector2(0, 150)).Size(4 * CellW + 3 * CellGap, 2 * CellH + CellGap);
         var cells = new List<DailyRewardCell>();
         int count = Math.Max(7, calendar.rewards.Count);
         for (int i = 0; i < count; i++)
@@ -49,7 +59,7 @@ public sealed partial class DailyRewardPanel
             cells.Add(BuildCell(grid, i + 1, new Vector2(x, y)));
         }
 
-        var next = Ui.Text(card, "TxtTimeNext", "", 44f, TextAnchor.MiddleCenter, PanelKit.Cream);
+        var next = Ui.Text(card, "TxtTimeNext", "", 44f, TextAnchor.MiddleCenter, PanelKit.Ink);
         next.bold = true;
         next.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, -280)).Size(880, 90);
         next.autoSize = true;

@@ -147,7 +147,10 @@ public sealed class FortuneWheelManager : MonoBehaviour
     protected override void Update()
     {
         if (!_isStarted) return;
-        // Real time: the spin lands in 4 s whatever the game speed is.
+        // The spin waits while an advertisement covers the screen (a ticket spin shows an
+        // interstitial first), so the player sees the whole of it. Real time: it lands in 4 s
+        // whatever the game speed is.
+        if (AdsControl.instance is { isShowingAnyAd: true }) return;
         _currentLerpRotationTime += Time.unscaledDeltaTime;
         if (_currentLerpRotationTime < SpinDuration)
         {

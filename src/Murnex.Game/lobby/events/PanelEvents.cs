@@ -139,7 +139,7 @@ internal static class FortuneWheelLayout
         ((RectTransform)btnTicket.transform).Anchor(AnchorPreset.BottomCenter, new Vector2(-220, 30)).Size(400, 150);
         var btnAds = PanelKit.Btn(host, "BtnSpinAds", "blue", LobbyPanelLayout.Tr("FREE_SPIN"), 400, 150, Vector2.Zero, static () => { }, 50f);
         ((RectTransform)btnAds.transform).Anchor(AnchorPreset.BottomCenter, new Vector2(220, 30)).Size(400, 150);
-        var adIcon = PanelKit.Img(btnAds.transform, "AdIcon", "ui/battle/ad_badge", new Color(0.9f, 0.2f, 0.2f, 1f));
+        var adIcon = PanelKit.Img(btnAds.transform, "AdIcon", "ui/battle/ad_video", new Color(0.9f, 0.2f, 0.2f, 1f));
         adIcon.preserveAspect = true;
         adIcon.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(20, 20)).Size(80, 80);
 
