@@ -33,6 +33,8 @@ public sealed class Engine
     public readonly SceneManager scenes;
     public readonly RoutineRunner routines;
     private readonly Services _services = new();
+    /// <summary>The values of every <see cref="EngineLocal{T}"/> for this engine, by their index.</summary>
+    internal object?[] locals = new object?[16];
 
     private readonly List<Component> _behaviours = new();
     private readonly List<Component> _toStart = new();

@@ -124,26 +124,12 @@ public sealed class Camera : Component
     /// <summary>Extra offset (camera shake).</summary>
     public Vector2 shakeOffset;
 
-    // The first enabled camera of the thread's engine; a camera left on by another engine of the
-    // same thread (an earlier test world) is not this engine's main camera.
-    [ThreadStatic] private static Camera? _main;
-    [ThreadStatic] private static Engine? _mainOf;
+    private static readonly EngineLocal<Camera?> _main = new();
+    /// <summary>The first enabled camera of the current engine.</summary>
+    public static Camera? main => _main.value;
 
-    public static Camera? main => _main != null && _mainOf == Engine.CurrentOrNull ? _main : null;
-
-    protected override void OnEnable()
-    {
-        if (main != null) return;
-        _main = this;
-        _mainOf = Engine.CurrentOrNull;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_main != this) return;
-        _main = null;
-        _mainOf = null;
-    }
+    protected override void OnEnable() { _main.value ??= this; }
+    protected override void OnDisable() { if (_main.value == this) _main.value = null; }
 
     /// <summary>Reference pixels per world unit at the canvas height of 1920.</summary>
     public float pixelsPerUnit => 1920f / (2f * orthographicSize);
