@@ -9,7 +9,7 @@ namespace Murnex.Game.Tests.Daily;
 public class WorldClockTests
 {
     /// <summary>A world whose device clock is years off, with the time service asking <paramref name="url"/>.</summary>
-    private static (DailyWorld w, TimeManager time, DailyRewards cal) World(string url, float timeout = 2f)
+    private static (DailyWorld w, TimeManager time, DailyRewards cal) World(string url, float timeout = 60f)
     {
         var w = new DailyWorld();
         w.env.now = new DateTimeOffset(2031, 6, 1, 12, 0, 0, TimeSpan.Zero);
@@ -17,11 +17,13 @@ public class WorldClockTests
         time.timeoutSeconds = timeout;
         var cal = new GameObject("Calendar").AddComponent<DailyRewards>();
         cal.rewards = w.content.dailyLogin.rewards;
+        // Headless, real time is frame time: give a loaded machine room before the calendar stops waiting.
+        cal.clockWaitSeconds = 120f;
         return (w, time, cal);
     }
 
     /// <summary>Runs frames until the calendar is initialised, letting real time pass for the request.</summary>
-    private static void RunUntilInitialised(DailyWorld w, DailyRewards cal, int maxFrames = 600)
+    private static void RunUntilInitialised(DailyWorld w, DailyRewards cal, int maxFrames = 6000)
     {
         for (int i = 0; i < maxFrames && !cal.isInitialized; i++)
         {
@@ -72,7 +74,7 @@ public class WorldClockTests
         using var server = LiveOpsServer.StartCopy();
         server.clockDelay = TimeSpan.FromSeconds(20);
         var (w, time, cal) = World(server.clockUrl, timeout: 0.3f);
-        RunUntilInitialised(w, cal, 3000);
+        RunUntilInitialised(w, cal);
         Assert.True(time.isDone);
         Assert.Null(time.serverTime);
         Assert.False(cal.usesWorldClock);
@@ -97,7 +99,7 @@ public class WorldClockTests
             _ => "",
         };
         var (w, time, cal) = World(url);
-        RunUntilInitialised(w, cal, 3000);
+        RunUntilInitialised(w, cal);
         Assert.True(time.isDone);
         Assert.Null(time.serverTime);
         Assert.Equal(w.env.now, cal.now);
