@@ -23,7 +23,7 @@ public static class GameBoot
         if (engine.services.Get<JsonLinesAnalytics>() == null) JsonLinesAnalytics.Install(engine, dataDir, settings.analyticsSinkAddress);
         UserActionLogger.Create(engine);
         // Remote configuration next: the profile manager then waits for its message to load.
-        FirebaseManager.Create(engine, settings.remoteConfigAddress);
+        FirebaseManager.Create(engine, settings.remoteConfigAddress).fetchTimeoutSeconds = settings.remoteConfigTimeoutSeconds;
         // The world clock is asked once per start; the daily calendar prefers its time.
         TimeManager.Create(settings.worldClockAddress);
         var dm = ProfileBoot.Start(engine, ContentLibrary.Load(ContentLibrary.DefaultFolder));
