@@ -26,7 +26,9 @@ public static class GameBoot
         FirebaseManager.Create(engine, settings.remoteConfigAddress).fetchTimeoutSeconds = settings.remoteConfigTimeoutSeconds;
         // The world clock is asked once per start; the daily calendar prefers its time.
         TimeManager.Create(settings.worldClockAddress);
-        var dm = ProfileBoot.Start(engine, ContentLibrary.Load(ContentLibrary.DefaultFolder));
+        // Loaded once for the whole run: the scenes take it from the services (BattleContent.Content).
+        var content = BattleContent.Content(engine);
+        var dm = ProfileBoot.Start(engine, content);
         // The world version and link come with remote configuration; a newer world is downloaded and played.
         dm.usingCloudDB = true;
         if (AudioController.Instance == null) AudioController.Create();
