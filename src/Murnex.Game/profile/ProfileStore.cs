@@ -9,7 +9,7 @@ namespace Murnex.Data;
 /// The save store of the profile records (the engine's <see cref="ISaveStore"/> service) and
 /// the handling of a damaged stored record.
 /// </summary>
-public static class ProfileStore
+public static partial class ProfileStore
 {
     /// <summary>Suffix of the key under which a damaged record's text is kept.</summary>
     public const string DamagedSuffix = ".damaged";
@@ -18,7 +18,12 @@ public static class ProfileStore
 
     public static bool HasKey(string key) => store.HasKey(key);
 
-    public static void Save<T>(string key, T record) => store.SetString(key, ProfileJson.Write(record));
+    public static void Save<T>(string key, T record)
+    {
+        var text = ProfileJson.Write(record);
+        if (pending is PendingSaves p) p.Put(key, text);
+        else store.SetString(key, text);
+    }
 
     public static void Delete(string key) => store.DeleteKey(key);
 
@@ -30,7 +35,7 @@ public static class ProfileStore
     public static T Load<T>(string key, Func<T> createNew, out bool stored) where T : class
     {
         var s = store;
-        var text = s.GetString(key);
+        var text = pending?.Get(key) ?? s.GetString(key);
         if (text != null)
         {
             try

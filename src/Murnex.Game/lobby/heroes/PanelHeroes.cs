@@ -1,0 +1,241 @@
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.UI;
+
+namespace Murnex.UI;
+
+/// <summary>
+/// The heroes tab: the list of every hero of the catalogue, the selected hero animated with its
+/// level, stars, statistics, skills and gun, and what can be done with it (buy, upgrade, add to
+/// the squad, the gun sub-tab). Built once per lobby; refreshed on every open.
+/// </summary>
+public sealed partial class PanelHeroes : PanelBase
+{
+    public const string SelectHeroCellKey = "SELECT_HERO_CELL_KEY";
+    public const string EquipEquipmentKey = "EQUIP_EQUIPMENT";
+    public const string UnequipEquipmentKey = "UNEQUIP_EQUIPMENT";
+    public const string ShowEquipmentKey = "SHOW_EQUIPMENT";
+    public const string UpdateEquipmentKey = "UPDATE_EQUIPMENT";
+    public const string EquipmentChangedInfoKey = "EQUIPMENT_CHANGED_INFO";
+
+    public Text? txtHeroTitle, txtLevelInfo;
+    public ButtonBase? btnPrev, btnNext;
+    public ButtonUpgrade? btnUpgrade;
+    public ButtonPrice? btnBuy;
+    public ButtonBase? btnMaxLevel, btnAddSquad, btnFuse;
+    public HeroesTab[] _tabs = Array.Empty<HeroesTab>();
+    public PanelBase[] _tabContents = Array.Empty<PanelBase>();
+    public SkeletonGraphic? heroSkeleton;
+    public UpgradeBurst? upgradeEffect;
+    public EvovleStar? heroStars;
+    public Text? txtAllStats, txtLevel, txtAtkDmg, txtAtkSpeed, txtCritRate, txtCritDmg;
+    public Text? txtNextLevel, txtNextAtkDmg, txtNextAtkSpeed, txtNextCritRate, txtNextCritDmg;
+    public ButtonHeroSkill[] _btnSkills = Array.Empty<ButtonHeroSkill>();
+    public RectTransform? heroListContent;
+    public Prefab heroCellTemplate = HeroCell.template;
+    public Image? imgGun;
+    /// <summary>The weapon slot: a click asks for the equipment sub-tab ("SHOW_EQUIPMENT").</summary>
+    public ButtonBase? weaponSlot;
+    public Image? weaponSlotIcon;
+    public RectTransform? armourSlot, shoesSlot;
+    /// <summary>Where the equipment sub-tab's panel is built (sub-tab 1's content).</summary>
+    public RectTransform? equipmentHost;
+    public PanelBase? _equipmentTabContent;
+    public HoverTip? hoverTip;
+
+    public readonly List<HeroCell> _heroCells = new();
+    public HeroCell? _curCell;
+    public int totalHeroes;
+    public int _curTabIndex;
+
+    /// <summary>The gun shown in the weapon slot (none when the hero has none).</summary>
+    public UserEquipmentItem? slotGun { get; private set; }
+
+    private readonly Action<HeroCell> _onSelectCell;
+    private readonly Action<UserEquipmentItem> _onEquip, _onUnequip, _onUpdateEquipment;
+    private readonly Action _onShowEquipment;
+    private bool _listening;
+
+    public PanelHeroes()
+    {
+        type = TabType.HEROES;
+        _onSelectCell = OnSelectHeroCell;
+        _onEquip = OnEquip;
+        _onUnequip = OnUnequip;
+        _onUpdateEquipment = OnUpdateEquipment;
+        _onShowEquipment = OnShowEquipment;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Messenger.AddListener(SelectHeroCellKey, _onSelectCell);
+        Messenger.AddListener(EquipEquipmentKey, _onEquip);
+        Messenger.AddListener(UnequipEquipmentKey, _onUnequip);
+        Messenger.AddListener(ShowEquipmentKey, _onShowEquipment);
+        Messenger.AddListener(UpdateEquipmentKey, _onUpdateEquipment);
+        _listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!_listening) return;
+        _listening = false;
+        Messenger.RemoveListener(SelectHeroCellKey, _onSelectCell);
+        Messenger.RemoveListener(EquipEquipmentKey, _onEquip);
+        Messenger.RemoveListener(UnequipEquipmentKey, _onUnequip);
+        Messenger.RemoveListener(ShowEquipmentKey, _onShowEquipment);
+        Messenger.RemoveListener(UpdateEquipmentKey, _onUpdateEquipment);
+    }
+
+    protected override void Start()
+    {
+        btnUpgrade?.onClick.AddListener(UpgradeHero);
+        btnAddSquad?.onClick.AddListener(onBtnAddSquadClicked);
+        btnBuy?.onClick.AddListener(BuyHero);
+        btnNext?.onClick.AddListener(ShowNextCharacter);
+        btnPrev?.onClick.AddListener(ShowPrevCharacter);
+        btnFuse?.onClick.AddListener(onBtnFuseClicked);
+        weaponSlot?.onClick.AddListener(static () => Messenger.Send(ShowEquipmentKey));
+        for (int i = 0; i < _tabs.Length; i++)
+        {
+            int index = i;
+            _tabs[i].onClick.AddListener(() => OnTabClicked(index));
+        }
+        InitHeroList();
+        FocusTab(0);
+        base.Start();
+        isInited = true;
+        totalHeroes = CountPlayableHeroes();
+        UpdateCharStats();
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        HideSettingsButton();
+        if (isInited)
+        {
+            foreach (var cell in _heroCells) cell.Refresh();
+            UpdateCharStats();
+        }
+    }
+
+    /// <summary>The status bar's settings button is hidden on this tab (shown again by the tabs that want it).</summary>
+    private static void HideSettingsButton()
+    {
+        var go = GameObject.Find("BtnSetting");
+        go?.SetActive(false);
+    }
+
+    private int CountPlayableHeroes()
+    {
+        int n = 0;
+        var dm = DataManager.Instance;
+        if (dm == null) return 0;
+        foreach (var h in dm.charBaseData.items) if (!h.forceLock && !h.comingSoon) n++;
+        return n;
+    }
+
+    private void InitHeroList()
+    {
+        var dm = DataManager.Instance;
+        if (dm == null || heroListContent == null) return;
+        foreach (var hero in dm.charBaseData.items)
+        {
+            var go = heroCellTemplate.Instantiate(heroListContent);
+            var cell = go.GetComponent<HeroCell>()!;
+            cell.hoverTip = hoverTip;
+            cell.SetData(hero);
+            _heroCells.Add(cell);
+        }
+        foreach (var cell in _heroCells)
+        {
+            if (!cell.IsOwned()) continue;
+            cell.IsSelected = true;
+            OnSelectHeroCell(cell);
+            break;
+        }
+    }
+
+    public UnitDataDetail? GetCurSelectedHero() => _curCell?.baseData;
+
+    // ---- selecting ----------------------------------------------------------------------------
+
+    private void OnSelectHeroCell(HeroCell cell)
+    {
+        if (cell == null) return;
+        if (_curCell != null && !ReferenceEquals(_curCell, cell)) _curCell.IsSelected = false;
+        _curCell = cell;
+        cell.IsSelected = true;
+        ShowHeroSkeleton(cell);
+        UpdateCharStats();
+        Messenger.Send(EquipmentChangedInfoKey);
+    }
+
+    private void ShowHeroSkeleton(HeroCell cell)
+    {
+        if (heroSkeleton == null) return;
+        var rig = cell.GetDataAsset();
+        if (rig == null) return;
+        string skin = "h" + cell.baseData.data.id;
+        bool hasSkin = false;
+        foreach (var s in rig.skins) if (s.name == skin) { hasSkin = true; break; }
+        string gunSkin = GunSkinOf(cell.baseData.data.id, rig);
+        if (hasSkin && gunSkin.Length > 0) heroSkeleton.Initialize(rig, "idle_11", skin, gunSkin);
+        else if (hasSkin) heroSkeleton.Initialize(rig, "idle_11", skin);
+        else heroSkeleton.Initialize(rig, "idle_11");
+    }
+
+    /// <summary>The rig skin of the gun the hero wears (its own, else its weapon type's), or "".</summary>
+    private static string GunSkinOf(int heroId, Murnex.Platform.Animation.RigData rig)
+    {
+        var dm = DataManager.Instance;
+        var item = dm?.userEquipments.GetHeroWeapon(heroId);
+        var info = item != null ? dm!.equipmentBaseData.GetWeaponInfo(item.id) : null;
+        if (info == null) return "";
+        string name = info.baseInfo.skinName;
+        foreach (var s in rig.skins) if (s.name == name) return name;
+        string[] typeSkins = { "pistol", "shotgun", "smg", "rifle", "sniper" };
+        string byType = typeSkins[Math.Clamp((int)info.baseInfo.weaponType, 1, typeSkins.Length) - 1];
+        foreach (var s in rig.skins) if (s.name == byType) return byType;
+        return "";
+    }
+
+    public void ShowNextCharacter()
+    {
+        if (_heroCells.Count == 0) return;
+        if (_curCell == null) { _heroCells[0].SetSelected(); return; }
+        int i = _heroCells.IndexOf(_curCell) + 1;
+        if (i >= totalHeroes || i <= 0) i = 0;
+        SelectIndex(i);
+    }
+
+    public void ShowPrevCharacter()
+    {
+        if (_heroCells.Count == 0) return;
+        if (_curCell == null) { _heroCells[0].SetSelected(); return; }
+        int i = _heroCells.IndexOf(_curCell) - 1;
+        if (i < 0) i = totalHeroes - 1;
+        SelectIndex(i);
+    }
+
+    private void SelectIndex(int i)
+    {
+        if (i < 0 || i >= _heroCells.Count) return;
+        _heroCells[i].SetSelected();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        UpdateFlash();
+        // Desktop: the arrow keys cycle the heroes while this panel is the open one and no popup is over it.
+        var input = Engine.Current.input;
+        if (!isInited || LobbyKeys.Blocked()) return;
+        if (input.GetKeyDown(Key.Right)) ShowNextCharacter();
+        else if (input.GetKeyDown(Key.Left)) ShowPrevCharacter();
+    }
+}
