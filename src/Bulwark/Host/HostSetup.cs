@@ -47,6 +47,8 @@ internal sealed class HostSetup : IDisposable
     public required AppControl app { get; init; }
     public required ArtHost art { get; init; }
     public SqliteStore? store { get; init; }
+    /// <summary>The simulated store's own ledger (its side of the purchases).</summary>
+    public IDisposable? ledger { get; init; }
     public required ILoggerFactory loggerFactory { get; init; }
 
     /// <summary>Builds the engine and its services. Returns none with a message when the start cannot go on.</summary>
@@ -124,10 +126,12 @@ internal sealed class HostSetup : IDisposable
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.FirstScene(engine);
         Murnex.UI.UIBoot.Start(engine, Scenes.FirstScene(engine));
+        var ledger = Murnex.Services.PurchaseBoot.Start(engine, paths.dataDir);
         if (!engine.scenes.HasScene(first))
         {
             error = $"No scene named '{first}'. Scenes: {string.Join(", ", engine.scenes.sceneNames)}.";
             sqlite?.Dispose();
+            ledger?.Dispose();
             loggerFactory.Dispose();
             return null;
         }
@@ -135,7 +139,7 @@ internal sealed class HostSetup : IDisposable
         var setup = new HostSetup
         {
             engine = engine, options = options, settings = settings, paths = paths, fonts = fonts, app = app, art = art,
-            store = sqlite, loggerFactory = loggerFactory,
+            store = sqlite, loggerFactory = loggerFactory, ledger = ledger,
         };
         if (options.headless) setup.StartFirstScene();
         return setup;
@@ -165,6 +169,7 @@ internal sealed class HostSetup : IDisposable
     public void Dispose()
     {
         store?.Dispose();
+        ledger?.Dispose();
         art.Dispose();
         fonts.Dispose();
         loggerFactory.Dispose();

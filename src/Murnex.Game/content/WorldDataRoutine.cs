@@ -31,6 +31,18 @@ public static class WorldDataRoutine
     }
 
     /// <summary>
+    /// A chapter link as the world names it: an absolute link as it stands, a relative one (the
+    /// content tool writes "1", "2", ...) resolved against the world file's own link.
+    /// </summary>
+    public static string ResolveLink(string worldLink, string chapterLink)
+    {
+        if (Uri.TryCreate(chapterLink, UriKind.Absolute, out var absolute) && absolute.Scheme is "http" or "https") return chapterLink;
+        return Uri.TryCreate(worldLink, UriKind.Absolute, out var baseUri) && Uri.TryCreate(baseUri, chapterLink, out var resolved)
+            ? resolved.ToString()
+            : chapterLink;
+    }
+
+    /// <summary>
     /// Fills the playable chapter list from the built-in definitions and, when remote
     /// configuration names another world than the one last downloaded, downloads the world and
     /// its chapters into the cache. Always finishes with the built-in chapters, whatever the
@@ -80,13 +92,43 @@ public static class WorldDataRoutine
             if (chapterLinks != null)
             {
                 for (int i = 0; i < chapterLinks.Count; i++)
-                    yield return AES.IESaveChapter(chapterLinks[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    yield return AES.IESaveChapter(ResolveLink(link, chapterLinks[i]), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
         }
         yield return WaitForEndOfFrame.Instance;
+        var downloaded = Downloaded(host, version, link);
+        if (downloaded != null)
+        {
+            host.SetChapters(downloaded);
+            ContentLog.Info(string.Format("chapters from the downloaded world {0}: {1}", version, downloaded.Count));
+            yield break;
+        }
         var chapters = BuiltIn(host);
         host.SetChapters(chapters);
         ContentLog.Info(string.Format("chapters from local: {0}", chapters.Count));
+    }
+
+    /// <summary>
+    /// The cached world's chapters, played when the cache holds the world remote configuration
+    /// names (the saved pair is the remote one) and it reads whole: every chapter file parses,
+    /// chapters are numbered 1, 2, ... in order and each playable one has levels. Anything
+    /// else: none (the built-in chapters are played) and a log line.
+    /// </summary>
+    private static List<Chapter>? Downloaded(IWorldDataHost host, string version, string link)
+    {
+        if (link.Length == 0 || host.worldVersion != version || host.worldLink != link || !File.Exists(AES.WorldPersistentFile)) return null;
+        var loaded = AES.LoadWorldFromPersistent("");
+        if (loaded == null) return null;
+        var list = loaded.Value.chapters;
+        string? fault = list.Count == 0 ? "it has no chapters" : null;
+        for (int i = 0; i < list.Count && fault == null; i++)
+        {
+            if (list[i].basic.id != i + 1) fault = $"chapter file {i + 1} holds chapter {list[i].basic.id}";
+            else if (!list[i].basic.forLock && list[i].levels.Count == 0) fault = $"chapter {i + 1} has no levels";
+        }
+        if (fault == null) return list;
+        ContentLog.Error("The downloaded world " + version + " is not played: " + fault + "; the built-in chapters are.");
+        return null;
     }
 
     private static List<Chapter> BuiltIn(IWorldDataHost host)

@@ -53,23 +53,20 @@ public partial class UserBasicData : Saveable<UserBasicData>
 
     [JsonIgnore] public override string storeKey => Key;
 
-    /// <summary>A new profile: fixed starting values, a random player number.</summary>
+    /// <summary>
+    /// A new profile: the remote starter values (the in-code defaults 7, 100, 10, 1 and 10 until
+    /// remote configuration says otherwise; a changed value on the server reaches new players),
+    /// a random player number.
+    /// </summary>
     protected override UserBasicData CreateNew() => new()
     {
         name = string.Format(CultureInfo.InvariantCulture, "Player {0}", ProfileRandom.Range(101, 10000)),
         curLevel = 1,
-        totalEXP = 7,
-        coin = 100,
-        gem = 10,
         stamina = 0,
         chestRareKey = 0,
         chestEpicKey = 0,
         chestLegendKey = 0,
-        sprayAbility = 1,
-        freezeAbility = 1,
-        resetCDAbility = 1,
         spinTicket = 0,
-        weaponScroll = 10,
         currentTime = UserTimer.Now(),
         worldLink = null,
         worldVersion = null,

@@ -26,6 +26,12 @@ public sealed class GameSettings
     public float adLoadSeconds = 1.5f;
     /// <summary>Chance 0..1 that showing a loaded advertisement fails.</summary>
     public float adShowFailureRate = 0f;
+    /// <summary>The simulated store fails: its catalogue never loads and every purchase fails.</summary>
+    public bool storeFailing;
+    /// <summary>Seconds the simulated store takes to load its catalogue and to take a payment.</summary>
+    public float storeLatencySeconds = 1f;
+    /// <summary>Culture whose currency format the simulated store's prices use ("en-US", "de-DE").</summary>
+    public string storeRegion = "en-US";
     /// <summary>HTTP collector for analytics events; empty keeps them in the local file only.</summary>
     public string analyticsSinkAddress = "";
     public string privacyPolicyAddress = "https://bulwark.example/privacy";
@@ -173,6 +179,8 @@ public sealed class GameSettings
         if (!(adFillRate >= 0 && adFillRate <= 1)) { adFillRate = d.adFillRate; wrong.Add(nameof(adFillRate)); }
         if (!(adShowFailureRate >= 0 && adShowFailureRate <= 1)) { adShowFailureRate = d.adShowFailureRate; wrong.Add(nameof(adShowFailureRate)); }
         if (!(adLoadSeconds >= 0 && adLoadSeconds <= 60)) { adLoadSeconds = d.adLoadSeconds; wrong.Add(nameof(adLoadSeconds)); }
+        if (!(storeLatencySeconds >= 0 && storeLatencySeconds <= 60)) { storeLatencySeconds = d.storeLatencySeconds; wrong.Add(nameof(storeLatencySeconds)); }
+        if (!IsCulture(storeRegion)) { storeRegion = d.storeRegion; wrong.Add(nameof(storeRegion)); }
         if (windowWidth < 135 || windowWidth > 16384) { windowWidth = d.windowWidth; wrong.Add(nameof(windowWidth)); }
         if (windowHeight < 240 || windowHeight > 16384) { windowHeight = d.windowHeight; wrong.Add(nameof(windowHeight)); }
         if (frameRateCap < 0 || frameRateCap > 1000) { frameRateCap = d.frameRateCap; wrong.Add(nameof(frameRateCap)); }
@@ -188,6 +196,13 @@ public sealed class GameSettings
             return fallback;
         }
         return value;
+    }
+
+    private static bool IsCulture(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        try { return !System.Globalization.CultureInfo.GetCultureInfo(name).IsNeutralCulture; }
+        catch (System.Globalization.CultureNotFoundException) { return false; }
     }
 
     private static bool IsBase64Of16(string? text)

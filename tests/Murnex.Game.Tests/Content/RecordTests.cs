@@ -185,6 +185,11 @@ public class EquipmentRecordTests
     {
         var gun = Gun(10, 0, 1, 0, new RarityStat { rarity = Rarity.EPIC, coinCostMultiple = multiple, energyCost = energy });
         Assert.Equal((energy, coins), gun.GetUpgradeCost(Rarity.EPIC));
+        // An owned gun's cost and stats come from its own rarity and level.
+        var owned = new UserEquipmentItem { id = 5, rarity = Rarity.EPIC, level = 3 };
+        Assert.Equal((energy, coins), gun.GetUpgradeCost(owned));
+        Assert.Equal(gun.GetOverallStat(3, Rarity.EPIC).dmg, gun.GetOverallStat(owned).dmg);
+        Assert.Equal((0, 0), gun.GetUpgradeCost(new UserEquipmentItem { rarity = Rarity.LEGENDARY, level = 3 }));
     }
 
     [Fact]

@@ -49,13 +49,13 @@ public class SaveContractTests
     }
 
     [Fact]
-    public void TheNewProfileUsesFixedValuesNotTheRemoteStarters()
+    public void TheNewProfileTakesTheRemoteStarters()
     {
         var w = new ProfileWorld();
-        FirebaseManager.remoteData = new FirebaseManager.RemoteData { starterCoin = 999, starterGem = 77 };
+        FirebaseManager.remoteData = new FirebaseManager.RemoteData { starterCoin = 999, starterGem = 77, starterExp = 3, starterAbility = 2, starterWeaponScroll = 4 };
         var basic = new UserBasicData().Load();
-        Assert.Equal(100, basic.coin);
-        Assert.Equal(10, basic.gem);
+        Assert.Equal((999, 77, 3, 4), (basic.coin, basic.gem, basic.totalEXP, basic.weaponScroll));
+        Assert.Equal((2, 2, 2), (basic.sprayAbility, basic.freezeAbility, basic.resetCDAbility));
     }
 
     [Theory]
