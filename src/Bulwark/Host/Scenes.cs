@@ -14,6 +14,7 @@ internal static class Scenes
         Murnex.Game.GamePlayScene.Register(engine);
         Murnex.GamePlay.HeroSide.Install(engine);
         engine.scenes.Register(Murnex.Game.UiGallery.sceneName, Murnex.Game.UiGallery.Build);
+        engine.scenes.Register(Murnex.Game.RosterPreview.sceneName, Murnex.Game.RosterPreview.Build);
     }
 
     /// <summary>

@@ -136,7 +136,7 @@ public sealed class HeroSelectionCell : ButtonBase, IInitializePotentialDragHand
 
     public static HeroSelectionCell Build(Transform parent)
     {
-        var frame = Ui.Image(parent, "HeroSelectionCell", Ui.Sprite("ui/hero_cell"), new Color(0.93f, 0.87f, 0.74f));
+        var frame = PanelHeroes.Art(parent, "HeroSelectionCell", "ui/hero_cell", new Color(0.93f, 0.87f, 0.74f));
         frame.type = ImageType.Sliced;
         frame.rectTransform.sizeDelta = cellSize;
         var cell = frame.gameObject.AddComponent<HeroSelectionCell>();
@@ -151,7 +151,7 @@ public sealed class HeroSelectionCell : ButtonBase, IInitializePotentialDragHand
         lv.bold = true;
         lv.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 12)).Size(160, 40);
         cell.txtLevel = lv;
-        var mark = Ui.Image(frame.rectTransform, "InSquad", Ui.Sprite("icons/check"), PanelHeroes.Green);
+        var mark = PanelHeroes.Art(frame.rectTransform, "InSquad", "icons/check", PanelHeroes.Green);
         mark.raycastTarget = false;
         mark.preserveAspect = true;
         mark.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-10, -10)).Size(52, 52);

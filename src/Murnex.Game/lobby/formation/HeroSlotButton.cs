@@ -113,7 +113,7 @@ public sealed class HeroSlotButton : ButtonBase
 
         var empty = Ui.Node(frame.rectTransform, "Empty");
         empty.Stretch();
-        var plus = Ui.Image(empty, "Plus", Ui.Sprite("icons/plus"), new Color(1f, 1f, 1f, 0.8f));
+        var plus = PanelHeroes.Art(empty, "Plus", "icons/plus", new Color(1f, 1f, 1f, 0.8f));
         plus.raycastTarget = false;
         plus.preserveAspect = true;
         plus.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 30)).Size(110, 110);
@@ -140,7 +140,7 @@ public sealed class HeroSlotButton : ButtonBase
         b.txtLevel = lv;
         b.heroView = hero;
 
-        var mark = Ui.Image(frame.rectTransform, "Selected", Ui.Sprite("ui/squad_slot_selected"), new Color(1f, 0.76f, 0.12f));
+        var mark = PanelHeroes.Art(frame.rectTransform, "Selected", "ui/squad_slot_selected", new Color(1f, 0.76f, 0.12f));
         mark.raycastTarget = false;
         mark.type = ImageType.Sliced;
         mark.fillCenter = false;

@@ -10,7 +10,7 @@ public sealed partial class PanelFormation
     public static PanelFormation Build(Transform parent)
     {
         var root = UITemplates.Root(parent, nameof(PanelFormation));
-        var back = Ui.Image(root, "Background", Ui.Sprite("ui/lobby_bg"), new Color(0.2f, 0.24f, 0.32f));
+        var back = PanelHeroes.Art(root, "Background", "ui/roster_bg", new Color(0.2f, 0.24f, 0.32f));
         back.rectTransform.Stretch();
         var panel = root.gameObject.AddComponent<PanelFormation>();
         panel.allowTutorial = true;
@@ -23,7 +23,7 @@ public sealed partial class PanelFormation
         PanelHeroes.Top(title.rectTransform, 0, 10, 900, 90);
 
         // The wall the squad stands on, with the four slots in wall order.
-        var wall = Ui.Image(body, "Wall", Ui.Sprite("ui/squad_wall"), new Color(0.45f, 0.4f, 0.36f));
+        var wall = PanelHeroes.Art(body, "Wall", "ui/squad_wall", new Color(0.45f, 0.4f, 0.36f));
         wall.type = ImageType.Sliced;
         PanelHeroes.Top(wall.rectTransform, 0, 120, 1060, 480);
         panel.hoverTip = HoverTip.Build(root);
@@ -39,7 +39,7 @@ public sealed partial class PanelFormation
         PanelHeroes.Top(hint.rectTransform, 0, 620, 1000, 100);
 
         // The owned heroes, hidden until a slot is chosen.
-        var sheet = Ui.Image(body, "HeroList", Ui.Sprite("ui/panel_dark"), new Color(0.12f, 0.1f, 0.14f, 0.95f));
+        var sheet = PanelHeroes.Art(body, "HeroList", "ui/panel_dark", new Color(0.12f, 0.1f, 0.14f, 0.95f));
         sheet.type = ImageType.Sliced;
         PanelHeroes.Top(sheet.rectTransform, 0, 740, 1040, 380);
         var group = sheet.gameObject.AddComponent<CanvasGroup>();

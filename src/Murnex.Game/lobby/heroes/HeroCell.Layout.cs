@@ -14,7 +14,7 @@ public sealed partial class HeroCell
     /// <summary>One cell: frame, portrait, name, level badge, stars and the marks of the four looks.</summary>
     public static HeroCell Build(Transform parent)
     {
-        var frameImg = Ui.Image(parent, "HeroCell", Ui.Sprite("ui/hero_cell"), new Color(0.93f, 0.87f, 0.74f));
+        var frameImg = PanelHeroes.Art(parent, "HeroCell", "ui/hero_cell", new Color(0.93f, 0.87f, 0.74f));
         frameImg.type = ImageType.Sliced;
         var rt = frameImg.rectTransform;
         rt.sizeDelta = cellSize;
@@ -43,10 +43,10 @@ public sealed partial class HeroCell
         cell.txtName = name;
 
         var stars = EvovleStar.Build(rt, "Stars", 5, 26f);
-        stars.GetComponent<RectTransform>()!.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 52));
+        ((RectTransform)stars.transform).Anchor(AnchorPreset.BottomCenter, new Vector2(0, 60));
         cell.stars = stars;
 
-        var badge = Ui.Image(rt, "LevelBadge", Ui.Sprite("icons/badge"), new Color(0.23f, 0.65f, 0.94f));
+        var badge = PanelHeroes.Art(rt, "LevelBadge", "ui/level_badge", new Color(0.23f, 0.65f, 0.94f));
         badge.raycastTarget = false;
         badge.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30, -30)).Size(58, 58);
         var lv = Ui.Text(badge, "Level", "1", 28f, TextAnchor.MiddleCenter, Color.white);
@@ -60,13 +60,13 @@ public sealed partial class HeroCell
         question.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -20)).Size(156, 140);
         cell.questionMark = question.rectTransform;
 
-        var lockImg = Ui.Image(rt, "Lock", Ui.Sprite("icons/lock"), new Color(0.66f, 0.66f, 0.66f));
+        var lockImg = PanelHeroes.Art(rt, "Lock", "icons/lock", new Color(0.66f, 0.66f, 0.66f));
         lockImg.raycastTarget = false;
         lockImg.preserveAspect = true;
         lockImg.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-28, -28)).Size(52, 52);
         cell.lockElement = lockImg.rectTransform;
 
-        var soon = Ui.Image(rt, "ComingSoon", Ui.Sprite("ui/ribbon"), new Color(1f, 0.76f, 0.12f));
+        var soon = PanelHeroes.Art(rt, "ComingSoon", "ui/ribbon", new Color(1f, 0.76f, 0.12f));
         soon.raycastTarget = false;
         soon.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 10)).Size(196, 54);
         var soonText = Ui.Text(soon, "Text", "SOON", 26f, TextAnchor.MiddleCenter, UITemplates.dark);
@@ -80,7 +80,7 @@ public sealed partial class HeroCell
         note.gameObject.SetActive(false);
         cell.notification = note.rectTransform;
 
-        var selected = Ui.Image(rt, "Selected", Ui.Sprite("ui/hero_cell_selected"), new Color(1f, 0.76f, 0.12f));
+        var selected = PanelHeroes.Art(rt, "Selected", "ui/hero_cell_selected", new Color(1f, 0.76f, 0.12f));
         selected.raycastTarget = false;
         selected.type = ImageType.Sliced;
         selected.fillCenter = false;

@@ -53,7 +53,13 @@ public sealed partial class PanelHeroes
         else
         {
             imgGun?.gameObject.SetActive(false);
-            weaponSlotIcon?.gameObject.SetActive(false);
+            // An empty slot shows a faint gun, so it reads as a place for one.
+            if (weaponSlotIcon != null)
+            {
+                weaponSlotIcon.sprite = emptySlotPicture;
+                weaponSlotIcon.color = new Color(1f, 1f, 1f, 0.3f);
+                weaponSlotIcon.gameObject.SetActive(emptySlotPicture != null);
+            }
         }
 
         int playerLevel = dm?.userBasicData.curLevel ?? 1;

@@ -18,7 +18,7 @@ public sealed partial class PanelHeroes
     public static PanelHeroes Build(Transform parent)
     {
         var root = UITemplates.Root(parent, nameof(PanelHeroes));
-        var back = Ui.Image(root, "Background", Ui.Sprite("ui/lobby_bg"), new Color(0.2f, 0.24f, 0.32f));
+        var back = PanelHeroes.Art(root, "Background", "ui/roster_bg", new Color(0.2f, 0.24f, 0.32f));
         back.rectTransform.Stretch();
         var panel = root.gameObject.AddComponent<PanelHeroes>();
         panel.allowTutorial = true;
@@ -29,8 +29,8 @@ public sealed partial class PanelHeroes
 
         panel._tabs = new[]
         {
-            BuildTab(body, "TabHero", "HERO", "icons/tab_heroes", -170),
-            BuildTab(body, "TabEquipment", "GUNS", "guns/icon_rifle", 170),
+            BuildTab(body, "TabHero", LocalizationManager.GetTranslation("TAB_HERO"), "icons/tab_heroes", -170),
+            BuildTab(body, "TabEquipment", LocalizationManager.GetTranslation("TAB_GUNS"), "guns/icon_rifle", 170),
         };
         var details = Ui.Node(body, "HeroDetails");
         details.Stretch(0, 0, 100, 0);
@@ -57,6 +57,16 @@ public sealed partial class PanelHeroes
         return panel;
     }
 
+    /// <summary>An image of the art (white, so the picture shows as drawn), or a flat colour where the picture is missing (headless).</summary>
+    internal static Image Art(Transform parent, string name, string sprite, Color fallback)
+    {
+        var s = Ui.Sprite(sprite);
+        var img = Ui.Image(parent, name, s, s != null ? Color.white : fallback);
+        return img;
+    }
+
+    internal static Image Art(Component parent, string name, string sprite, Color fallback) => Art(parent.transform, name, sprite, fallback);
+
     /// <summary>A rectangle placed from the top of its parent: centre x, distance of its top edge, size.</summary>
     internal static RectTransform Top(RectTransform rt, float x, float top, float w, float h)
     {
@@ -69,7 +79,7 @@ public sealed partial class PanelHeroes
 
     private static Image Card(RectTransform parent, string name, float top, float h)
     {
-        var card = Ui.Image(parent, name, Ui.Sprite("ui/panel_dark"), new Color(0.12f, 0.1f, 0.14f, 0.9f));
+        var card = Art(parent, name, "ui/panel_dark", new Color(0.12f, 0.1f, 0.14f, 0.9f));
         card.type = ImageType.Sliced;
         Top(card.rectTransform, 0, top, 1040, h);
         return card;
@@ -99,17 +109,17 @@ public sealed partial class PanelHeroes
     {
         var view = Card(details, "HeroView", 0, 540);
         var rt = view.rectTransform;
-        var stage = Ui.Image(rt, "Stage", Ui.Sprite("ui/hero_stage"), new Color(0.3f, 0.34f, 0.42f));
+        var stage = PanelHeroes.Art(rt, "Stage", "ui/hero_stage", new Color(0.3f, 0.34f, 0.42f));
         stage.raycastTarget = false;
-        stage.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 40)).Size(520, 120);
+        stage.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(-20, 20)).Size(520, 120);
 
-        panel.upgradeEffect = UpgradeBurst.Build(rt, new Vector2(0, -10), 520);
+        panel.upgradeEffect = UpgradeBurst.Build(rt, new Vector2(-20, -30), 480);
 
         var rigNode = Ui.Node(rt, "HeroSkeleton");
-        rigNode.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 90)).Size(300, 380);
+        rigNode.Anchor(AnchorPreset.BottomCenter, new Vector2(-20, 70)).Size(300, 380);
         rigNode.pivot = new Vector2(0.5f, 0f);
         var rig = rigNode.gameObject.AddComponent<SkeletonGraphic>();
-        rig.rigScale = 2.4f;
+        rig.rigScale = 1.6f;
         panel.heroSkeleton = rig;
 
         var title = Ui.Text(rt, "Title", "", 56f, TextAnchor.UpperLeft, Cream);
@@ -117,26 +127,27 @@ public sealed partial class PanelHeroes
         title.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30, -22)).Pivot(0, 1).Size(560, 140);
         panel.txtHeroTitle = title;
         var stars = EvovleStar.Build(rt, "HeroStars", 5, 44f);
-        stars.GetComponent<RectTransform>()!.Anchor(AnchorPreset.TopLeft, new Vector2(30, -170)).Pivot(0, 1);
+        ((RectTransform)stars.transform).Anchor(AnchorPreset.TopLeft, new Vector2(30, -170)).Pivot(0, 1);
         panel.heroStars = stars;
         var info = Ui.Text(rt, "LevelInfo", "", 36f, TextAnchor.MiddleRight, new Color(1f, 0.76f, 0.12f));
         info.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-30, -30)).Pivot(1, 1).Size(300, 56);
         panel.txtLevelInfo = info;
 
-        panel.btnPrev = ArrowButton(rt, "BtnPrev", "icons/arrow_left", "<", new Vector2(70, -20), AnchorPreset.MiddleLeft);
-        panel.btnNext = ArrowButton(rt, "BtnNext", "icons/arrow_right", ">", new Vector2(-70, -20), AnchorPreset.MiddleRight);
+        panel.btnPrev = ArrowButton(rt, "BtnPrev", "icons/arrow_left", "<", new Vector2(90, -40), AnchorPreset.MiddleLeft);
+        panel.btnNext = ArrowButton(rt, "BtnNext", "icons/arrow_right", ">", new Vector2(-250, -40), AnchorPreset.MiddleRight);
 
         var gun = Ui.Image(rt, "GunImage", null, Color.white);
         gun.raycastTarget = false;
         gun.preserveAspect = true;
-        gun.rectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(150, 110)).Size(220, 120);
+        gun.rectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(30, 30)).Size(200, 110);
         panel.imgGun = gun;
 
-        panel.weaponSlot = SlotBox(rt, "WeaponSlot", new Vector2(-100, -110), "guns/icon_rifle", out panel.weaponSlotIcon);
-        var armour = SlotBox(rt, "ArmourSlot", new Vector2(-100, -250), "icons/lock", out _);
+        panel.weaponSlot = SlotBox(rt, "WeaponSlot", new Vector2(-30, -100), "guns/icon_pistol", out panel.weaponSlotIcon);
+        panel.emptySlotPicture = Ui.Sprite("guns/icon_pistol");
+        var armour = SlotBox(rt, "ArmourSlot", new Vector2(-30, -245), "icons/lock", out _);
         armour.interactable = false;
         panel.armourSlot = armour.rectTransform;
-        var shoes = SlotBox(rt, "ShoesSlot", new Vector2(-100, -390), "icons/lock", out _);
+        var shoes = SlotBox(rt, "ShoesSlot", new Vector2(-30, -390), "icons/lock", out _);
         shoes.interactable = false;
         panel.shoesSlot = shoes.rectTransform;
     }
@@ -146,6 +157,7 @@ public sealed partial class PanelHeroes
         var s = Ui.Sprite(sprite);
         var b = UITemplates.Button(parent, name, "ui/btn_round", s == null ? fallback : "", new Vector2(110, 110), 60f);
         b.rectTransform.Anchor(preset, at);
+        b.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         if (s != null)
         {
             var icon = Ui.Image(b.rectTransform, "Arrow", s, Color.white);
@@ -159,7 +171,7 @@ public sealed partial class PanelHeroes
     /// <summary>An equipment slot of the hero view (frame, picture).</summary>
     private static ButtonBase SlotBox(RectTransform parent, string name, Vector2 at, string picture, out Image icon)
     {
-        var frame = Ui.Image(parent, name, Ui.Sprite("ui/slot_frame"), new Color(0.85f, 0.78f, 0.62f));
+        var frame = Art(parent, name, "ui/slot_frame", new Color(0.85f, 0.78f, 0.62f));
         frame.type = ImageType.Sliced;
         frame.rectTransform.Anchor(AnchorPreset.TopRight, at).Size(130, 130);
         var b = frame.gameObject.AddComponent<ButtonBase>();
@@ -215,7 +227,7 @@ public sealed partial class PanelHeroes
 
     private static ButtonHeroSkill BuildSkill(RectTransform row, RectTransform details, int i)
     {
-        var frame = Ui.Image(row, "Skill" + i, Ui.Sprite("ui/slot_frame"), new Color(0.85f, 0.78f, 0.62f));
+        var frame = Art(row, "Skill" + i, "ui/slot_frame", new Color(0.85f, 0.78f, 0.62f));
         frame.type = ImageType.Sliced;
         frame.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(290 + i * 150, 0)).Size(124, 124);
         var b = frame.gameObject.AddComponent<ButtonHeroSkill>();
@@ -250,21 +262,21 @@ public sealed partial class PanelHeroes
     {
         var row = Ui.Node(details, "Actions");
         Top(row, 0, 990, 1040, 150);
-        panel.btnAddSquad = UITemplates.Button(row, "BtnAddSquad", "ui/btn_blue", LocalizationManager.GetTranslation("ADD_TO_SQUAD"), new Vector2(300, 140), 38f);
-        panel.btnAddSquad.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(160, 0));
+        panel.btnAddSquad = UITemplates.Button(row, "BtnAddSquad", "ui/btn_blue", LocalizationManager.GetTranslation("ADD_TO_SQUAD"), new Vector2(300, 140), 36f);
+        panel.btnAddSquad.rectTransform.Anchor(AnchorPreset.Center, new Vector2(-350, 0));
         panel.btnUpgrade = UITemplates.Button<ButtonUpgrade>(row, "BtnUpgrade", "ui/btn_green", "", new Vector2(400, 140), 44f);
-        panel.btnUpgrade.rectTransform.Anchor(AnchorPreset.Center, new Vector2(20, 0));
+        panel.btnUpgrade.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 0));
         panel.btnUpgrade.txtTitle!.rectTransform.Stretch(10, 10, 4, 12);
         panel.btnBuy = UITemplates.Button<ButtonPrice>(row, "BtnBuy", "ui/btn_yellow", "", new Vector2(400, 140), 44f);
-        panel.btnBuy.rectTransform.Anchor(AnchorPreset.Center, new Vector2(20, 0));
+        panel.btnBuy.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 0));
         panel.btnBuy.content = panel.btnBuy.txtTitle;
         panel.btnBuy.gameObject.SetActive(false);
         panel.btnMaxLevel = UITemplates.Button(row, "BtnMaxLevel", "ui/btn_grey", LocalizationManager.GetTranslation("MAX_LEVEL"), new Vector2(400, 140), 48f);
-        panel.btnMaxLevel.rectTransform.Anchor(AnchorPreset.Center, new Vector2(20, 0));
+        panel.btnMaxLevel.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 0));
         panel.btnMaxLevel.interactable = false;
         panel.btnMaxLevel.gameObject.SetActive(false);
-        panel.btnFuse = UITemplates.Button(row, "BtnFuse", "ui/btn_red", LocalizationManager.GetTranslation("FUSE"), new Vector2(220, 140), 40f);
-        panel.btnFuse.rectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-120, 0));
+        panel.btnFuse = UITemplates.Button(row, "BtnFuse", "ui/btn_red", LocalizationManager.GetTranslation("FUSE"), new Vector2(240, 140), 40f);
+        panel.btnFuse.rectTransform.Anchor(AnchorPreset.Center, new Vector2(360, 0));
     }
 
     private static void BuildList(PanelHeroes panel, RectTransform details)
@@ -287,6 +299,8 @@ public sealed partial class PanelHeroes
         h.childAlignment = TextAnchor.MiddleLeft;
         content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         scroll.content = content;
+        scroll.viewport = view.rectTransform;
+        panel.heroListScroll = scroll;
         panel.heroListContent = content;
     }
 }

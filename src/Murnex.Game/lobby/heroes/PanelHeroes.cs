@@ -38,6 +38,8 @@ public sealed partial class PanelHeroes : PanelBase
     /// <summary>The weapon slot: a click asks for the equipment sub-tab ("SHOW_EQUIPMENT").</summary>
     public ButtonBase? weaponSlot;
     public Image? weaponSlotIcon;
+    public Murnex.Platform.Rendering.Sprite? emptySlotPicture;
+    public ScrollRect? heroListScroll;
     public RectTransform? armourSlot, shoesSlot;
     /// <summary>Where the equipment sub-tab's panel is built (sub-tab 1's content).</summary>
     public RectTransform? equipmentHost;
@@ -172,7 +174,22 @@ public sealed partial class PanelHeroes : PanelBase
         cell.IsSelected = true;
         ShowHeroSkeleton(cell);
         UpdateCharStats();
+        ScrollToCell(cell);
         Messenger.Send(EquipmentChangedInfoKey);
+    }
+
+    /// <summary>Brings the selected cell into view (the arrows and keys can pick one outside it).</summary>
+    private void ScrollToCell(HeroCell cell)
+    {
+        if (heroListScroll?.content is not RectTransform content || heroListScroll.viewport is not RectTransform view) return;
+        float contentWidth = content.rect.width, viewWidth = view.rect.width;
+        if (contentWidth <= viewWidth) return;
+        float x = -content.anchoredPosition.X;
+        var r = cell.rectTransform;
+        float left = r.anchoredPosition.X - r.rect.width * r.pivot.X, right = left + r.rect.width;
+        if (left >= x && right <= x + viewWidth) return;
+        float target = left < x ? left - 10f : right - viewWidth + 10f;
+        heroListScroll.horizontalNormalizedPosition = Math.Clamp(target / (contentWidth - viewWidth), 0f, 1f);
     }
 
     private void ShowHeroSkeleton(HeroCell cell)

@@ -36,10 +36,10 @@ public sealed class UpgradeBurst : MonoBehaviour
     {
         var node = Ui.Node(parent, "UpgradeBurst", new Vector2(size, size));
         node.Anchor(AnchorPreset.Center, at);
-        var rays = Ui.Image(node, "Rays", Ui.Sprite("fx/upgrade_burst"), new Color(1f, 0.85f, 0.3f));
+        var rays = PanelHeroes.Art(node, "Rays", "fx/upgrade_burst", new Color(1f, 0.85f, 0.3f));
         rays.raycastTarget = false;
         rays.rectTransform.Stretch();
-        var ring = Ui.Image(node, "Ring", Ui.Sprite("fx/upgrade_ring"), new Color(0.6f, 1f, 0.5f));
+        var ring = PanelHeroes.Art(node, "Ring", "fx/upgrade_ring", new Color(0.6f, 1f, 0.5f));
         ring.raycastTarget = false;
         ring.rectTransform.Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
         rays.alpha = 0f;
