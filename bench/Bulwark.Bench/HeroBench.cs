@@ -25,8 +25,8 @@ public class HeroBench
 
 public static class HeroBenchWorld
 {
-    /// <summary>A profile whose squad is heroes 1 to 4, each with a gun of its own kind.</summary>
-    public static DataManager FourHeroProfile(Engine engine)
+    /// <summary>A profile whose squad is heroes 1 to 4 at that level, each with a gun of its own kind.</summary>
+    public static DataManager FourHeroProfile(Engine engine, int level = 1)
     {
         engine.services.Set<ISaveStore>(new MemoryStore());
         engine.services.Set<IPreferenceStore>(new MemoryStore());
@@ -35,7 +35,9 @@ public static class HeroBenchWorld
         int[] guns = { 1, 11, 7, 5 };
         for (int id = 1; id <= 4; id++)
         {
-            if (dm.userHeroes.GetHero(id) == null) dm.userHeroes.heroes.Add(new UserHeroBasic(id, 1));
+            var hero = dm.userHeroes.GetHero(id);
+            if (hero == null) dm.userHeroes.heroes.Add(new UserHeroBasic(id, level));
+            else hero.level = level;
             var gun = dm.userEquipments.AddEquipment(guns[id - 1], Murnex.Data.Type.WEAPON, Rarity.COMMON, false);
             gun.hero = id;
             dm.userHeroSlots.SetSlot(id - 1, id);
@@ -43,8 +45,14 @@ public static class HeroBenchWorld
         return dm;
     }
 
-    public static Engine Make(int enemies)
+    /// <summary>
+    /// Level 1-10 cleared of its waves, an unbreakable wall and that many unkillable enemies in
+    /// rows of 15; the rows fill the same stretch of field whatever their number (at least ten
+    /// rows' spacing), so a larger crowd is a denser one.
+    /// </summary>
+    public static Engine Make(int enemies, int rows = 10, int warmUpFrames = 400)
     {
+        float rowStep = 8f / Math.Max(rows, (enemies + 14) / 15);
         var engine = new Engine();
         var dm = FourHeroProfile(engine);
         dm.SetCurrentPlay(1, 10);
@@ -62,10 +70,10 @@ public static class HeroBenchWorld
         {
             var def = kinds[i % kinds.Count];
             var prefab = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, def.id))!;
-            var e = gm.SpawnEnemy(prefab, new Vector3(-4.5f + 9f * (i % 15) / 14f, -1f + 8f * (i / 15) / 10f, 0))!;
+            var e = gm.SpawnEnemy(prefab, new Vector3(-4.5f + 9f * (i % 15) / 14f, -1f + rowStep * (i / 15), 0))!;
             e.unitHealth.SetMaxHP(int.MaxValue / 2);
         }
-        engine.RunFrames(400); // warm-up: pools, reloads, animation entries
+        engine.RunFrames(warmUpFrames); // warm-up: pools, reloads, animation entries
         return engine;
     }
 

@@ -24,6 +24,11 @@ public static class Program
             AbilityBench.Figures(150);
             return;
         }
+        if (args.Length > 0 && args[0] == "speed-figures")
+        {
+            SpeedFigures.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "balance")
         {
             BalanceReport.Run(args.Length > 1 ? args[1] : null);

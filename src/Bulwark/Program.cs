@@ -20,6 +20,8 @@ public static class Program
         }
         if (ProfileCommand.TryRun(options) is int transferExit) return transferExit;
         if (options.storeTorture != null) return StoreTorture.Run(options.storeTorture);
+        if (options.Get("analytics-torture") is string collector)
+            return AnalyticsTorture.Run(Murnex.Platform.Storage.DataFolder.Resolve(options.dataDir), collector);
         if (options.headless && options.screenshot != null)
         {
             Console.Error.WriteLine("Bulwark: --screenshot needs a window; run without --headless (on a machine without a display: xvfb-run -a Bulwark ...).");

@@ -8,8 +8,8 @@ namespace Murnex.Game;
 
 /// <summary>
 /// Brings up the long-lived parts of the game before the first scene: the content cipher's
-/// settings and cache folder, remote configuration, the content, the profile manager and the audio
-/// controller.
+/// settings and cache folder, the analytics sink and click logger, remote configuration, the
+/// content, the profile manager and the audio controller.
 /// Each piece survives every scene switch; calling this twice keeps the first ones.
 /// </summary>
 public static class GameBoot
@@ -19,7 +19,10 @@ public static class GameBoot
         engine.MakeCurrent();
         AES.settings = ContentCipherSettings.From(settings);
         AES.persistentDataPath = dataDir;
-        // Remote configuration first: the profile manager then waits for its message to load.
+        // The analytics sink first: the profile load already sends events.
+        if (engine.services.Get<JsonLinesAnalytics>() == null) JsonLinesAnalytics.Install(engine, dataDir, settings.analyticsSinkAddress);
+        UserActionLogger.Create(engine);
+        // Remote configuration next: the profile manager then waits for its message to load.
         FirebaseManager.Create(engine, settings.remoteConfigAddress);
         var dm = ProfileBoot.Start(engine, ContentLibrary.Load(ContentLibrary.DefaultFolder));
         // The world version and link come with remote configuration; a newer world is downloaded and played.

@@ -20,7 +20,7 @@ public class CommandLineTests
         using var dir = new TempDir();
         var (code, stdout, err) = GameProcess.Run(GameProcess.Info("--headless", "--frames", "30", "--data-dir", dir.path, "--level", "1-1"));
         Assert.True(code == 0, stdout + err);
-        Assert.Contains("Headless: 30 frames", stdout);
+        Assert.Matches(@"headless: 30 frames, 0\.6 s of game time in [0-9.]+ s \([0-9]+× real time\)", stdout);
         Assert.True(File.Exists(dir.File("profile.db")));
         Assert.True(File.Exists(dir.File("settings.json")));
 

@@ -8,11 +8,15 @@ namespace Bulwark.Tests;
 
 public class HostLoopTests
 {
-    [Fact]
-    public void Headless_frames_advance_game_and_real_time_by_one_fixed_step_each()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Headless_frames_advance_game_and_real_time_by_one_fixed_step_each(bool countQuads)
     {
         using var dir = new TempDir();
-        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--frames", "50", "--data-dir", dir.path, "--autoplay", "--scene", "Demo" }, out var o, out var err), err);
+        var args = new List<string> { "--headless", "--frames", "50", "--data-dir", dir.path, "--autoplay", "--scene", "Demo" };
+        if (countQuads) args.Add("--count-quads");
+        Assert.True(LaunchOptions.TryParse(args, out var o, out var err), err);
         using var setup = HostSetup.Create(o, out err);
         Assert.True(setup != null, err);
         var host = new HeadlessHost(setup!);
@@ -29,9 +33,14 @@ public class HostLoopTests
         Assert.True(o.Has("autoplay"));
         Assert.NotNull(setup.engine.services.Get<Murnex.Platform.Storage.ISaveStore>());
         Assert.NotNull(setup.engine.services.Get<ISpriteSource>()?.GetSprite("icons/coin"));
-        // The demo's renderers and screen layer really drew.
-        Assert.True(host.sink.quads > 10 && host.sink.texts > 0, $"{host.sink.quads} quads, {host.sink.texts} texts");
-        Assert.Equal(0, host.sink.unbalancedPops);
+        Assert.Equal(countQuads, host.draws);
+        if (countQuads)
+        {
+            // The demo's renderers and screen layer really drew.
+            Assert.True(host.sink.quads > 10 && host.sink.texts > 0, $"{host.sink.quads} quads, {host.sink.texts} texts");
+            Assert.Equal(0, host.sink.unbalancedPops);
+        }
+        else Assert.Equal(0, host.sink.quads + host.sink.texts); // nothing drawn unless asked
     }
 
     private sealed class Recorder : IViewSink

@@ -23,10 +23,11 @@ public class LevelCommandTests
         Assert.Contains(levels, l => l.GetProperty("chapter").GetInt32() == 1 && l.GetProperty("level").GetInt32() == 1
                                      && l.GetProperty("starNormal").GetInt32() == 3);
 
-        // Without --level the game goes on with the campaign: the next level not yet won.
+        // Without --level the game opens the lobby: no battle starts by itself.
         var (code3, out3, err3) = GameProcess.Run(GameProcess.Info(
-            "--headless", "--frames", "30000", "--seed", "2", "--data-dir", dir.path), 120_000);
+            "--headless", "--frames", "120", "--seed", "2", "--data-dir", dir.path), 120_000);
         Assert.True(code3 == 0, out3 + err3);
-        Assert.Contains(" chapter=1 level=2 ", out3.Split('\n').Single(l => l.StartsWith("battle: ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(out3.Split('\n'), l => l.StartsWith("battle: ", StringComparison.Ordinal));
+        Assert.Contains("Lobby: FIGHT", out3);
     }
 }

@@ -4,22 +4,23 @@ namespace Bulwark.Tests;
 
 public class SeedRepeatTests
 {
-    /// <summary>The output with the machine's timings taken out (start-up milliseconds, frames per second).</summary>
+    /// <summary>The output with the machine's timings taken out (start-up milliseconds, the run's speed) and the quad count of --count-quads.</summary>
     private static string WithoutTimings(string stdout)
     {
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => !l.Contains("] Art: ") && !l.Contains("] Audio: "))
-            .Select(l => Regex.Replace(l, @" in [0-9.]+ s \([0-9.]+ frames/s\)", ""));
+            .Where(l => !l.Contains("] Art: ") && !l.Contains("] Audio: ") && !l.Contains("] Headless: last frame"))
+            .Select(l => Regex.Replace(l, @" in [0-9.]+ s \([0-9]+× real time\)", ""));
         return string.Join('\n', lines);
     }
 
-    private static string Run(int seed)
+    private static string Run(int seed, bool draw = false)
     {
         using var dir = new TempDir();
         // Level 1-10 is long enough (a boss, six waves, many critical rolls) that any draw outside
         // the seeded source moves the result.
-        var (code, stdout, err) = GameProcess.Run(GameProcess.Info(
-            "--headless", "--frames", "20000", "--seed", seed.ToString(), "--data-dir", dir.path, "--level", "1-10", "--autoplay"), 120_000);
+        var args = new List<string> { "--headless", "--frames", "20000", "--seed", seed.ToString(), "--data-dir", dir.path, "--level", "1-10", "--autoplay" };
+        if (draw) args.Add("--count-quads");
+        var (code, stdout, err) = GameProcess.Run(GameProcess.Info(args.ToArray()), 120_000);
         Assert.True(code == 0, stdout + err);
         Assert.Contains("battle: ", stdout);
         return WithoutTimings(stdout);
@@ -31,5 +32,13 @@ public class SeedRepeatTests
         string first = Run(7), second = Run(7), other = Run(8);
         Assert.Equal(first, second);
         Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void A_headless_battle_drawn_into_the_counting_sink_plays_as_the_one_that_draws_nothing()
+    {
+        string plain = Run(7), drawn = Run(7, draw: true);
+        Assert.Contains("headless: ", plain);
+        Assert.Equal(plain, drawn);
     }
 }

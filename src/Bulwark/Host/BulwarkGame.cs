@@ -194,6 +194,12 @@ internal sealed class BulwarkGame : Game
         engine.EndFrame();
         _frameOpen = false;
         _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            // The first frame of the first scene: from here the player can act.
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            engine.log.Info($"Start-up: first frame drawn {ms:F0} ms after the process started.");
+        }
 
         var limit = _setup.options.frames;
         if (limit != null && _framesDrawn >= limit)
@@ -212,7 +218,7 @@ internal sealed class BulwarkGame : Game
                 }
             }
             double secs = _runClock.Elapsed.TotalSeconds;
-            engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls.");
+            engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB.");
             Exit();
         }
     }

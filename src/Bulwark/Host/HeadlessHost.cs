@@ -1,10 +1,13 @@
+using System.Globalization;
 using Bulwark.Rendering;
 
 namespace Bulwark.Host;
 
 /// <summary>
 /// The frame loop without a window: each frame advances both clocks by one fixed step, runs the
-/// engine frame, walks the draw pass into a counting sink and ends the frame.
+/// engine frame and ends it. Nothing is drawn unless <c>--count-quads</c> asks for the draw pass
+/// into a counting sink. The run ends with one line on standard output that says its speed;
+/// its wall time counts the frames alone, not start-up.
 /// </summary>
 internal sealed class HeadlessHost
 {
@@ -12,26 +15,44 @@ internal sealed class HeadlessHost
     private readonly DrawPass _pass = new();
     public readonly CountingSink sink = new();
     public int framesRun { get; private set; }
+    /// <summary>The frames are drawn into <see cref="sink"/> (<c>--count-quads</c>).</summary>
+    public readonly bool draws;
 
-    public HeadlessHost(HostSetup setup) => _setup = setup;
+    public HeadlessHost(HostSetup setup)
+    {
+        _setup = setup;
+        draws = setup.options.countQuads;
+    }
 
     public int Run()
     {
         var engine = _setup.engine;
         int? limit = _setup.options.frames;
         float step = engine.clock.fixedDeltaTime;
+        double gameStart = engine.clock.time;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while ((limit == null || framesRun < limit) && !_setup.app.quitRequested)
         {
             engine.Frame(step);
-            sink.Reset();
-            _pass.Run(engine, sink);
+            if (draws)
+            {
+                sink.Reset();
+                _pass.Run(engine, sink);
+            }
             engine.EndFrame();
             framesRun++;
         }
         sw.Stop();
+        double game = engine.clock.time - gameStart;
+        Console.Out.WriteLine(SpeedLine(framesRun, game, sw.Elapsed.TotalSeconds));
+        Console.Out.Flush();
         engine.NotifyQuitting();
-        engine.log.Info($"Headless: {framesRun} frames in {sw.Elapsed.TotalSeconds:F2} s ({framesRun / Math.Max(1e-6, sw.Elapsed.TotalSeconds):F0} frames/s); last frame {sink.quads} quads, {sink.texts} texts.");
+        if (draws) engine.log.Info($"Headless: last frame {sink.quads} quads, {sink.texts} texts.");
         return 0;
     }
+
+    /// <summary>"headless: F frames, G s of game time in W s (R× real time)".</summary>
+    public static string SpeedLine(int frames, double gameSeconds, double wallSeconds) =>
+        string.Format(CultureInfo.InvariantCulture, "headless: {0} frames, {1:F1} s of game time in {2:F3} s ({3:F0}× real time)",
+            frames, gameSeconds, wallSeconds, gameSeconds / Math.Max(1e-9, wallSeconds));
 }

@@ -96,8 +96,10 @@ internal sealed class HostSetup : IDisposable
             log.Error($"The save file {paths.savePath} cannot be used ({ex.Message}); this session keeps progress in memory only.");
         }
         ISaveStore save = sqlite ?? (ISaveStore)new MemoryStore();
-        engine.services.Set(save);
         engine.services.Set((IPreferenceStore)save);
+        // Hidden developer aid of the kill test: every save announced and paused (see SavePause).
+        if (SavePause.Parse(options.Get("save-pause")) is int pause) save = new SavePause(save, pause);
+        engine.services.Set(save);
 
         var settings = GameSettings.LoadOrCreate(paths.settingsPath, log);
 

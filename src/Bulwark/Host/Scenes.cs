@@ -12,15 +12,17 @@ internal static class Scenes
         engine.scenes.Register(Murnex.Game.Gallery.sceneName, Murnex.Game.Gallery.Build);
         engine.scenes.Register(Murnex.Game.SpriteStress.sceneName, Murnex.Game.SpriteStress.Build);
         Murnex.Game.GamePlayScene.Register(engine);
+        Murnex.Game.LobbyScene.Register(engine);
         Murnex.GamePlay.HeroSide.Install(engine);
         engine.scenes.Register(Murnex.Game.UiGallery.sceneName, Murnex.Game.UiGallery.Build);
         engine.scenes.Register(Murnex.Game.RosterPreview.sceneName, Murnex.Game.RosterPreview.Build);
     }
 
     /// <summary>
-    /// The game's splash scene once it exists; until then the campaign's next battle (the boot
-    /// scene), or the battle of --level. The demo stays reachable with --scene Demo.
+    /// The battle of --level; else the game's splash scene, else the lobby. The demo stays
+    /// reachable with --scene Demo.
     /// </summary>
     public static string FirstScene(Engine engine) =>
-        Murnex.Game.BattleLauncher.StartScene(engine) ?? (engine.scenes.HasScene("Splash") ? "Splash" : Demo.DemoScene.sceneName);
+        Murnex.Game.BattleLauncher.StartScene(engine)
+        ?? (engine.scenes.HasScene("Splash") ? "Splash" : engine.scenes.HasScene("Lobby") ? "Lobby" : Demo.DemoScene.sceneName);
 }

@@ -10,8 +10,8 @@ namespace Murnex.GamePlay;
 /// </summary>
 public sealed class BaseWallController : MonoBehaviour
 {
-    [ThreadStatic] private static BaseWallController? _instance;
-    public static BaseWallController? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
+    private static readonly EngineLocal<BaseWallController?> _instance = new();
+    public static BaseWallController? Instance => _instance.value is { isDestroyed: false } i ? i : null;
 
     public UnitState State = UnitState.ALIVE;
     public int maxHP = 500, curHP = 500;
@@ -25,13 +25,13 @@ public sealed class BaseWallController : MonoBehaviour
     // Scaled seconds left of the hit look and of the immortal window (0: none running).
     private float _hitLookLeft, _immortalLeft;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => _instance.value = this;
 
     protected override void Start() => Reset(false);
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance.value == this) _instance.value = null;
     }
 
     /// <summary>Full health for the player's level; a revive starts the immortal window.</summary>

@@ -17,8 +17,8 @@ public enum LevelEventType
 }
 
 /// <summary>
-/// The analytics calls of the battle. The analytics service puts its own in the engine's
-/// services; until then the events go to the profile's analytics (log lines).
+/// The analytics calls of the battle (the game's analytics unless a test puts its own in the
+/// engine's services).
 /// </summary>
 public interface IBattleAnalytics
 {
@@ -29,19 +29,37 @@ public interface IBattleAnalytics
     void Count(string counter);
 }
 
-/// <summary>Battle analytics over the profile's analytics sink.</summary>
+/// <summary>Battle analytics through the game's analytics events and the stored click totals.</summary>
 public sealed class ProfileBattleAnalytics : IBattleAnalytics
 {
-    public void LogEvent(string name) => ProfileServices.analytics.LogEvent(name);
+    public void LogEvent(string name) => Murnex.Services.FirebaseManager.LogEvent(name);
 
     public void LogChapterLevel(int chapter, int level, LevelEventType type, string? detail)
     {
-        string name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "level_{0}_{1}_{2}", chapter, level, type.ToString().ToLowerInvariant());
-        if (detail == null) ProfileServices.analytics.LogEvent(name);
-        else ProfileServices.analytics.LogEvent(name, type == LevelEventType.FAIL ? "failed_wave" : "star", detail);
+        if (detail == null) Murnex.Services.FirebaseManager.LogChapterLevel(chapter, level, type);
+        else if (type == LevelEventType.COMPLETE && int.TryParse(detail, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int stars))
+            Murnex.Services.FirebaseManager.LogChapterLevel(chapter, level, type, stars);
+        else Murnex.Services.FirebaseManager.LogChapterLevel(chapter, level, type, detail);
     }
 
-    public void Count(string counter) => ProfileServices.analytics.LogEvent("click_" + counter);
+    /// <summary>The stored total of each battle counter.</summary>
+    public void Count(string counter)
+    {
+        string? key = counter switch
+        {
+            "pause" => "total_click_pause",
+            "x2speed" => "total_click_x2_speed",
+            "airdrop" => "total_click_airdrop",
+            "retry" => "total_click_retry",
+            "continue_pause" => "total_click_continue_on_pause",
+            "restart_pause" => "total_click_restart_on_pause",
+            "lobby_pause" => "total_click_lobby_on_pause",
+            "hero_skill" => "total_click_hero_skill",
+            _ => null,
+        };
+        if (key != null) Murnex.Services.UserActionLogger.Add(key, 1);
+        else if (Engine.HasCurrent) Engine.Current.log.Warning("No click total named " + counter);
+    }
 
     public static IBattleAnalytics Current
     {

@@ -27,7 +27,7 @@ public static class BattleSounds
         ["upgrade_success"] = "upgrade",
     };
 
-    [ThreadStatic] private static Dictionary<AudioClip, float>? _lastStart;
+    private static readonly EngineLocal<Dictionary<AudioClip, float>?> _lastStart = new();
 
     public static void Play(string name)
     {
@@ -37,7 +37,7 @@ public static class BattleSounds
         var bank = SoundBank.Of(engine);
         var clip = bank.Get(name) ?? (_aliases.TryGetValue(name, out var alias) ? bank.Get(alias) : null);
         if (clip == null) return;
-        var last = _lastStart ??= new Dictionary<AudioClip, float>(ReferenceEqualityComparer.Instance);
+        var last = _lastStart.value ??= new Dictionary<AudioClip, float>(ReferenceEqualityComparer.Instance);
         float now = engine.clock.unscaledTime;
         if (last.TryGetValue(clip, out float at) && now - at < MinGap && now >= at) return;
         last[clip] = now;

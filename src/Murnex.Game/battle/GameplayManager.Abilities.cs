@@ -65,9 +65,9 @@ public partial class GameplayManager
         if (count < abilityUseCountLimit) return;
         switch (type)
         {
-            case AbilityType.Spray: _onLockSpray?.Invoke(); break;
-            case AbilityType.Freeze: _onLockFreeze?.Invoke(); break;
-            default: _onLockResetCD?.Invoke(); break;
+            case AbilityType.Spray: _onLockSpray.value?.Invoke(); break;
+            case AbilityType.Freeze: _onLockFreeze.value?.Invoke(); break;
+            default: _onLockResetCD.value?.Invoke(); break;
         }
     }
 }

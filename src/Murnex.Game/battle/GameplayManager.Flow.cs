@@ -110,7 +110,7 @@ public partial class GameplayManager
         Analytics.LogChapterLevel(level.chapter, level.level, LevelEventType.COMPLETE, stars.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (level.chapter == 1 && level.level >= 1 && level.level <= 5)
             Analytics.LogEvent($"Level_1_{level.level}_firstplay_and_win");
-        _onBattleEnded?.Invoke(new BattleResult(true, stars, level.chapter, level.level, Math.Min(curSpawnWave, level.waves.Count), level.waves.Count, playedSeconds));
+        _onBattleEnded.value?.Invoke(new BattleResult(true, stars, level.chapter, level.level, Math.Min(curSpawnWave, level.waves.Count), level.waves.Count, playedSeconds));
     }
 
     /// <summary>Defeat: called by the wall when it falls.</summary>
@@ -123,7 +123,7 @@ public partial class GameplayManager
         Analytics.LogChapterLevel(chapterLevel.chapter, chapterLevel.level, LevelEventType.FAIL, WaveText.Failed(curSpawnWave, n));
         if (chapterLevel.chapter == 1 && chapterLevel.level >= 1 && chapterLevel.level <= 5)
             Analytics.LogEvent($"Level_1_{chapterLevel.level}_firstplay_and_lose");
-        _onBattleEnded?.Invoke(new BattleResult(false, 0, chapterLevel.chapter, chapterLevel.level, Math.Min(curSpawnWave, n), n, playedSeconds));
+        _onBattleEnded.value?.Invoke(new BattleResult(false, 0, chapterLevel.chapter, chapterLevel.level, Math.Min(curSpawnWave, n), n, playedSeconds));
     }
 
     /// <summary>Revive: the wall is restored and the battle goes on where it stopped.</summary>

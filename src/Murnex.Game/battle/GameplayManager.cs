@@ -15,10 +15,10 @@ namespace Murnex.GamePlay;
 /// </summary>
 public partial class GameplayManager : MonoBehaviour
 {
-    [ThreadStatic] private static GameplayManager? _instance;
+    private static readonly EngineLocal<GameplayManager?> _instance = new();
 
     /// <summary>The controller of the loaded battle scene, or none.</summary>
-    public static GameplayManager? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
+    public static GameplayManager? Instance => _instance.value is { isDestroyed: false } i ? i : null;
 
     public GameState State = GameState.PREPARING;
     public Camera? mainCam;
@@ -62,34 +62,35 @@ public partial class GameplayManager : MonoBehaviour
     /// <summary>Scaled seconds the battle has been playing (the battle clock text and the result line).</summary>
     public float playedSeconds;
 
-    // ---- static members: they outlive the battle scene (one set per engine thread) ----
+    // ---- static members: they outlive the battle scene and belong to the engine (the running
+    // program); every new engine, each test world included, starts from the initial values ----
 
-    [ThreadStatic] private static int _playedTime;
-    [ThreadStatic] private static bool _justReplay;
-    [ThreadStatic] private static Action? _onResetCD, _onLockSpray, _onLockFreeze, _onLockResetCD;
-    [ThreadStatic] private static BattleEvent<float>? _onUseFreeze;
-    [ThreadStatic] private static BattleEvent<bool>? _onDealGlobalDmg;
-    [ThreadStatic] private static Action<BattleResult>? _onBattleEnded;
+    private static readonly EngineLocal<int> _playedTime = new(1);
+    private static readonly EngineLocal<bool> _justReplay = new();
+    private static readonly EngineLocal<Action?> _onResetCD = new(), _onLockSpray = new(), _onLockFreeze = new(), _onLockResetCD = new();
+    private static readonly EngineLocal<BattleEvent<float>?> _onUseFreeze = new();
+    private static readonly EngineLocal<BattleEvent<bool>?> _onDealGlobalDmg = new();
+    private static readonly EngineLocal<Action<BattleResult>?> _onBattleEnded = new();
 
     /// <summary>1 + revives of the current battle; a gem revive costs playedTime x 20 gems.</summary>
-    public static int playedTime { get => _playedTime < 1 ? 1 : _playedTime; set => _playedTime = value; }
-    public static bool justReplay { get => _justReplay; set => _justReplay = value; }
+    public static int playedTime { get => _playedTime.value < 1 ? 1 : _playedTime.value; set => _playedTime.value = value; }
+    public static bool justReplay { get => _justReplay.value; set => _justReplay.value = value; }
 
-    public static event Action OnResetCD { add => _onResetCD += value; remove => _onResetCD -= value; }
+    public static event Action OnResetCD { add => _onResetCD.value += value; remove => _onResetCD.value -= value; }
     // Every pooled enemy joins these on spawn and leaves on its return: list-backed, so that costs nothing.
-    public static event Action<float> OnUseFreeze { add => (_onUseFreeze ??= new()).Add(value); remove => _onUseFreeze?.Remove(value); }
-    public static event Action<bool> OnDealGlobalDmg { add => (_onDealGlobalDmg ??= new()).Add(value); remove => _onDealGlobalDmg?.Remove(value); }
-    public static event Action OnLockSpray { add => _onLockSpray += value; remove => _onLockSpray -= value; }
-    public static event Action OnLockFreeze { add => _onLockFreeze += value; remove => _onLockFreeze -= value; }
-    public static event Action OnLockResetCD { add => _onLockResetCD += value; remove => _onLockResetCD -= value; }
+    public static event Action<float> OnUseFreeze { add => (_onUseFreeze.value ??= new()).Add(value); remove => _onUseFreeze.value?.Remove(value); }
+    public static event Action<bool> OnDealGlobalDmg { add => (_onDealGlobalDmg.value ??= new()).Add(value); remove => _onDealGlobalDmg.value?.Remove(value); }
+    public static event Action OnLockSpray { add => _onLockSpray.value += value; remove => _onLockSpray.value -= value; }
+    public static event Action OnLockFreeze { add => _onLockFreeze.value += value; remove => _onLockFreeze.value -= value; }
+    public static event Action OnLockResetCD { add => _onLockResetCD.value += value; remove => _onLockResetCD.value -= value; }
     /// <summary>Raised once when a battle shows its result (victory or defeat).</summary>
-    public static event Action<BattleResult> OnBattleEnded { add => _onBattleEnded += value; remove => _onBattleEnded -= value; }
+    public static event Action<BattleResult> OnBattleEnded { add => _onBattleEnded.value += value; remove => _onBattleEnded.value -= value; }
 
     /// <summary>Raises the battle-wide freeze (every visible enemy freezes for that long).</summary>
-    public static void RaiseUseFreeze(float seconds) => _onUseFreeze?.Raise(seconds);
+    public static void RaiseUseFreeze(float seconds) => _onUseFreeze.value?.Raise(seconds);
     /// <summary>Raises the spray's explosion (every visible enemy takes a deadly hit).</summary>
-    public static void RaiseDealGlobalDmg(bool instantKill) => _onDealGlobalDmg?.Raise(instantKill);
-    public static void RaiseResetCD() => _onResetCD?.Invoke();
+    public static void RaiseDealGlobalDmg(bool instantKill) => _onDealGlobalDmg.value?.Raise(instantKill);
+    public static void RaiseResetCD() => _onResetCD.value?.Invoke();
 
     public IReadOnlyList<IBattleHero> heroControllers => _heroControllers;
     public Chapter chapterDetail => _chapterDetail;
@@ -109,7 +110,7 @@ public partial class GameplayManager : MonoBehaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        _instance.value = this;
         State = GameState.PREPARING;
         airdropRoutes.Clear();
         if (routesContainer != null)
@@ -132,7 +133,7 @@ public partial class GameplayManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance.value == this) _instance.value = null;
     }
 
     protected override void Update()

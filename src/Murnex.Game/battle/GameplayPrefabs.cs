@@ -8,21 +8,21 @@ namespace Murnex.GamePlay;
 /// <summary>Spawns the battle's hit effects, damage numbers, dropped coins and level-up bursts from the "VFX" pool.</summary>
 public sealed class GameplayPrefabs : MonoBehaviour
 {
-    [ThreadStatic] private static GameplayPrefabs? _instance;
-    public static GameplayPrefabs? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
+    private static readonly EngineLocal<GameplayPrefabs?> _instance = new();
+    public static GameplayPrefabs? Instance => _instance.value is { isDestroyed: false } i ? i : null;
 
     public Prefab? hitEnemy, hitDeadEnemy, textDamage, _dropCoin, levelUp;
     /// <summary>The death effects of blobs and flyers (the plain burst stands in when one is missing).</summary>
     public Prefab? hitDeadSplat, hitDeadFeathers;
     private SpawnPool? _pool;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => _instance.value = this;
 
     protected override void Start() => _pool = PoolManager.Pools.Get(GamePlayNames.VfxPool);
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance.value == this) _instance.value = null;
     }
 
     private SpawnPool? Pool => _pool != null && !_pool.isDestroyed ? _pool : (_pool = PoolManager.Pools.Get(GamePlayNames.VfxPool));

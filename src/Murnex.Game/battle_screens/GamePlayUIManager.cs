@@ -9,8 +9,8 @@ namespace Murnex.UI;
 /// <summary>The battle HUD's root: the play panel, the boss warning and the chapter's background and wall art.</summary>
 public sealed partial class GamePlayUIManager : MonoBehaviour
 {
-    [ThreadStatic] private static GamePlayUIManager? _instance;
-    public static GamePlayUIManager? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
+    private static readonly EngineLocal<GamePlayUIManager?> _instance = new();
+    public static GamePlayUIManager? Instance => _instance.value is { isDestroyed: false } i ? i : null;
 
     public GamePlayPanel playPanel = null!;
     public BossWarningUI? bossWarning;
@@ -20,7 +20,7 @@ public sealed partial class GamePlayUIManager : MonoBehaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        _instance.value = this;
         Refresh();
     }
 
@@ -33,7 +33,7 @@ public sealed partial class GamePlayUIManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance.value == this) _instance.value = null;
     }
 
     private static void Collect(Transform? container, List<GameObject> list)

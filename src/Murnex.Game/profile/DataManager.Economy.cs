@@ -48,6 +48,13 @@ public partial class DataManager
         }
     }
 
+    /// <summary>Grants several rewards (a chest, a reward panel, a calendar day) in one transaction.</summary>
+    public void CollectRewards(IReadOnlyList<RewardItem> rewards, float multiple)
+    {
+        using (SaveTogether())
+            foreach (var reward in rewards) CollectReward(reward, multiple);
+    }
+
     // Currencies are 32-bit: a sum beyond the range stops at its end instead of wrapping round.
     private static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
@@ -181,6 +188,7 @@ public partial class DataManager
         }
         if (userBasicData.coin >= price.coinCost)
         {
+            using var together = SaveTogether();
             AddCoin(-price.coinCost, true, false, false);
             AddGem(-price.gemCost, true, false, false);
             userHeroes.BuyHero(hero);

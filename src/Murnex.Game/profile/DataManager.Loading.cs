@@ -45,11 +45,36 @@ public partial class DataManager
     /// </summary>
     public void SaveAllData()
     {
+        // Quitting during the first load: the records are still the empty ones of a new profile.
+        if (!ProfileStore.MaySave(Engine.Current, new[] { "every record" })) return;
         var values = new List<KeyValuePair<string, string>>(6)
         {
             Pair(userBasicData), Pair(userHeroes), Pair(userHeroSlots), Pair(userChapters), Pair(userEquipments), Pair(userAnalyticData),
         };
         ProfileStore.store.SetMany(values);
+    }
+
+    /// <summary>
+    /// Opens the transaction of one moment: every record saved until the <c>using</c> ends
+    /// (economy operations with saveNow, <c>record.Save()</c>, the records' own operations) and
+    /// the preference writes made through the transaction are written together, in one store
+    /// transaction, when it ends. Use it wherever one tap, claim or result changes more than
+    /// one record: <c>using (dm.SaveTogether()) { dm.AddCoin(-price, true, false, false); dm.AddHero(id, true); }</c>.
+    /// A transaction opened inside an open one joins it.
+    /// </summary>
+    public ProfileTransaction SaveTogether() => ProfileTransaction.Begin(_engine ?? Engine.Current);
+
+    /// <summary>Runs <paramref name="change"/> inside <see cref="SaveTogether()"/>.</summary>
+    public void SaveTogether(Action change)
+    {
+        using (SaveTogether()) change();
+    }
+
+    /// <summary>Writes these records now, in one transaction (each as it stands).</summary>
+    public void SaveRecords(params IProfileRecord[] records)
+    {
+        using (SaveTogether())
+            foreach (var r in records) r.Save();
     }
 
     private static KeyValuePair<string, string> Pair<T>(Saveable<T> record) where T : Saveable<T>, new() =>

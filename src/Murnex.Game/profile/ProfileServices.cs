@@ -4,8 +4,7 @@ namespace Murnex.Data;
 
 /// <summary>
 /// The analytics side the profile calls: named events and the running total of earned
-/// currency. The analytics service puts its own in the engine's services; until then the
-/// events are log lines.
+/// currency (the game's analytics unless a test puts its own in the engine's services).
 /// </summary>
 public interface IProfileAnalytics
 {
@@ -15,25 +14,25 @@ public interface IProfileAnalytics
     int TotalEarnCurrency { get; set; }
 }
 
-/// <summary>Analytics events as developer log lines.</summary>
-public sealed class LoggingProfileAnalytics : IProfileAnalytics
+/// <summary>The profile's analytics through the game's analytics: events and the stored earned-currency total.</summary>
+public sealed class GameProfileAnalytics : IProfileAnalytics
 {
-    public int TotalEarnCurrency { get; set; }
-
-    public void LogEvent(string name) => Write("Analytics event " + name);
-
-    public void LogEvent(string name, string parameter, string value) => Write($"Analytics event {name} ({parameter}={value})");
-
-    private static void Write(string line)
+    public int TotalEarnCurrency
     {
-        if (Engine.HasCurrent) Engine.Current.log.Info(line);
+        get => Murnex.Services.UserActionLogger.TotalEarnCurrency;
+        set => Murnex.Services.UserActionLogger.TotalEarnCurrency = value;
     }
+
+    public void LogEvent(string name) => Murnex.Services.FirebaseManager.LogEvent(name);
+
+    public void LogEvent(string name, string parameter, string value) =>
+        Murnex.Services.FirebaseManager.LogEvent(name, Murnex.Services.AnalyticsParameter.Of(parameter, value));
 }
 
 /// <summary>Looks the profile's outside services up in the current engine, with logging fallbacks.</summary>
 public static class ProfileServices
 {
-    public static IProfileAnalytics analytics => GetOrAdd<IProfileAnalytics>(static () => new LoggingProfileAnalytics());
+    public static IProfileAnalytics analytics => GetOrAdd<IProfileAnalytics>(static () => new GameProfileAnalytics());
 
     public static IProfileUi ui => GetOrAdd<IProfileUi>(static () => new LoggingProfileUi());
 

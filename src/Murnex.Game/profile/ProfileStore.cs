@@ -9,7 +9,7 @@ namespace Murnex.Data;
 /// The save store of the profile records (the engine's <see cref="ISaveStore"/> service) and
 /// the handling of a damaged stored record.
 /// </summary>
-public static partial class ProfileStore
+public static class ProfileStore
 {
     /// <summary>Suffix of the key under which a damaged record's text is kept.</summary>
     public const string DamagedSuffix = ".damaged";
@@ -18,11 +18,37 @@ public static partial class ProfileStore
 
     public static bool HasKey(string key) => store.HasKey(key);
 
+    /// <summary>
+    /// Writes a record: inside an open <see cref="ProfileTransaction"/> it joins that
+    /// transaction (written when it ends), else it is written now in a transaction of its own.
+    /// Nothing is written before the profile manager has loaded the profile.
+    /// </summary>
     public static void Save<T>(string key, T record)
     {
-        var text = ProfileJson.Write(record);
-        if (pending is PendingSaves p) p.Put(key, text);
-        else store.SetString(key, text);
+        var engine = Engine.Current;
+        if (ProfileTransaction.Open(engine) is { } tx)
+        {
+            tx.Add(key, () => ProfileJson.Write(record));
+            return;
+        }
+        if (!MaySave(engine, new[] { key })) return;
+        store.SetString(key, ProfileJson.Write(record));
+    }
+
+    /// <summary>Writes a record the load sequence itself has just read or made (the load's own saves).</summary>
+    internal static void SaveWhileLoading<T>(string key, T record) => store.SetString(key, ProfileJson.Write(record));
+
+    /// <summary>
+    /// False (and a log line) while a profile manager exists that has not finished its first
+    /// load: its records are still the empty ones of a new profile, and writing them would
+    /// overwrite the player's stored profile.
+    /// </summary>
+    internal static bool MaySave(Engine engine, IReadOnlyList<string> keys)
+    {
+        var dm = engine.services.Get<Murnex.GamePlay.DataManager>();
+        if (dm == null || dm.isLoadedData || dm.isDestroyed) return true;
+        engine.log.Warning("Not saved (" + string.Join(", ", keys) + "): the profile has not finished loading.");
+        return false;
     }
 
     public static void Delete(string key) => store.DeleteKey(key);
@@ -35,7 +61,7 @@ public static partial class ProfileStore
     public static T Load<T>(string key, Func<T> createNew, out bool stored) where T : class
     {
         var s = store;
-        var text = pending?.Get(key) ?? s.GetString(key);
+        var text = s.GetString(key);
         if (text != null)
         {
             try

@@ -7,7 +7,7 @@ namespace Murnex.Data;
 /// <see cref="Load"/> returns the stored record (a new-profile record, stored at once, when the
 /// key is missing or its text is damaged); <see cref="Save"/> replaces the stored value.
 /// </summary>
-public abstract class Saveable<T> : IJsonOnDeserialized where T : Saveable<T>, new()
+public abstract class Saveable<T> : IProfileRecord, IJsonOnDeserialized where T : Saveable<T>, new()
 {
     /// <summary>The record's store key.</summary>
     [JsonIgnore] public abstract string storeKey { get; }
@@ -34,4 +34,12 @@ public abstract class Saveable<T> : IJsonOnDeserialized where T : Saveable<T>, n
     internal virtual void Check(RecordCheck check) { }
 
     void IJsonOnDeserialized.OnDeserialized() => Repair();
+}
+
+/// <summary>A saved profile record of any type (for saving several together).</summary>
+public interface IProfileRecord
+{
+    string storeKey { get; }
+    /// <summary>Writes the record (inside an open profile transaction: when that ends).</summary>
+    void Save();
 }

@@ -71,7 +71,7 @@ public class UserAnalyticData : Saveable<UserAnalyticData>
             events.LogEvent(string.Format(CultureInfo.InvariantCulture, "open_{0}_times", 1));
             events.LogEvent("acquire_date", "date", record.openFirstTimeAt);
         }
-        record.Save();
+        ProfileStore.SaveWhileLoading(storeKey, record);
         return record;
     }
 

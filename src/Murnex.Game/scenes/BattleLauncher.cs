@@ -128,14 +128,13 @@ internal sealed class BattleBoot : MonoBehaviour
 /// <summary>Prints the one line of a battle's end to standard output (and quits headless runs).</summary>
 public static class ResultLine
 {
-    [ThreadStatic] private static bool _listening;
-    [ThreadStatic] private static bool _quit;
+    private static readonly EngineLocal<bool> _listening = new(), _quit = new();
 
     public static void Listen(bool quitAfter)
     {
-        _quit = quitAfter;
-        if (_listening) return;
-        _listening = true;
+        _quit.value = quitAfter;
+        if (_listening.value) return;
+        _listening.value = true;
         GameplayManager.OnBattleEnded += Print;
     }
 
@@ -143,6 +142,6 @@ public static class ResultLine
     {
         Console.Out.WriteLine(result.ToLine());
         Console.Out.Flush();
-        if (_quit) Application.Quit();
+        if (_quit.value) Application.Quit();
     }
 }

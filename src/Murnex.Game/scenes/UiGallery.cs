@@ -152,8 +152,8 @@ public static class UiGallery
 /// <summary>Drives the gallery's automatic openings (for screenshots) and its tutorial-hand demo.</summary>
 public sealed class GalleryControl : MonoBehaviour
 {
-    [ThreadStatic] private static GalleryControl? _current;
-    public static GalleryControl? current => _current is { isDestroyed: false } c ? c : null;
+    private static readonly EngineLocal<GalleryControl?> _current = new();
+    public static GalleryControl? current => _current.value is { isDestroyed: false } c ? c : null;
 
     public ButtonBase? handTarget;
     public Switch? switchWidget;
@@ -163,7 +163,7 @@ public sealed class GalleryControl : MonoBehaviour
     private int _next;
     private int _openAt = 30;
 
-    protected override void Awake() => _current = this;
+    protected override void Awake() => _current.value = this;
 
     public void Begin(LaunchOptions? options)
     {

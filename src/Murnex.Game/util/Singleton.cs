@@ -9,24 +9,22 @@ using Murnex.Platform;
 /// </summary>
 public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour, new()
 {
-    [ThreadStatic] private static T? _instance;
-    [ThreadStatic] private static Engine? _instanceEngine;
-    [ThreadStatic] private static bool _applicationIsQuitting;
+    private static readonly EngineLocal<T?> _instance = new();
+    private static readonly EngineLocal<bool> _applicationIsQuitting = new();
     private static readonly object _lock = new();
 
     /// <summary>Set once an instance of T has been destroyed (kept for parity; nothing reads it).</summary>
-    public static bool applicationIsQuitting => _applicationIsQuitting;
+    public static bool applicationIsQuitting => _applicationIsQuitting.value;
 
     public static T Instance
     {
         get
         {
-            var engine = Engine.Current;
-            var known = _instance;
-            if (known != null && _instanceEngine == engine && !known.isDestroyed) return known;
+            var known = _instance.value;
+            if (known != null && !known.isDestroyed) return known;
             lock (_lock)
             {
-                _instance = null;
+                _instance.value = null;
                 // Only active objects count, as templates (inactive) must never become the instance.
                 var found = new List<T>();
                 GameObject.FindObjectsOfType(found);
@@ -34,27 +32,26 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour, new(
                     Debug.LogError("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
                 if (found.Count > 0)
                 {
-                    _instance = found[0];
+                    _instance.value = found[0];
                 }
                 else
                 {
                     var go = new GameObject("(Singleton) " + typeof(T).FullName);
-                    _instance = go.AddComponent<T>();
+                    _instance.value = go.AddComponent<T>();
                     GameObject.DontDestroyOnLoad(go);
                 }
-                _instanceEngine = engine;
-                return _instance;
+                return _instance.value!;
             }
         }
     }
 
     /// <summary>True when an instance is known for the current engine and alive (does not make one).</summary>
     public static bool HasInstance =>
-        _instance != null && _instanceEngine == Engine.Current && !_instance.isDestroyed;
+        _instance.value is { isDestroyed: false };
 
     protected override void OnDestroy()
     {
-        _applicationIsQuitting = true;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        _applicationIsQuitting.value = true;
+        if (ReferenceEquals(_instance.value, this)) _instance.value = null;
     }
 }

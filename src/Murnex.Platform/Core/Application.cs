@@ -17,16 +17,16 @@ public static class Application
     /// <summary>The host's frame-rate target; without a host the value is only remembered.</summary>
     public static int targetFrameRate
     {
-        get => Host?.targetFrameRate ?? _remembered;
+        get => Host?.targetFrameRate ?? _remembered.value;
         set
         {
-            _remembered = value;
+            _remembered.value = value;
             var h = Host;
             if (h != null) h.targetFrameRate = value;
         }
     }
 
-    [ThreadStatic] private static int _remembered;
+    private static readonly EngineLocal<int> _remembered = new();
 
     /// <summary>Ends the program after the current frame (nothing happens without a host).</summary>
     public static void Quit() => Host?.Quit();

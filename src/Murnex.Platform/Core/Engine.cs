@@ -25,6 +25,7 @@ public sealed class Engine
     /// <summary>The engine of this thread.</summary>
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
     public static bool HasCurrent => _current != null;
+    internal static Engine? CurrentOrNull => _current;
 
     public readonly GameClock clock = new();
     public readonly Log log = new();
@@ -32,6 +33,8 @@ public sealed class Engine
     public readonly SceneManager scenes;
     public readonly RoutineRunner routines;
     private readonly Services _services = new();
+    /// <summary>The values of every <see cref="EngineLocal{T}"/> for this engine, by their index.</summary>
+    internal object?[] locals = new object?[16];
 
     private readonly List<Component> _behaviours = new();
     private readonly List<Component> _toStart = new();

@@ -11,6 +11,8 @@ public sealed class LaunchOptions
 {
     /// <summary>Run the frame loop without a window.</summary>
     public bool headless;
+    /// <summary>Headless: draw every frame into a counting sink and say the last frame's quads and texts (else nothing is drawn).</summary>
+    public bool countQuads;
     /// <summary>Stop after this many frames (none: run until quit).</summary>
     public int? frames;
     /// <summary>A fixed seed for the game's random source.</summary>
@@ -41,6 +43,7 @@ public sealed class LaunchOptions
     public const string usage =
         "Usage: Bulwark [options]\n" +
         "  --headless          run without a window\n" +
+        "  --count-quads       headless: draw every frame into a counting sink, say the last frame's quads\n" +
         "  --frames N          stop after N frames\n" +
         "  --seed N            fixed random seed\n" +
         "  --screenshot FILE   write a PNG after the frames (with --frames, needs a window)\n" +
@@ -73,7 +76,7 @@ public sealed class LaunchOptions
             int eq = name.IndexOf('=');
             if (eq >= 0) { inline = name[(eq + 1)..]; name = name[..eq]; }
             if (name.Length == 0) { error = $"Unexpected argument '{arg}'."; return false; }
-            if (inline != null && name is "headless" or "reset" or "help")
+            if (inline != null && name is "headless" or "count-quads" or "reset" or "help")
             {
                 error = $"--{name} takes no value (got '{arg}').";
                 return false;
@@ -83,6 +86,7 @@ public sealed class LaunchOptions
             switch (name)
             {
                 case "headless": options.headless = true; break;
+                case "count-quads": options.countQuads = true; break;
                 case "reset": options.reset = true; break;
                 case "help": options.help = true; break;
                 case "frames":
@@ -114,7 +118,7 @@ public sealed class LaunchOptions
                     options.extra[name] = value;
                     break;
             }
-            if (name is "headless" or "reset" or "help") continue;
+            if (name is "headless" or "count-quads" or "reset" or "help") continue;
             string? text = inline ?? (i > firstValue ? args[i] : null);
             if (given.TryGetValue(name, out var before) && before != text)
             {

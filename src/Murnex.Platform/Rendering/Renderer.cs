@@ -124,11 +124,12 @@ public sealed class Camera : Component
     /// <summary>Extra offset (camera shake).</summary>
     public Vector2 shakeOffset;
 
-    [ThreadStatic] private static Camera? _main;
-    public static Camera? main => _main;
+    private static readonly EngineLocal<Camera?> _main = new();
+    /// <summary>The first enabled camera of the current engine.</summary>
+    public static Camera? main => _main.value;
 
-    protected override void OnEnable() { _main ??= this; }
-    protected override void OnDisable() { if (_main == this) _main = null; }
+    protected override void OnEnable() { _main.value ??= this; }
+    protected override void OnDisable() { if (_main.value == this) _main.value = null; }
 
     /// <summary>Reference pixels per world unit at the canvas height of 1920.</summary>
     public float pixelsPerUnit => 1920f / (2f * orthographicSize);

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Murnex.Platform.Storage;
 
 /// <summary>The save and preference stores in memory, for tests. Same rules as the SQLite store.</summary>
-public sealed class MemoryStore : ISaveStore, IPreferenceStore
+public sealed class MemoryStore : ISaveStore, IPreferenceStore, IBatchStore
 {
     private readonly Dictionary<string, string> _save = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int kind, string value)> _prefs = new(StringComparer.Ordinal);
@@ -30,6 +30,20 @@ public sealed class MemoryStore : ISaveStore, IPreferenceStore
         ArgumentNullException.ThrowIfNull(values);
         for (int i = 0; i < values.Count; i++) { ArgumentNullException.ThrowIfNull(values[i].Key); ArgumentNullException.ThrowIfNull(values[i].Value); }
         for (int i = 0; i < values.Count; i++) _save[values[i].Key] = values[i].Value;
+        saveWrites++;
+    }
+
+    public bool Holds(IPreferenceStore? prefs) => ReferenceEquals(prefs, this);
+
+    public void Write(StoreBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        foreach (var p in batch.saves) _save[p.Key] = p.Value;
+        foreach (var (key, kind, value) in batch.prefs)
+        {
+            if (kind == StoreBatch.KindDelete) _prefs.Remove(key);
+            else _prefs[key] = (kind, value);
+        }
         saveWrites++;
     }
 

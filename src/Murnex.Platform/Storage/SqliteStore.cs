@@ -9,7 +9,7 @@ namespace Murnex.Platform.Storage;
 /// Values are cached in memory on open, so reads never touch the disk. A file that SQLite cannot
 /// open or that fails its integrity check is moved aside with a time stamp and a fresh store starts.
 /// </summary>
-public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IDisposable
+public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IBatchStore, IDisposable
 {
     private const int KindInt = 0, KindFloat = 1, KindString = 2;
 
@@ -217,6 +217,49 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IDisposa
         }
         // The cache changes only once the transaction is on disk.
         for (int i = 0; i < values.Count; i++) _save[values[i].Key] = values[i].Value;
+    }
+
+    /// <inheritdoc/>
+    public bool Holds(IPreferenceStore? prefs) => ReferenceEquals(prefs, this);
+
+    /// <inheritdoc/>
+    public void Write(StoreBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        CheckOpen();
+        var saves = batch.saves;
+        var prefs = batch.prefs;
+        using (var tx = _db.BeginTransaction())
+        {
+            for (int i = 0; i < saves.Count; i++) PutSave(tx, saves[i].Key, saves[i].Value);
+            for (int i = 0; i < prefs.Count; i++)
+            {
+                var (key, kind, value) = prefs[i];
+                if (kind == StoreBatch.KindDelete)
+                {
+                    _delPref.Transaction = tx;
+                    _delPref.Parameters[0].Value = key;
+                    _delPref.ExecuteNonQuery();
+                }
+                else
+                {
+                    _putPref.Transaction = tx;
+                    _putPref.Parameters[0].Value = key;
+                    _putPref.Parameters[1].Value = kind;
+                    _putPref.Parameters[2].Value = value;
+                    _putPref.ExecuteNonQuery();
+                }
+            }
+            tx.Commit();
+        }
+        // As with SetMany: the cache changes only once the transaction is on disk.
+        for (int i = 0; i < saves.Count; i++) _save[saves[i].Key] = saves[i].Value;
+        for (int i = 0; i < prefs.Count; i++)
+        {
+            var (key, kind, value) = prefs[i];
+            if (kind == StoreBatch.KindDelete) _prefs.Remove(key);
+            else _prefs[key] = (kind, value);
+        }
     }
 
     private void PutSave(SqliteTransaction tx, string key, string value)

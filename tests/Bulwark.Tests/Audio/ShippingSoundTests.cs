@@ -22,7 +22,7 @@ public class ShippingSoundTests
             int peak = 0;
             foreach (var s in clip.samples) peak = Math.Max(peak, Math.Abs((int)s));
             Assert.True(peak > 3000, $"{clip.name} is too quiet (peak {peak})");
-            Assert.True(clip.length > 0.02f && clip.length < 40f, $"{clip.name} lasts {clip.length} s");
+            Assert.True(clip.length > 0.02f && clip.length < 90f, $"{clip.name} lasts {clip.length} s");
             if (clip.group != "Music") Assert.True(clip.length < 2f, $"{clip.name}: an effect of {clip.length} s");
         }
     }

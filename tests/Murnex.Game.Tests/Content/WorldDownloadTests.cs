@@ -90,6 +90,8 @@ public sealed class WorldDownloadTests : IDisposable
     private readonly TempDir _dir = new();
     private readonly Engine _engine = new();
     private readonly TinyHttpServer _server = new();
+    // The folders are process-wide: they go back to what they were when the test ends.
+    private readonly (string persistent, string resources) _folders = (AES.persistentDataPath, AES.resourcesPath);
 
     public WorldDownloadTests()
     {
@@ -99,6 +101,7 @@ public sealed class WorldDownloadTests : IDisposable
 
     public void Dispose()
     {
+        (AES.persistentDataPath, AES.resourcesPath) = _folders;
         _server.Dispose();
         _dir.Dispose();
     }

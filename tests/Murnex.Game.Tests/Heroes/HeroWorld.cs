@@ -22,7 +22,7 @@ internal sealed class HeroWorld
     public HeroWorld()
     {
         engine.services.Set<ISaveStore>(store);
-        dm = new DataManager();
+        dm = new DataManager { isLoadedData = true };
         engine.services.Set(dm);
         dm.userHeroes.heroes.Clear();
         var go = new GameObject("Battle");

@@ -43,7 +43,7 @@ public class FormationTabTests
         Pick(w, slot, hero);
         Assert.Equal(after, Squad(w.dm));
         Assert.Equal(after, Squad(w.Reloaded()));
-        Assert.Equal(1, ClickCounters.Get(ClickCounters.TotalClickAddOnSquad));
+        Assert.Equal(1, UserActionLogger.TotalClickAddOnSquad);
         for (int i = 0; i < 4; i++)
         {
             var b = w.formation._slots[i];

@@ -231,7 +231,7 @@ public class HeroesTabTests
         w.OpenHeroes();
         w.Click("BtnFuse");
         Assert.Equal("Coming soon!", w.DefaultToast);
-        Assert.Equal(1, ClickCounters.Get(ClickCounters.TotalClickBlacksmith));
+        Assert.Equal(1, UserActionLogger.TotalClickBlacksmith);
         w.Click("WeaponSlot");
         Assert.Equal(0, w.heroes._curTabIndex);
         Assert.Equal("Coming soon!", w.ErrorToast);

@@ -11,6 +11,8 @@ internal sealed class ProfileTestStore : ISaveStore
 {
     public readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     public int writes;
+    /// <summary>The keys of each write (one entry per transaction), in order.</summary>
+    public readonly List<string[]> transactions = new();
     /// <summary>When set, every write fails before changing anything (a disk that refuses).</summary>
     public bool refuseWrites;
 
@@ -21,6 +23,7 @@ internal sealed class ProfileTestStore : ISaveStore
     {
         if (refuseWrites) throw new IOException("disk full");
         writes++;
+        transactions.Add(new[] { key });
         values[key] = value;
     }
 
@@ -28,6 +31,7 @@ internal sealed class ProfileTestStore : ISaveStore
     {
         if (refuseWrites) throw new IOException("disk full");
         writes++;
+        transactions.Add(pairs.Select(p => p.Key).ToArray());
         foreach (var p in pairs) values[p.Key] = p.Value;
     }
 
@@ -72,7 +76,7 @@ internal sealed class ProfileWorld
     /// <summary>A profile manager known to the records, without its start-up (records-only tests).</summary>
     public DataManager BareManager()
     {
-        var dm = new DataManager();
+        var dm = new DataManager { isLoadedData = true };
         engine.services.Set(dm);
         return dm;
     }

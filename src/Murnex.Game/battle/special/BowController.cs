@@ -13,12 +13,11 @@ namespace Murnex.GamePlay;
 /// </summary>
 public class BowController : MonoBehaviour
 {
-    [ThreadStatic] private static BowController? _instance;
-    private Engine? _engine;
+    private static readonly EngineLocal<BowController?> _instance = new();
 
     /// <summary>The bow of the running engine's battle scene, or none.</summary>
     public static BowController? Instance =>
-        _instance != null && !_instance.isDestroyed && Engine.HasCurrent && _instance._engine == Engine.Current ? _instance : null;
+        _instance.value is { isDestroyed: false } i ? i : null;
 
     public Side side = Side.KINGDOM;
     public UnitBaseInfo baseInfo = ContentLibrary.BuiltInBow();
@@ -56,13 +55,12 @@ public class BowController : MonoBehaviour
 
     protected override void Awake()
     {
-        _instance = this;
-        _engine = Engine.Current;
+        _instance.value = this;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance.value == this) _instance.value = null;
     }
 
     protected override void OnEnable()

@@ -18,10 +18,9 @@ public sealed class HeroHud : MonoBehaviour, BattleInput.IPointerOverUi
     private readonly HeroCellView[] _views = new HeroCellView[4];
     private readonly List<IBattleHero> _bound = new();
 
-    [ThreadStatic] private static HeroHud? _instance;
-    private Engine? _engine;
+    private static readonly EngineLocal<HeroHud?> _instance = new();
     public static HeroHud? Instance =>
-        _instance != null && !_instance.isDestroyed && Engine.HasCurrent && _instance._engine == Engine.Current ? _instance : null;
+        _instance.value is { isDestroyed: false } i ? i : null;
 
     public static HeroHud Build()
     {
@@ -50,15 +49,14 @@ public sealed class HeroHud : MonoBehaviour, BattleInput.IPointerOverUi
 
     protected override void OnEnable()
     {
-        _instance = this;
-        _engine = Engine.Current;
+        _instance.value = this;
         Engine.Current.services.Set<BattleInput.IPointerOverUi>(this);
     }
 
     protected override void OnDisable()
     {
         if (Engine.Current.services.Get<BattleInput.IPointerOverUi>() == this) Engine.Current.services.Set<BattleInput.IPointerOverUi>(null!);
-        if (_instance == this) _instance = null;
+        if (_instance.value == this) _instance.value = null;
     }
 
     public bool IsOverUi(Vector2 canvasPoint)

@@ -34,7 +34,8 @@ public class IngameHeroCell : MonoBehaviour
     private float _ammoFrom, _ammoTo, _ammoDuration, _ammoElapsed;
 
     /// <summary>Offers a rewarded advert (placement, on watched); none where adverts do not exist.</summary>
-    public static Action<string, Action>? offerRewardedAd;
+    public static Action<string, Action>? offerRewardedAd { get => _offerRewardedAd.value; set => _offerRewardedAd.value = value; }
+    private static readonly EngineLocal<Action<string, Action>?> _offerRewardedAd = new();
 
     protected override void Awake()
     {

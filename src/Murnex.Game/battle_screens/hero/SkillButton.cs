@@ -47,7 +47,7 @@ public class SkillButton : MonoBehaviour
     public void DoSkill(int id)
     {
         if (myHero == null || isCoolingDown) return;
-        BattleCounters.heroSkillClicks++;
+        Murnex.GamePlay.ProfileBattleAnalytics.Current.Count("hero_skill");
         myHero.OnButtonSkillClicked(id);
     }
 
@@ -99,10 +99,4 @@ public class SkillButton : MonoBehaviour
         foreach (var t in tut.items) if (t.key == key) return true;
         return false;
     }
-}
-
-/// <summary>Click counters of the battle that the analytics logger reads.</summary>
-public static class BattleCounters
-{
-    [ThreadStatic] public static int heroSkillClicks;
 }

@@ -102,7 +102,8 @@ public sealed class BattleScreens : IBattleScreens
     }
 
     /// <summary>The last scene asked for.</summary>
-    [ThreadStatic] public static string? lastScene;
+    public static string? lastScene { get => _lastScene.value; set => _lastScene.value = value; }
+    private static readonly EngineLocal<string?> _lastScene = new();
 
     private static void Log(string line) => Engine.Current.log.Info(line);
 }

@@ -64,31 +64,36 @@ public partial class ResultPanel : GamePanel
         base.Show();
 
         var dm = DataManager.Instance;
-        bool played = false, rewarded = false, newChapter = false;
-        if (dm != null) (played, rewarded, newChapter) = dm.SavePlayedLevel(chapter.chapter, chapter.level, star, isEndChapter, -1, false);
-
-        for (int i = 0; i < _rewardCells.Length; i++) _rewardCells[i]?.SetNull();
-        granted.Clear();
-        int n = Math.Min(CellCount, chapter.normalRewards.Count);
-        for (int i = 0; i < n; i++)
+        // The level record, the rewards and the heroes: one transaction, so a kill never
+        // leaves the level won without its rewards.
+        using (dm?.SaveTogether())
         {
-            var reward = chapter.normalRewards[i];
-            if (rewarded && !RewardCell.IsMultipliable(reward.type)) continue;
-            var cell = _rewardCells[GetRewardCell(reward.type)];
-            if (cell != null)
+            bool played = false, rewarded = false, newChapter = false;
+            if (dm != null) (played, rewarded, newChapter) = dm.SavePlayedLevel(chapter.chapter, chapter.level, star, isEndChapter, -1, false);
+
+            for (int i = 0; i < _rewardCells.Length; i++) _rewardCells[i]?.SetNull();
+            granted.Clear();
+            int n = Math.Min(CellCount, chapter.normalRewards.Count);
+            for (int i = 0; i < n; i++)
             {
-                cell.SetData(reward, 1, false);
-                cell.transform.SetAsLastSibling();
+                var reward = chapter.normalRewards[i];
+                if (rewarded && !RewardCell.IsMultipliable(reward.type)) continue;
+                var cell = _rewardCells[GetRewardCell(reward.type)];
+                if (cell != null)
+                {
+                    cell.SetData(reward, 1, false);
+                    cell.transform.SetAsLastSibling();
+                }
+                granted.Add(reward);
+                dm?.CollectReward(reward, 1);
             }
-            granted.Add(reward);
-            dm?.CollectReward(reward, 1);
-        }
 
-        BindButtons(newChapter);
-        if (dm != null)
-        {
-            dm.userBasicData.Save();
-            dm.userHeroes.Save();
+            BindButtons(newChapter);
+            if (dm != null)
+            {
+                dm.userBasicData.Save();
+                dm.userHeroes.Save();
+            }
         }
         Murnex.Services.AudioController.Instance?.NotificationSuccess();
         lastTrigger = triggerAnimPrefix + star.ToString(CultureInfo.InvariantCulture);
@@ -137,6 +142,7 @@ public partial class ResultPanel : GamePanel
     {
         if (_btnX2Reward != null) _btnX2Reward.interactable = false;
         var dm = DataManager.Instance;
+        using var together = dm?.SaveTogether();
         foreach (var reward in _chapter.normalRewards)
         {
             if (reward.type is not (RewardType.COIN or RewardType.GEM)) continue;

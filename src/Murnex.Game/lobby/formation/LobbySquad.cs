@@ -3,22 +3,17 @@ using Murnex.Platform;
 
 namespace Murnex.UI;
 
-/// <summary>The lobby shell as the heroes tab sees it: it switches to the formation and hands it a hero.</summary>
-public interface ILobbySquad
-{
-    void ShowSquadTab(int heroId);
-}
-
 /// <summary>"Add to squad" from the heroes tab: the formation tab opens and gets the hero 0.5 s later.</summary>
 public static class LobbySquad
 {
-    public const string SquadAddHeroKey = "SQUAD_ADD_HERO";
+    public const string SquadAddHeroKey = LobbyUIManager.SquadAddHeroMessage;
 
+    /// <summary>Through the lobby shell; without one (a panel on its own) the tab switch of whatever shows the tabs.</summary>
     public static void ShowSquadTab(int heroId)
     {
-        if (GameObject.FindObjectOfType<ILobbySquad>() is ILobbySquad shell)
+        if (LobbyUIManager.Instance is LobbyUIManager lobby)
         {
-            shell.ShowSquadTab(heroId);
+            lobby.ShowSquadTab(heroId);
             return;
         }
         if (GameObject.FindObjectOfType<ILobbyTabs>() is ILobbyTabs tabs) tabs.ShowTab(TabType.FORMATION);

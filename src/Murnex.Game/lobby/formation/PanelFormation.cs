@@ -140,7 +140,7 @@ public sealed partial class PanelFormation : PanelBase
     {
         var target = selectedSlotButton;
         if (target == null) return;
-        ClickCounters.Add(ClickCounters.TotalClickAddOnSquad);
+        UserActionLogger.TotalClickAddOnSquad++;
         target.SetHero(heroId);
         UpdateUI();
     }
@@ -187,11 +187,7 @@ public sealed partial class PanelFormation : PanelBase
         }
         var empty = formation.GetEmptySlot()!;
         formation.SetSlot(empty.slot, hero);
-        LogChangedFormation(dm);
+        FirebaseManager.LogChangedFormation();
         UpdateUI();
     }
-
-    /// <summary>"changed_hero_formation" with the squad text (the analytics service adds the player parameters).</summary>
-    private static void LogChangedFormation(DataManager dm) =>
-        Analytics.sink.LogEvent("changed_hero_formation", "heroformation", dm.userHeroSlots.GetAnalyticEvent());
 }

@@ -117,7 +117,7 @@ public sealed partial class HeroCell : ButtonBase
         var dm = DataManager.Instance;
         if (dm == null || !dm.isLoadedData) return false;
         bool bought = false;
-        ProfileStore.SaveTogether(() => bought = dm.BuyHero(baseData));
+        dm.SaveTogether(() => bought = dm.BuyHero(baseData));
         if (bought) Refresh();
         return bought;
     }

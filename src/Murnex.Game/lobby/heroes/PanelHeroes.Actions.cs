@@ -39,7 +39,7 @@ public sealed partial class PanelHeroes
         if (next == null) return;
         if (dm.GetCoin() >= next.coinCost && dm.GetGem() >= next.gemCost)
         {
-            ProfileStore.SaveTogether(() =>
+            dm.SaveTogether(() =>
             {
                 dm.AddCoin(-next.coinCost, true, false, false);
                 dm.AddGem(-next.gemCost, true, false, false);
@@ -127,7 +127,7 @@ public sealed partial class PanelHeroes
 
     public void onBtnFuseClicked()
     {
-        ClickCounters.Add(ClickCounters.TotalClickBlacksmith);
+        UserActionLogger.TotalClickBlacksmith++;
         ProfileServices.ui.ShowLocalizationMessage(MessageType.DEFAULT, "WARNING_COMING_SOON");
     }
 
@@ -141,7 +141,8 @@ public sealed partial class PanelHeroes
             ProfileServices.ui.ShowLocalizationMessage(MessageType.ERROR, "WARNING_COMING_SOON");
             return;
         }
-        ClickCounters.Add(index == 1 ? ClickCounters.TotalClickWeaponInEquipment : ClickCounters.TotalClickHeroInEquipment);
+        if (index == 1) UserActionLogger.TotalClickWeaponInEquipment++;
+        else UserActionLogger.TotalClickHeroInEquipment++;
         FocusTab(index);
     }
 

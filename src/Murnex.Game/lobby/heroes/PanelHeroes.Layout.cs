@@ -7,7 +7,7 @@ namespace Murnex.UI;
 public sealed partial class PanelHeroes
 {
     /// <summary>Room the lobby's status bar (top) and tab bar (bottom) take, in canvas units.</summary>
-    public const float TopBarHeight = 150f, TabBarHeight = 230f;
+    public const float TopBarHeight = LobbyPanelLayout.TopBarHeight, TabBarHeight = LobbyPanelLayout.TabBarHeight;
 
     internal static readonly Color Ink = new(0.17f, 0.11f, 0.08f);
     internal static readonly Color Cream = new(1f, 0.96f, 0.88f);

@@ -126,11 +126,7 @@ public sealed partial class PanelHeroes : PanelBase
     }
 
     /// <summary>The status bar's settings button is hidden on this tab (shown again by the tabs that want it).</summary>
-    private static void HideSettingsButton()
-    {
-        var go = GameObject.Find("BtnSetting");
-        go?.SetActive(false);
-    }
+    private static void HideSettingsButton() => StatusBar.Instance?.ShowSettingButton(false);
 
     private int CountPlayableHeroes()
     {

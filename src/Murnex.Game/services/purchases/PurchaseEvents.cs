@@ -50,16 +50,8 @@ public static class PurchaseEvents
     };
 
     /// <summary>A purchase event with the product id ("iap_id") and where it was started ("from").</summary>
-    public static void LogIAPReward(IAPEventType type, string id, string from)
-    {
-        string name = NameOf(type);
-        Analytics.sink.LogEvent(name, "iap_id", id ?? "");
-        if (Engine.HasCurrent) Engine.Current.log.Info($"{name} iap_id={id} from={from}");
-    }
+    public static void LogIAPReward(IAPEventType type, string id, string from) => FirebaseManager.LogIAPReward(type, id, from);
 
-    /// <summary>A rewarded-ad event with where it was asked for ("from").</summary>
-    public static void LogAdsReward(AdsEventType type, string from)
-    {
-        Analytics.sink.LogEvent(NameOf(type), "from", from ?? "");
-    }
+    /// <summary>A rewarded-ad event with where it was asked for ("from"); calls and shows count in the analytics record.</summary>
+    public static void LogAdsReward(AdsEventType type, string from) => FirebaseManager.LogAdsReward(type, from);
 }

@@ -33,8 +33,7 @@ public sealed class RewardPanel : PanelBase
         _items = items ?? Array.Empty<RewardItem>();
         _onWatchAds = onWatchAds;
         if (_cellContainer != null) (_row ??= new RewardRow(_cellContainer)).Show(_items);
-        if (saveToData && DataManager.Instance is DataManager dm)
-            foreach (var item in _items) dm.CollectReward(item, 1f);
+        if (saveToData && DataManager.Instance is DataManager dm) dm.CollectRewards(_items, 1f);
         _btnAds?.SetVisable(onWatchAds != null);
         Open();
     }

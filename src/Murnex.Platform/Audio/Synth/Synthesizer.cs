@@ -7,7 +7,13 @@ namespace Murnex.Platform.Audio.Synth;
 public static class Synthesizer
 {
     /// <summary>Bump when the rendering changes, so cached sounds are made again.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The loudest sample a sound may have: -1 dBFS, headroom for the device's own resampling.</summary>
+    public const float PeakCeiling = 0.891f;
+
+    /// <summary>Corner of the high-pass that keeps DC and sub-audible drift out of every sound.</summary>
+    public const float DcCutoffHz = 20f;
 
     /// <summary>Renders a recipe into a clip.</summary>
     public static AudioClip RenderClip(Recipe r) => new(r.name, r.group, Render(r), r.sampleRate);
@@ -15,6 +21,7 @@ public static class Synthesizer
     public static short[] Render(Recipe r)
     {
         float[] mix = r.isMusic ? RenderMusic(r) : RenderEffect(r);
+        RemoveDc(mix, r.sampleRate, r.isMusic && r.loop);
         return ToPcm(mix, r.volume);
     }
 
@@ -164,12 +171,49 @@ public static class Synthesizer
         }
     }
 
-    /// <summary>Scales to the recipe's volume, brings peaks above full scale down (never up), and rounds to 16 bits.</summary>
+    /// <summary>
+    /// A one-pole high-pass at <see cref="DcCutoffHz"/>: pulse and saw layers and asymmetric
+    /// envelopes leave an offset that would thump at the start and end of a sound. A loop is
+    /// filtered twice round, so the filter has settled when its output is taken and the end
+    /// joins the start without a step; what is left of its mean is taken off exactly.
+    /// </summary>
+    private static void RemoveDc(float[] x, int rate, bool loop)
+    {
+        if (x.Length < 2) return;
+        float r = MathF.Exp(-2f * MathF.PI * DcCutoffHz / rate);
+        float prevIn = 0, prevOut = 0;
+        if (loop)
+        {
+            prevIn = x[^1];
+            for (int i = 0; i < x.Length; i++)
+            {
+                float y = x[i] - prevIn + r * prevOut;
+                prevIn = x[i];
+                prevOut = y;
+            }
+        }
+        var original = loop ? (float[])x.Clone() : x;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float input = original[i];
+            float y = input - prevIn + r * prevOut;
+            prevIn = input;
+            prevOut = y;
+            x[i] = y;
+        }
+        if (!loop) return;
+        double sum = 0;
+        foreach (var v in x) sum += v;
+        float mean = (float)(sum / x.Length);
+        for (int i = 0; i < x.Length; i++) x[i] -= mean;
+    }
+
+    /// <summary>Scales to the recipe's volume, brings peaks above -1 dBFS down (never up), and rounds to 16 bits.</summary>
     private static short[] ToPcm(float[] mix, float volume)
     {
         float peak = 0;
         foreach (var v in mix) peak = Math.Max(peak, MathF.Abs(v * volume));
-        float k = peak > 0.98f ? volume * 0.98f / peak : volume;
+        float k = peak > PeakCeiling ? volume * PeakCeiling / peak : volume;
         var pcm = new short[mix.Length];
         for (int i = 0; i < mix.Length; i++) pcm[i] = (short)Math.Clamp((int)MathF.Round(mix[i] * k * 32767f), -32767, 32767);
         return pcm;

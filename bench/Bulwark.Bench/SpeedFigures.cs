@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Bulwark.Rendering;
+using Murnex.Data;
+using Murnex.Game;
+using Murnex.GamePlay;
+using Murnex.Platform;
+
+namespace Bulwark.Bench;
+
+/// <summary>
+/// The speed figures of docs/performance.md: a whole seeded battle run as the headless host runs
+/// it (level 4-14, four level-30 heroes, the bot playing, seed 1), a standing field of 150
+/// unkillable enemies with four heroes firing, and the cost of a frame with 600 enemies against
+/// one with 150 in the same field. Every figure says the bytes allocated per frame too.
+/// Run it under `taskset -c N` for the one-core figures; `bench/ab.sh` runs it for two builds
+/// side by side.
+/// </summary>
+public static class SpeedFigures
+{
+    private static readonly CultureInfo Ic = CultureInfo.InvariantCulture;
+
+    public static void Run(string[] args)
+    {
+        string what = args.Length > 1 ? args[1] : "all";
+        if (what is "all" or "battle")
+        {
+            // The first battle of the process is what a headless run sees (the code not yet
+            // optimized); the second one shows the compiled figure.
+            Battle(draw: false, "first");
+            Battle(draw: false, "second");
+            Battle(draw: true, "third, drawing into a counting sink");
+        }
+        if (what is "all" or "field")
+        {
+            double f150 = Field(150, 1500);
+            double f600 = Field(600, 600);
+            Console.WriteLine(string.Format(Ic, "crowd: a frame with 600 enemies costs {0:F2} times one with 150", f600 / f150));
+        }
+    }
+
+    /// <summary>A fresh engine plays level 4-14 with four level-30 heroes to its end; only the frames are timed.</summary>
+    private static void Battle(bool draw, string label)
+    {
+        var engine = new Engine();
+        var options = new LaunchOptions();
+        options.extra["autoplay"] = null;
+        engine.services.Set(options);
+        var dm = HeroBenchWorld.FourHeroProfile(engine, level: 30);
+        dm.SetCurrentPlay(4, 14);
+        GamePlayScene.Register(engine);
+        HeroSide.Install(engine);
+        GameRandom.Of(engine).SetSeed(1);
+        BattleResult? result = null;
+        Action<BattleResult> ended = r => result = r;
+        GameplayManager.OnBattleEnded += ended;
+        engine.scenes.LoadScene(GamePlayNames.Scene);
+        var pass = new DrawPass();
+        var sink = new CountingSink();
+        float step = engine.clock.fixedDeltaTime;
+        int frames = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        while (result == null && frames < 60_000)
+        {
+            engine.Frame(step);
+            if (draw) { sink.Reset(); pass.Run(engine, sink); }
+            engine.EndFrame();
+            frames++;
+        }
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        GameplayManager.OnBattleEnded -= ended;
+        double game = frames * step;
+        Console.WriteLine(string.Format(Ic, "battle ({0}): {1} | {2} frames, {3:F1} s of game time in {4:F3} s ({5:F0}x real time), {6:F0} bytes per frame",
+            label, result?.ToLine() ?? "no result", frames, game, sw.Elapsed.TotalSeconds, game / sw.Elapsed.TotalSeconds, bytes / (double)frames));
+    }
+
+    /// <summary>Four heroes fire at that many unkillable enemies packed into the same field; returns the seconds per frame.</summary>
+    private static double Field(int enemies, int frames)
+    {
+        var engine = HeroBenchWorld.Make(enemies, rows: 10, warmUpFrames: 1500);
+        var gm = GameplayManager.Instance!;
+        float step = engine.clock.fixedDeltaTime;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++) engine.Step(step);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double perFrame = sw.Elapsed.TotalSeconds / frames;
+        Console.WriteLine(string.Format(Ic, "field: {0} heroes firing at {1} enemies, {2} frames: {3:F0}x real time, {4:F1} us per frame, {5:F1} bytes per frame",
+            HeroController.active.Count, gm.spawnedEnemies.Count, frames, step / perFrame, perFrame * 1e6, bytes / (double)frames));
+        return perFrame;
+    }
+}

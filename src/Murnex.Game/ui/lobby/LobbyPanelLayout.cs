@@ -1,0 +1,71 @@
+using System.Numerics;
+using Murnex.Platform;
+using Murnex.Platform.UI;
+
+namespace Murnex.UI;
+
+/// <summary>
+/// The common frame of the lobby's panels: an inactive full-screen root named after the panel
+/// type, its background, a title ribbon and a content area between the status bar and the tab
+/// bar. Panels built by their own <c>Build(Transform parent)</c> start from here.
+/// </summary>
+public static class LobbyPanelLayout
+{
+    /// <summary>Height of the status bar at the top of the lobby (canvas units).</summary>
+    public const float TopBarHeight = 150f;
+    /// <summary>Height of the tab bar at the bottom of the lobby.</summary>
+    public const float TabBarHeight = 210f;
+
+    public static readonly Color backdrop = new(0.16f, 0.19f, 0.27f);
+    public static readonly Color overlayDim = new(0.04f, 0.05f, 0.08f, 0.86f);
+
+    /// <summary>
+    /// A tab panel's frame: a full-screen background that takes every press (so nothing under
+    /// it reacts), a title ribbon under the status bar and "Content", the area between the bars.
+    /// </summary>
+    public static RectTransform TabFrame(Transform parent, string name, string titleKey, out RectTransform content, out Text title)
+    {
+        var root = UITemplates.Root(parent, name);
+        Ui.Panel(root, "Background", backdrop);
+        title = Title(root, titleKey, -TopBarHeight - 10f);
+        content = Ui.Node(root, "Content");
+        content.Stretch(0, 0, TopBarHeight + 130f, TabBarHeight);
+        return root;
+    }
+
+    /// <summary>
+    /// An overlay panel's frame (settings, daily reward, chest): a dark layer over the whole
+    /// lobby, a framed body with the title and "BtnClose" at its top right.
+    /// </summary>
+    public static RectTransform OverlayFrame(Transform parent, string name, string titleKey, Vector2 size,
+        out RectTransform body, out Text title, out ButtonBase close)
+    {
+        var root = UITemplates.Root(parent, name);
+        Ui.Panel(root, "Dim", overlayDim);
+        var frame = Ui.Image(root, "Body", Ui.Sprite("ui/popup_frame"), Color.white);
+        frame.type = ImageType.Sliced;
+        frame.rectTransform.Anchor(AnchorPreset.Center).Size(size.X, size.Y);
+        body = frame.rectTransform;
+        title = Ui.Text(body, "Title", Tr(titleKey), 62f, TextAnchor.MiddleCenter, UITemplates.cream);
+        title.bold = true;
+        title.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -40)).Size(-200, 90);
+        close = UITemplates.Button(body, "BtnClose", "ui/btn_close", "", new Vector2(110, 110));
+        close.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-20, -20));
+        return root;
+    }
+
+    /// <summary>The ribbon with a panel's title, hanging from <paramref name="top"/> (negative, from the top edge).</summary>
+    public static Text Title(RectTransform root, string titleKey, float top)
+    {
+        var ribbon = Ui.Image(root, "Ribbon", Ui.Sprite("ui/ribbon"), Color.white);
+        ribbon.raycastTarget = false;
+        ribbon.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, top)).Size(760, 130);
+        var title = Ui.Text(ribbon, "Title", Tr(titleKey), 64f);
+        title.bold = true;
+        title.rectTransform.Stretch(0, 0, 0, 22);
+        return title;
+    }
+
+    /// <summary>The translation of a key (the key itself without one).</summary>
+    public static string Tr(string key) => LocalizationManager.GetTranslation(key);
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Rendering;
+using Murnex.Platform.Storage;
+using Murnex.Platform.UI;
+using Murnex.UI;
+
+namespace Murnex.Game.Tests.Lobby;
+
+/// <summary>The real lobby scene, headless, on a memory profile with the shipped content and texts.</summary>
+internal sealed class LobbyWorld
+{
+    public readonly Engine engine = new();
+    public readonly MemoryStore prefs = new();
+    public readonly MemoryStore save = new();
+    public DataManager dm = null!;
+    public UIManager ui = null!;
+
+    public LobbyWorld(bool load = true, Action<DataManager>? prepare = null)
+    {
+        engine.MakeCurrent();
+        GameRandom.Of(engine).SetSeed(20261225);
+        engine.services.Set<ISaveStore>(save);
+        engine.services.Set<IPreferenceStore>(prefs);
+        engine.services.Set<ITextMeasurer>(new FixedAdvanceMeasurer());
+        Localization.Install(engine, Localization.Load(Localization.DefaultFolder, "en"));
+        dm = BattleLauncher.EnsureProfile(engine);
+        Assert.True(engine.RunUntil(() => dm.isLoadedData, 200));
+        prepare?.Invoke(dm);
+        ui = UIManager.Create(engine);
+        engine.scenes.Register("Start", _ => { });
+        LobbyScene.Register(engine);
+        GamePlayScene.Register(engine);
+        if (load)
+        {
+            engine.scenes.LoadScene(LobbyScene.sceneName);
+            engine.RunFrames(3);
+        }
+        else engine.scenes.LoadScene("Start");
+    }
+
+    public LobbyUIManager lobby => LobbyUIManager.Instance!;
+    public Tabbar bar => lobby.tabbar!;
+    public TabbarButtonBase Button(TabType tab) => bar.bottomButtons[(int)tab];
+
+    /// <summary>The first active node of that name (depth first).</summary>
+    public static RectTransform? Find(Transform root, string name)
+    {
+        if (root.gameObject.name == name && root.gameObject.activeInHierarchy) return root as RectTransform;
+        for (int i = 0; i < root.childCount; i++)
+            if (Find(root.GetChild(i), name) is RectTransform r) return r;
+        return null;
+    }
+
+    /// <summary>Presses and lets go at the centre of an element, through the pointer.</summary>
+    public void Tap(RectTransform target)
+    {
+        var c = target.worldRect.center;
+        var p = new Vector2(c.X, 1920f - c.Y);
+        engine.input.SetPointer(p, true);
+        engine.RunFrames(1);
+        engine.input.SetPointer(p, false);
+        engine.RunFrames(1);
+    }
+
+    public void Tap(Component target) => Tap((RectTransform)target.transform);
+
+    /// <summary>The text of the toast on screen now, or none.</summary>
+    public string? Toast()
+    {
+        var popup = ui.messagePopup;
+        foreach (var t in new[] { popup._txtDefaultTop, popup._txtError, popup._txtErrorTop })
+            if (t != null && t.gameObject.activeInHierarchy) return t.text;
+        return null;
+    }
+}
