@@ -23,11 +23,11 @@ public class LevelCommandTests
         Assert.Contains(levels, l => l.GetProperty("chapter").GetInt32() == 1 && l.GetProperty("level").GetInt32() == 1
                                      && l.GetProperty("starNormal").GetInt32() == 3);
 
-        // Without --level the game opens the lobby: no battle starts by itself.
+        // Without --level the game opens with the splash: no battle starts by itself.
         var (code3, out3, err3) = GameProcess.Run(GameProcess.Info(
-            "--headless", "--frames", "120", "--seed", "2", "--data-dir", dir.path), 120_000);
+            "--headless", "--frames", "360", "--seed", "2", "--data-dir", dir.path), 120_000);
         Assert.True(code3 == 0, out3 + err3);
         Assert.DoesNotContain(out3.Split('\n'), l => l.StartsWith("battle: ", StringComparison.Ordinal));
-        Assert.Contains("Lobby: FIGHT", out3);
+        Assert.Contains("Splash: the start button is up", out3);
     }
 }

@@ -50,8 +50,15 @@ public class ProfileCommandTests
         File.WriteAllText(b.File("broken.json"), broken);
         (code, _, err) = Game(b, "--import-profile", b.File("broken.json"));
         Assert.Equal(1, code);
-        Assert.Contains("UserBasicData: coin: must not be negative", err);
+        Assert.Contains("UserBasicData: coin: must be from 0 to 1000000000", err);
         Assert.Contains("is unchanged", err);
+        // Levels are held to the shipped content's tables (here the 60 player levels).
+        var tooHigh = exported.GetRawText().Replace("\"curLevel\": 1,", "\"curLevel\": 2147483647,", StringComparison.Ordinal);
+        Assert.NotEqual(exported.GetRawText(), tooHigh);
+        File.WriteAllText(b.File("high.json"), tooHigh);
+        (code, _, err) = Game(b, "--import-profile", b.File("high.json"));
+        Assert.Equal(1, code);
+        Assert.Contains("UserBasicData: curLevel: must be from 1 to 60 (is 2147483647)", err);
         Assert.Equal(imported.GetRawText(), Export(b, "after.json").GetRawText());
     }
 

@@ -15,6 +15,14 @@ internal static class ProfileCommand
     public const string exportOption = "export-profile";
     public const string importOption = "import-profile";
 
+    /// <summary>The ranges of an import: the shipped content's heroes, guns, chapters and level tables.</summary>
+    private static ProfileRules ImportRules(Log log)
+    {
+        var content = ContentLibrary.Load(ContentLibrary.DefaultFolder);
+        foreach (var e in content.errors) log.Warning(e.ToString());
+        return ProfileRules.From(content);
+    }
+
     /// <summary>The exit code when the command line asks for a profile transfer, otherwise none.</summary>
     public static int? TryRun(LaunchOptions options)
     {
@@ -43,7 +51,7 @@ internal static class ProfileCommand
         try
         {
             using var store = SqliteStore.Open(savePath, log);
-            var result = export ? ProfileTransfer.ExportToFile(store, file) : ProfileTransfer.ImportFromFile(store, file);
+            var result = export ? ProfileTransfer.ExportToFile(store, file) : ProfileTransfer.ImportFromFile(store, file, ImportRules(log));
             if (!result.ok)
             {
                 Console.Error.WriteLine(export

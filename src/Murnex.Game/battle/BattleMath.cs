@@ -28,8 +28,12 @@ public static class BattleMath
 
     public const int DeadlyHit = 999999;
 
-    /// <summary>The wall's health: base + 25 per player level.</summary>
-    public static int WallMaxHP(int baseHP, int playerLevel) => baseHP + 25 * playerLevel;
+    /// <summary>
+    /// The wall's health: base + 25 per player level. Whatever a save holds, the sum never wraps
+    /// round: a level below 1 counts as 1 and the health stops at the 32-bit top.
+    /// </summary>
+    public static int WallMaxHP(int baseHP, int playerLevel) =>
+        (int)Math.Clamp((long)baseHP + 25L * Math.Max(1, playerLevel), 1, int.MaxValue);
 
     /// <summary>Stars from the wall's health: 0 when fallen, 3 from 90 %, 2 from 65 %, else 1.</summary>
     public static int StarsFromHP(int curHP, int maxHP)

@@ -109,7 +109,8 @@ public partial class SOGunInfo : IJsonOnDeserialized
     /// <summary>Damage per second: a magazine's damage over the time to empty and reload it.</summary>
     public static int GetDPS(int heroDmg, GunStat s)
     {
-        int magazineDamage = s.magazine * (heroDmg + s.dmg);
+        // Saturating: a gun or hero of any stored level never wraps round to a negative figure.
+        int magazineDamage = (int)Math.Clamp((long)s.magazine * ((long)heroDmg + s.dmg), int.MinValue, int.MaxValue);
         float cycle = s.reloadTime + (float)s.magazine / s.fireRate;
         // A fire rate of 0 makes the cycle endless: no damage per second.
         if (!float.IsFinite(cycle) || cycle <= 0) return 0;

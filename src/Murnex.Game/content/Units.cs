@@ -96,7 +96,8 @@ public class UnitLevel
     /// <summary>Reaching this level is an evolution step (a star).</summary>
     public bool evolve;
 
-    public DamageInfo GetDmgInfo(int bonusDmg) => new(dmg + bonusDmg, critRate, critDmg);
+    // The sum saturates: a gun of any stored level never wraps a hero's damage round to a negative one.
+    public DamageInfo GetDmgInfo(int bonusDmg) => new((int)Math.Clamp((long)dmg + bonusDmg, int.MinValue, int.MaxValue), critRate, critDmg);
 }
 
 /// <summary>A hero's identity.</summary>

@@ -29,7 +29,12 @@ public class HeroSlotData : Saveable<HeroSlotData>
 
     internal override void Check(RecordCheck c)
     {
-        c.Each(nameof(slots), slots, static (c, s) => c.NotNegative(nameof(s.slot), s.slot));
+        c.Each(nameof(slots), slots, static (c, s) =>
+        {
+            c.InRange(nameof(s.slot), s.slot, 0, ProfileRules.SquadSlots - 1);
+            if (s.heroId > 0 && !c.rules.KnowsHero(s.heroId, out _)) c.Fail(nameof(s.heroId), $"is not a hero of the game (is {s.heroId})");
+        });
+        if (slots.Count > ProfileRules.SquadSlots) c.Fail(nameof(slots), $"must hold at most {ProfileRules.SquadSlots} slots (holds {slots.Count})");
         var positions = new HashSet<int>();
         var heroes = new HashSet<int>();
         for (int i = 0; i < slots.Count; i++)

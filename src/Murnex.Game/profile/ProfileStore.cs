@@ -122,6 +122,11 @@ public sealed class RecordCheck
     private readonly List<string> _problems = new();
     private readonly Stack<string> _path = new();
 
+    /// <summary>The ranges checked against.</summary>
+    public ProfileRules rules { get; }
+
+    public RecordCheck(ProfileRules? rules = null) => this.rules = rules ?? ProfileRules.Generic;
+
     public IReadOnlyList<string> problems => _problems;
     public bool ok => _problems.Count == 0;
 
@@ -141,6 +146,23 @@ public sealed class RecordCheck
     public void InRange(string field, long value, long min, long max)
     {
         if (value < min || value > max) Fail(field, $"must be from {min} to {max} (is {value})");
+    }
+
+    /// <summary>A currency or counter: 0 to <see cref="ProfileRules.MaxAmount"/>.</summary>
+    public void Amount(string field, long value) => InRange(field, value, 0, ProfileRules.MaxAmount);
+
+    /// <summary>A text of at most <paramref name="max"/> characters (the message gives the length, not the text).</summary>
+    public void Text(string field, string? value, int max = ProfileRules.MaxText)
+    {
+        if (value != null && value.Length > max) Fail(field, $"must be at most {max} characters long (is {value.Length})");
+    }
+
+    /// <summary>An empty text, or a date-time that <paramref name="parse"/> reads.</summary>
+    public void Date(string field, string? value, Func<string?, DateTimeOffset?> parse, string pattern)
+    {
+        if (string.IsNullOrEmpty(value)) return;
+        if (value.Length > ProfileRules.MaxText) { Text(field, value); return; }
+        if (parse(value) == null) Fail(field, $"is not a date of the form \"{pattern}\" (is \"{value}\")");
     }
 
     public void Defined<TEnum>(string field, TEnum value) where TEnum : struct, Enum

@@ -47,20 +47,23 @@ public static class ProfileTransfer
                 result.problems.Add($"{key}: the profile has no such record (start the game once to create a profile)");
                 continue;
             }
-            var record = ReadRecord(key, stored, result.problems);
+            var record = ReadRecord(key, stored, ProfileRules.Generic, result.problems);
             if (record != null) root[key] = JsonNode.Parse(record.json);
         }
         if (result.ok) result.text = root.ToJsonString(ProfileJson.Indented);
         return result;
     }
 
-    /// <summary>Checks a profile file without changing anything.</summary>
-    public static Result Validate(string text) => Check(text, out _);
+    /// <summary>Checks a profile file without changing anything (against the content's tables when given).</summary>
+    public static Result Validate(string text, ProfileRules? rules = null) => Check(text, rules ?? ProfileRules.Generic, out _);
 
-    /// <summary>Replaces the seven records with those of the file, in one transaction, or changes nothing.</summary>
-    public static Result Import(ISaveStore store, string text)
+    /// <summary>
+    /// Replaces the seven records with those of the file, in one transaction, or changes nothing.
+    /// Every value is checked against its range (<paramref name="rules"/>: the content's tables).
+    /// </summary>
+    public static Result Import(ISaveStore store, string text, ProfileRules? rules = null)
     {
-        var result = Check(text, out var records);
+        var result = Check(text, rules ?? ProfileRules.Generic, out var records);
         if (!result.ok) return result;
         var writes = new List<KeyValuePair<string, string>>(Keys.Count * 2);
         foreach (var key in Keys)
@@ -90,7 +93,7 @@ public static class ProfileTransfer
         return result;
     }
 
-    public static Result ImportFromFile(ISaveStore store, string path)
+    public static Result ImportFromFile(ISaveStore store, string path, ProfileRules? rules = null)
     {
         var result = new Result();
         string text;
@@ -106,10 +109,10 @@ public static class ProfileTransfer
             result.problems.Add($"{path}: cannot read the file ({e.Message})");
             return result;
         }
-        return Import(store, text);
+        return Import(store, text, rules);
     }
 
-    private static Result Check(string text, out Dictionary<string, string> records)
+    private static Result Check(string text, ProfileRules rules, out Dictionary<string, string> records)
     {
         var result = new Result();
         records = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -148,7 +151,7 @@ public static class ProfileTransfer
                     result.problems.Add($"{prop.Name}: must be a JSON object, not {prop.Value.ValueKind}");
                     continue;
                 }
-                var record = ReadRecord(prop.Name, prop.Value.GetRawText(), result.problems);
+                var record = ReadRecord(prop.Name, prop.Value.GetRawText(), rules, result.problems);
                 if (record != null) records[prop.Name] = record.json;
             }
             foreach (var key in Keys)
@@ -161,11 +164,11 @@ public static class ProfileTransfer
     private sealed record ReadBack(string json);
 
     /// <summary>Reads and checks one record; its normalised JSON, or none with the problems added.</summary>
-    private static ReadBack? ReadRecord(string key, string json, List<string> problems)
+    private static ReadBack? ReadRecord(string key, string json, ProfileRules rules, List<string> problems)
     {
         try
         {
-            var check = new RecordCheck();
+            var check = new RecordCheck(rules);
             string normalised;
             switch (key)
             {

@@ -35,11 +35,15 @@ public class UserAnalyticData : Saveable<UserAnalyticData>
 
     internal override void Check(RecordCheck c)
     {
-        c.NotNegative(nameof(openTimes), openTimes);
-        c.NotNegative(nameof(openTimesToday), openTimesToday);
-        c.NotNegative(nameof(rewardVideoCalled), rewardVideoCalled);
-        c.NotNegative(nameof(rewardVideoShowed), rewardVideoShowed);
-        c.NotNegative(nameof(rewardVideoSuccess), rewardVideoSuccess);
+        c.Amount(nameof(openTimes), openTimes);
+        c.Amount(nameof(openTimesToday), openTimesToday);
+        c.Amount(nameof(rewardVideoCalled), rewardVideoCalled);
+        c.Amount(nameof(rewardVideoShowed), rewardVideoShowed);
+        c.Amount(nameof(rewardVideoSuccess), rewardVideoSuccess);
+        c.Amount(nameof(adsInterstitialCalled), adsInterstitialCalled);
+        c.Amount(nameof(adsInterstitialShowed), adsInterstitialShowed);
+        c.Date(nameof(openFirstTimeAt), openFirstTimeAt, ProfileTime.ParseDay, ProfileTime.DayFormat);
+        c.Date(nameof(today), today, ProfileTime.ParseDay, ProfileTime.DayFormat);
     }
 
     /// <summary>The stored record with this opening counted (in total and for today), saved.</summary>

@@ -88,11 +88,35 @@ public partial class UserBasicData : Saveable<UserBasicData>
     internal override void Check(RecordCheck c)
     {
         c.NotNull(nameof(name), name);
-        c.AtLeast(nameof(curLevel), curLevel, 1);
-        c.NotNegative(nameof(totalEXP), totalEXP);
-        c.NotNegative(nameof(coin), coin);
-        c.NotNegative(nameof(gem), gem);
-        c.NotNegative(nameof(spinTicket), spinTicket);
+        if (name != null && !Murnex.Helpers.Utils.IsUserNameAvailable(name))
+            c.Fail(nameof(name), $"must be 4 to 30 characters long (is {name.Length})");
+        c.InRange(nameof(curLevel), curLevel, 1, c.rules.maxPlayerLevel ?? ProfileRules.MaxLevel);
+        c.Amount(nameof(totalEXP), totalEXP);
+        c.Amount(nameof(coin), coin);
+        c.Amount(nameof(gem), gem);
+        c.Amount(nameof(stamina), stamina);
+        c.Amount(nameof(chestRareKey), chestRareKey);
+        c.Amount(nameof(chestEpicKey), chestEpicKey);
+        c.Amount(nameof(chestLegendKey), chestLegendKey);
+        c.Amount(nameof(sprayAbility), sprayAbility);
+        c.Amount(nameof(freezeAbility), freezeAbility);
+        c.Amount(nameof(resetCDAbility), resetCDAbility);
+        c.Amount(nameof(spinTicket), spinTicket);
+        c.Amount(nameof(weaponScroll), weaponScroll);
+        c.InRange(nameof(dataVersion), dataVersion, 1, ProfileRules.MaxLevel);
+        c.NotNull(nameof(currentTime), currentTime);
+        if (currentTime != null)
+        {
+            c.Text("currentTime.timeZone", currentTime.timeZone);
+            c.Date("currentTime.dateTime", currentTime.dateTime, ProfileTime.ParseCreation, ProfileTime.CreationFormat);
+        }
+        c.Text(nameof(worldVersion), worldVersion);
+        if (worldLink != null && worldLink.Length > 0)
+        {
+            if (worldLink.Length > ProfileRules.MaxLink) c.Text(nameof(worldLink), worldLink, ProfileRules.MaxLink);
+            else if (!Uri.TryCreate(worldLink, UriKind.Absolute, out var link) || (link.Scheme != Uri.UriSchemeHttp && link.Scheme != Uri.UriSchemeHttps))
+                c.Fail(nameof(worldLink), $"must be an http or https link (is \"{worldLink}\")");
+        }
         if (!float.IsFinite(sfxVolume) || sfxVolume < 0 || sfxVolume > 1) c.Fail(nameof(sfxVolume), "must be from 0 to 1");
         if (!float.IsFinite(musicVolume) || musicVolume < 0 || musicVolume > 1) c.Fail(nameof(musicVolume), "must be from 0 to 1");
     }

@@ -26,18 +26,28 @@ public partial class UserChapterData : Saveable<UserChapterData>
 
     internal override void Check(RecordCheck c)
     {
-        c.AtLeast(nameof(selectedChapter), selectedChapter, 1);
-        c.AtLeast(nameof(lastUnlockedChapter), lastUnlockedChapter, 1);
-        c.AtLeast(nameof(lastPlayedChapter), lastPlayedChapter, 1);
-        c.AtLeast(nameof(lastPlayedLevel), lastPlayedLevel, 1);
+        int chapters = c.rules.chapterLevels?.Count ?? ProfileRules.MaxLevel;
+        c.InRange(nameof(selectedChapter), selectedChapter, 1, chapters);
+        c.InRange(nameof(lastUnlockedChapter), lastUnlockedChapter, 1, chapters);
+        c.InRange(nameof(lastPlayedChapter), lastPlayedChapter, 1, chapters);
+        c.InRange(nameof(lastPlayedLevel), lastPlayedLevel, 1, LevelsOf(c.rules, lastPlayedChapter));
         c.Each(nameof(items), items, static (c, i) =>
         {
-            c.AtLeast(nameof(i.chapter), i.chapter, 1);
-            c.AtLeast(nameof(i.level), i.level, 1);
+            int count = c.rules.chapterLevels?.Count ?? ProfileRules.MaxLevel;
+            c.InRange(nameof(i.chapter), i.chapter, 1, count);
+            c.InRange(nameof(i.level), i.level, 1, LevelsOf(c.rules, i.chapter));
             c.InRange(nameof(i.starNormal), i.starNormal, 0, 3);
             c.InRange(nameof(i.starHard), i.starHard, 0, 3);
-            c.NotNegative(nameof(i.playedTime), i.playedTime);
+            c.Amount(nameof(i.playedTime), i.playedTime);
         });
+    }
+
+    /// <summary>The level count of a chapter by the rules (any number when unknown).</summary>
+    private static int LevelsOf(ProfileRules rules, int chapter)
+    {
+        var list = rules.chapterLevels;
+        if (list == null) return ProfileRules.MaxLevel;
+        return chapter >= 1 && chapter <= list.Count ? list[chapter - 1] : 1;
     }
 
     public void Add(UserChapter chapter, bool saveNow)

@@ -39,8 +39,16 @@ public class UserEquipmentData : Saveable<UserEquipmentData>
             c.Defined(nameof(i.rarity), i.rarity);
             c.Defined(nameof(i.type), i.type);
             c.Defined(nameof(i.etype), i.etype);
-            c.AtLeast(nameof(i.level), i.level, 1);
+            c.InRange(nameof(i.specialId), i.specialId, 1, ProfileRules.MaxAmount);
+            var ids = c.rules.gunIds;
+            if (ids != null && !ids.Contains(i.id)) c.Fail(nameof(i.id), $"is not a gun of the game (is {i.id}; the guns are {ProfileRules.Join(ids)})");
+            else if (ids == null) c.AtLeast(nameof(i.id), i.id, 1);
+            int top = ProfileRules.MaxLevel;
+            if (c.rules.gunMaxLevels is { } tops && !tops.TryGetValue(i.rarity, out top)) top = ProfileRules.MaxLevel;
+            c.InRange(nameof(i.level), i.level, 1, top);
+            if (i.hero != -1 && !c.rules.KnowsHero(i.hero, out _)) c.Fail(nameof(i.hero), $"must be -1 or a hero of the game (is {i.hero})");
         });
+        c.InRange(nameof(generateIdCounter), generateIdCounter, 1, (long)ProfileRules.MaxAmount + 1);
         var ids = new HashSet<int>();
         int max = 0;
         for (int i = 0; i < items.Count; i++)

@@ -22,8 +22,11 @@ public partial class UserHeroData : Saveable<UserHeroData>
     {
         c.Each(nameof(heroes), heroes, static (c, h) =>
         {
-            c.AtLeast(nameof(h.id), h.id, 1);
-            c.AtLeast(nameof(h.level), h.level, 1);
+            if (!c.rules.KnowsHero(h.id, out int levels))
+                c.Fail(nameof(h.id), h.id < 1 ? $"must be at least 1 (is {h.id})" : $"is not a hero of the game (is {h.id}; the heroes are {c.rules.HeroIds()})");
+            c.InRange(nameof(h.level), h.level, 1, levels);
+            c.InRange(nameof(h.evolve), h.evolve, 0, levels);
+            c.Date(nameof(h.date), h.date, ProfileTime.ParseStamp, ProfileTime.StampFormat);
         });
         var seen = new HashSet<int>();
         for (int i = 0; i < heroes.Count; i++)

@@ -25,7 +25,19 @@ public class UserTutorialData : Saveable<UserTutorialData>
         items = ContentJson.NonNull(items);
     }
 
-    internal override void Check(RecordCheck c) => c.Each(nameof(items), items, static (c, t) => c.NotNull(nameof(t.key), t.key));
+    internal override void Check(RecordCheck c)
+    {
+        c.Text(nameof(lastCompletedKey), lastCompletedKey);
+        c.Text(nameof(isAllDoneAt), isAllDoneAt); // the version the tutorial was finished at
+        c.Each(nameof(items), items, static (c, t) =>
+        {
+            c.NotNull(nameof(t.key), t.key);
+            c.Text(nameof(t.key), t.key);
+            c.Amount(nameof(t.step), t.step);
+            c.Date(nameof(t.doneAt), t.doneAt, ProfileTime.ParseStamp, ProfileTime.StampFormat);
+            c.Text(nameof(t.appVersion), t.appVersion);
+        });
+    }
 
     /// <summary>Records a finished step once; a key already recorded changes nothing.</summary>
     public void SaveToturial(string key, DateTime date, bool saveNow)

@@ -7,6 +7,18 @@ namespace Murnex.Game.Tests.Battle;
 
 public class BattleSceneTests
 {
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(100_000_000)]
+    [InlineData(int.MinValue)]
+    public void A_stored_player_level_of_any_size_gives_a_wall_with_health_that_earns_three_stars_untouched(int playerLevel)
+    {
+        var w = new BattleWorld(1, 1, playerLevel).Playing();
+        Assert.True(w.wall.maxHP > 0, $"max health {w.wall.maxHP}");
+        Assert.Equal(w.wall.maxHP, w.wall.curHP);
+        Assert.Equal(3, w.wall.GetStarFromHP());
+    }
+
     [Fact]
     public void ALevelPlayedByDealingHitsIsWonWithThreeStars()
     {

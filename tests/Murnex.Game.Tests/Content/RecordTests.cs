@@ -175,6 +175,9 @@ public class EquipmentRecordTests
         var eq = new EquipmentData { weapons = { Gun(10, 0, 2, 0) } };
         Assert.Equal(20, eq.GetDPS(0, 5, Rarity.COMMON, 1));
         Assert.Equal(77, eq.GetDPS(77, 999, Rarity.COMMON, 1));
+        // A gun damage at the 32-bit top (a stored level far beyond the table) stays at the top, never negative.
+        Assert.True(SOGunInfo.GetDPS(int.MaxValue, new GunStat { dmg = int.MaxValue, magazine = 8, fireRate = 2, reloadTime = 1 }) > 0);
+        Assert.Equal(int.MaxValue, new UnitLevel { dmg = 10 }.GetDmgInfo(int.MaxValue).dmg);
     }
 
     [Theory]

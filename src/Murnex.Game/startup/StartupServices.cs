@@ -1,0 +1,35 @@
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Storage;
+using Murnex.Services;
+using Murnex.UI;
+
+namespace Murnex.Game;
+
+/// <summary>
+/// The long-lived services the splash screen needs up, each made once and surviving every scene
+/// switch. The host brings most of them up before the first scene (with the settings and the
+/// data folder); the splash makes whatever is still missing, in this order.
+/// </summary>
+public static class StartupServices
+{
+    public static void Ensure(Engine engine)
+    {
+        engine.MakeCurrent();
+        // UI service, localization and advertising (with its overlay).
+        if (UIManager.Instance == null) UIBoot.Start(engine);
+        // Remote configuration before the profile manager: the profile loads on its message.
+        if (FirebaseManager.Instance == null && DataManager.Instance == null)
+            FirebaseManager.Create(engine, engine.services.Get<GameSettings>()?.remoteConfigAddress);
+        // The profile manager and the frame-rate keeper.
+        var dm = BattleLauncher.EnsureProfile(engine);
+        dm.usingCloudDB = true;
+        // Analytics: the sink the analytics service installed, else log lines.
+        _ = Analytics.sink;
+        // Interface sounds and music volumes.
+        if (AudioController.Instance == null) AudioController.Create();
+        // Purchases and sign-in come up with the host (PurchaseBoot, which needs the data folder).
+        // The time service (world clock) comes here once it exists.
+    }
+}
