@@ -9,7 +9,8 @@ namespace Murnex.Game;
 /// <summary>
 /// The heroes and formation tabs on their own, for working on them without the lobby:
 /// <c>--scene Roster --tab HEROES|FORMATION</c>, <c>--hero N</c> clicks hero N's cell once the
-/// tab is open (a locked or coming-soon hero then shows its warning).
+/// tab is open (a locked or coming-soon hero then shows its warning), <c>--slot N</c> selects
+/// formation slot N (the hero list opens).
 /// </summary>
 public static class RosterPreview
 {
@@ -29,6 +30,7 @@ public static class RosterPreview
         var options = engine.services.Get<LaunchOptions>();
         host.tab = options?.Get("tab")?.ToUpperInvariant() == "FORMATION" ? TabType.FORMATION : TabType.HEROES;
         if (int.TryParse(options?.Get("hero"), out int hero)) host.clickHero = hero;
+        if (int.TryParse(options?.Get("slot"), out int slot)) host.selectSlot = slot;
     }
 }
 
@@ -39,6 +41,7 @@ internal sealed class RosterHost : MonoBehaviour, ILobbyTabs
     public PanelFormation? formation;
     public TabType tab = TabType.HEROES;
     public int clickHero;
+    public int selectSlot;
     private bool _opened;
 
     protected override void Update()
@@ -47,6 +50,8 @@ internal sealed class RosterHost : MonoBehaviour, ILobbyTabs
         _opened = true;
         ShowTab(tab);
         if (clickHero > 0 && heroes != null) Invoke(ClickHero, 0.3f);
+        if (selectSlot > 0 && formation != null && selectSlot <= formation._slots.Length)
+            Invoke(() => formation.SelectSlot(formation._slots[selectSlot - 1]), 0.3f);
     }
 
     private void ClickHero()

@@ -38,6 +38,8 @@ public sealed partial class PanelFormation
         var hint = Ui.Text(body, "Hint", LocalizationManager.GetTranslation("SQUAD_HINT"), 34f, TextAnchor.MiddleCenter, new Color(0.8f, 0.85f, 0.9f));
         PanelHeroes.Top(hint.rectTransform, 0, 620, 1000, 100);
 
+        panel.squadPreview = SquadPreview.Build(body, 1140, 420);
+
         // The owned heroes, hidden until a slot is chosen.
         var sheet = PanelHeroes.Art(body, "HeroList", "ui/panel_dark", new Color(0.12f, 0.1f, 0.14f, 0.95f));
         sheet.type = ImageType.Sliced;

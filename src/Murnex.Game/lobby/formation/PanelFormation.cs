@@ -25,6 +25,7 @@ public sealed partial class PanelFormation : PanelBase
     public HeroSlotButton? selectedSlotButton;
     public HoverTip? hoverTip;
     public Image? dragGhost;
+    public SquadPreview? squadPreview;
 
     private readonly Action<int> _onSquadAddHero;
     private readonly Action<HeroSelectionCell, Vector2> _onDropped;
@@ -103,6 +104,7 @@ public sealed partial class PanelFormation : PanelBase
             cell.onClick.RemoveAllListeners();
             cell.onClick.AddListener(() => PutHero(hero.id));
         }
+        squadPreview?.Refresh();
     }
 
     // ---- slots ----------------------------------------------------------------------------------

@@ -190,31 +190,7 @@ public sealed partial class PanelHeroes : PanelBase
 
     private void ShowHeroSkeleton(HeroCell cell)
     {
-        if (heroSkeleton == null) return;
-        var rig = cell.GetDataAsset();
-        if (rig == null) return;
-        string skin = "h" + cell.baseData.data.id;
-        bool hasSkin = false;
-        foreach (var s in rig.skins) if (s.name == skin) { hasSkin = true; break; }
-        string gunSkin = GunSkinOf(cell.baseData.data.id, rig);
-        if (hasSkin && gunSkin.Length > 0) heroSkeleton.Initialize(rig, "idle_11", skin, gunSkin);
-        else if (hasSkin) heroSkeleton.Initialize(rig, "idle_11", skin);
-        else heroSkeleton.Initialize(rig, "idle_11");
-    }
-
-    /// <summary>The rig skin of the gun the hero wears (its own, else its weapon type's), or "".</summary>
-    private static string GunSkinOf(int heroId, Murnex.Platform.Animation.RigData rig)
-    {
-        var dm = DataManager.Instance;
-        var item = dm?.userEquipments.GetHeroWeapon(heroId);
-        var info = item != null ? dm!.equipmentBaseData.GetWeaponInfo(item.id) : null;
-        if (info == null) return "";
-        string name = info.baseInfo.skinName;
-        foreach (var s in rig.skins) if (s.name == name) return name;
-        string[] typeSkins = { "pistol", "shotgun", "smg", "rifle", "sniper" };
-        string byType = typeSkins[Math.Clamp((int)info.baseInfo.weaponType, 1, typeSkins.Length) - 1];
-        foreach (var s in rig.skins) if (s.name == byType) return byType;
-        return "";
+        if (heroSkeleton != null) HeroRigView.Show(heroSkeleton, cell.baseData, "idle_11");
     }
 
     public void ShowNextCharacter()
