@@ -13,7 +13,7 @@ namespace Bulwark.Host;
 /// accumulator), drawing, then <c>engine.EndFrame()</c>. The frame rate is held by a limiter
 /// (vsync off, so 30, 60 or 120 are all reachable).
 /// </summary>
-internal sealed class BulwarkGame : Game
+internal sealed class BulwarkGame : Game, IWindowControl
 {
     private readonly HostSetup _setup;
     private readonly GraphicsDeviceManager _gdm;
@@ -73,6 +73,7 @@ internal sealed class BulwarkGame : Game
             _setup.engine.NotifyFocus(false);
         };
         _limiter = new FrameLimiter(setup.options.fpsCap ?? s.frameRateCap);
+        setup.engine.services.Set<IWindowControl>(this);
         if (setup.options.fpsCap == null) setup.app.applyFrameRate = fps => _limiter.fps = fps;
     }
 
@@ -114,6 +115,13 @@ internal sealed class BulwarkGame : Game
             _windowedHeight = b.Height;
         }
         _resizing = false;
+    }
+
+    /// <summary>Full screen or window, as the settings screen sets it (F11 toggles it too).</summary>
+    public bool fullScreen
+    {
+        get => _gdm.IsFullScreen;
+        set { if (value != _gdm.IsFullScreen) ToggleFullScreen(); }
     }
 
     private void ToggleFullScreen()

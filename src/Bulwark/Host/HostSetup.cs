@@ -35,7 +35,7 @@ public sealed class AppControl : IApplicationHost
 /// Everything both hosts (window and headless) share: the data folder, settings, stores,
 /// fonts, the engine and its services, the scenes and the first scene.
 /// </summary>
-internal sealed class HostSetup : IDisposable
+internal sealed class HostSetup : IDisposable, ISettingsWriter
 {
     public const string saveFileName = "profile.db";
 
@@ -114,6 +114,7 @@ internal sealed class HostSetup : IDisposable
         engine.services.Set(app);
         engine.services.Set<IApplicationHost>(app);
         engine.services.Set<ITextMeasurer>(fonts);
+        engine.services.Set<IDeviceServices>(new DesktopDevice());
         var art = new ArtHost(options.dataDir, log);
         engine.services.Set<ISpriteSource>(art.atlas);
         // Headless runs need the sprites' sizes before the first scene is built; the window
@@ -143,6 +144,7 @@ internal sealed class HostSetup : IDisposable
             engine = engine, options = options, settings = settings, paths = paths, fonts = fonts, app = app, art = art,
             store = sqlite, loggerFactory = loggerFactory, ledger = ledger,
         };
+        engine.services.Set<ISettingsWriter>(setup);
         if (options.headless) setup.StartFirstScene();
         return setup;
     }

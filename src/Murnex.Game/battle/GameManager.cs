@@ -24,11 +24,15 @@ public sealed class GameManager : MonoBehaviour
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    /// <summary>30 frames per second with battery saving on, 120 otherwise.</summary>
+    /// <summary>
+    /// 30 frames per second with battery saving on (the high-frame-rate switch off); otherwise the
+    /// frame cap of settings.json (0: none), or 120 without a settings file.
+    /// </summary>
     public void UpdateTargetFrameRate()
     {
         bool saving = DataManager.Instance?.userBasicData.BatterySaving ?? false;
-        Application.targetFrameRate = saving ? BatterySavingFrameRate : NormalFrameRate;
+        int high = Engine.Current.services.Get<GameSettings>()?.frameRateCap ?? NormalFrameRate;
+        Application.targetFrameRate = saving ? BatterySavingFrameRate : high;
         isSetFrameRate = true;
     }
 }

@@ -15,8 +15,13 @@ public sealed class GameplayPrefabs : MonoBehaviour
     /// <summary>The death effects of blobs and flyers (the plain burst stands in when one is missing).</summary>
     public Prefab? hitDeadSplat, hitDeadFeathers;
     private SpawnPool? _pool;
+    private GameSettings? _settings;
 
-    protected override void Awake() => _instance.value = this;
+    protected override void Awake()
+    {
+        _instance.value = this;
+        _settings = Engine.Current.services.Get<GameSettings>();
+    }
 
     protected override void Start() => _pool = PoolManager.Pools.Get(GamePlayNames.VfxPool);
 
@@ -37,6 +42,8 @@ public sealed class GameplayPrefabs : MonoBehaviour
     /// <summary>A damage number: the amount in decimal, critical style when flagged.</summary>
     public void SpawnTextDamage(Vector3 position, (bool crit, int dmg) dmgInfo)
     {
+        // Damage numbers can be switched off in the settings.
+        if (_settings != null && !_settings.damageNumbers) return;
         var t = Take(textDamage, position);
         t?.gameObject.GetComponentInChildren<DamageText>()?.Show(dmgInfo.dmg, dmgInfo.crit);
     }

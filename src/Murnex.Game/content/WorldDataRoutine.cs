@@ -17,6 +17,8 @@ public interface IWorldDataHost
     string? worldVersion { get; set; }
     /// <summary>Receives the playable chapter list.</summary>
     void SetChapters(List<Chapter> chapters);
+    /// <summary>Time each download (the world file, each chapter file) may take, body included.</summary>
+    TimeSpan downloadTimeout => WebGetRequest.DefaultTimeout;
 }
 
 /// <summary>The profile manager's world-data routine.</summary>
@@ -60,41 +62,7 @@ public static class WorldDataRoutine
         var (version, link) = ParseRemoteValue(remote);
         bool changed = host.worldVersion != version || host.worldLink != link;
         ContentLog.Info("Remotedata: " + version + " " + link + "   Saved: " + host.worldVersion + " " + host.worldLink);
-        if (changed && link.Length > 0)
-        {
-            ContentLog.Info("Download world from " + link);
-            var request = WebGetRequest.Get(link);
-            yield return request;
-            List<string>? chapterLinks = null;
-            if (request.success)
-            {
-                try
-                {
-                    // The world is read before anything is recorded, so an unreadable file leaves
-                    // the cache and the saved pair as they were and is tried again next time.
-                    var world = AES.LoadWorld(request.bytes);
-                    AES.SaveWorldInfoToPersistent(request.bytes);
-                    host.worldLink = link;
-                    host.worldVersion = version;
-                    chapterLinks = world.chapterLinks;
-                    ContentLog.Info(world.ToString());
-                }
-                catch (Exception ex)
-                {
-                    ContentLog.Error("Message:" + "the downloaded world cannot be read: " + ex.Message + " | " + link);
-                }
-            }
-            else
-            {
-                ContentLog.Error("Download world file error " + request.error + " | " + link);
-            }
-            request.Dispose();
-            if (chapterLinks != null)
-            {
-                for (int i = 0; i < chapterLinks.Count; i++)
-                    yield return AES.IESaveChapter(ResolveLink(link, chapterLinks[i]), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            }
-        }
+        if (changed && link.Length > 0) yield return IEDownloadWorld(host, version, link);
         yield return WaitForEndOfFrame.Instance;
         var downloaded = Downloaded(host, version, link);
         if (downloaded != null)
@@ -106,6 +74,72 @@ public static class WorldDataRoutine
         var chapters = BuiltIn(host);
         host.SetChapters(chapters);
         ContentLog.Info(string.Format("chapters from local: {0}", chapters.Count));
+    }
+
+    /// <summary>
+    /// Downloads the world file and every chapter it names, each deciphered and parsed as it
+    /// arrives. Only when all of them arrived whole are they written to the cache (chapters
+    /// first, the world file last) and the world's version and link recorded; otherwise nothing
+    /// is cached or recorded, so the next start tries again.
+    /// </summary>
+    private static IEnumerator IEDownloadWorld(IWorldDataHost host, string version, string link)
+    {
+        ContentLog.Info("Download world from " + link);
+        var request = WebGetRequest.Get(link, timeout: host.downloadTimeout);
+        yield return request;
+        WorldInfo? world = null;
+        byte[] worldBytes = request.bytes;
+        if (request.success)
+        {
+            try
+            {
+                world = AES.LoadWorld(request.bytes);
+                ContentLog.Info(world.ToString());
+            }
+            catch (Exception ex)
+            {
+                ContentLog.Error("Message:" + "the downloaded world cannot be read: " + ex.Message + " | " + link);
+            }
+        }
+        else
+        {
+            ContentLog.Error("Download world file error " + request.error + " | " + link);
+        }
+        request.Dispose();
+        if (world == null) yield break;
+
+        var chapters = new ChapterDownload[world.chapterLinks.Count];
+        for (int i = 0; i < chapters.Length; i++)
+        {
+            chapters[i] = new ChapterDownload();
+            yield return AES.IEDownloadChapter(ResolveLink(link, world.chapterLinks[i]), chapters[i], host.downloadTimeout);
+            string? fault = chapters[i].ok ? ChapterFault(chapters[i].chapter!, i) : chapters[i].error;
+            if (fault == null) continue;
+            ContentLog.Error(fault);
+            ContentLog.Error("The world " + version + " is not taken (chapter " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " did not arrive whole); it is tried again at the next start.");
+            yield break;
+        }
+        try
+        {
+            for (int i = 0; i < chapters.Length; i++)
+                AES.SaveChapterToPersistent((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), chapters[i].bytes);
+            AES.SaveWorldInfoToPersistent(worldBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            ContentLog.Error("The world " + version + " could not be cached: " + ex.Message);
+            yield break;
+        }
+        host.worldLink = link;
+        host.worldVersion = version;
+    }
+
+    /// <summary>Why chapter file i (from 0) cannot be played, or none.</summary>
+    private static string? ChapterFault(Chapter chapter, int i)
+    {
+        if (chapter.basic.id != i + 1) return $"chapter file {i + 1} holds chapter {chapter.basic.id}";
+        if (!chapter.basic.forLock && chapter.levels.Count == 0) return $"chapter {i + 1} has no levels";
+        return null;
     }
 
     /// <summary>
@@ -121,11 +155,7 @@ public static class WorldDataRoutine
         if (loaded == null) return null;
         var list = loaded.Value.chapters;
         string? fault = list.Count == 0 ? "it has no chapters" : null;
-        for (int i = 0; i < list.Count && fault == null; i++)
-        {
-            if (list[i].basic.id != i + 1) fault = $"chapter file {i + 1} holds chapter {list[i].basic.id}";
-            else if (!list[i].basic.forLock && list[i].levels.Count == 0) fault = $"chapter {i + 1} has no levels";
-        }
+        for (int i = 0; i < list.Count && fault == null; i++) fault = ChapterFault(list[i], i);
         if (fault == null) return list;
         ContentLog.Error("The downloaded world " + version + " is not played: " + fault + "; the built-in chapters are.");
         return null;

@@ -24,10 +24,23 @@ public sealed class Localization : ITranslator
         get => _language;
         set
         {
+            string before = _language;
             _language = string.IsNullOrWhiteSpace(value) ? "en" : value.Trim();
             _current = _tables.TryGetValue(_language, out var t) ? t : new Dictionary<string, string>(StringComparer.Ordinal);
+            if (!string.Equals(before, _language, StringComparison.OrdinalIgnoreCase)) languageChanged?.Invoke();
         }
     }
+
+    /// <summary>Raised when the language changes (texts that show a key translate it again).</summary>
+    public event Action? languageChanged;
+
+    /// <summary>The name of a language as its speakers write it ("English", "Deutsch"), else its code.</summary>
+    public static string LanguageName(string code) => code.ToLowerInvariant() switch
+    {
+        "en" => "English",
+        "de" => "Deutsch",
+        _ => code,
+    };
 
     /// <summary>Languages that have a table.</summary>
     public IEnumerable<string> languages => _tables.Keys;

@@ -50,6 +50,12 @@ public sealed class GameSettings
     public bool pauseOnFocusLoss = true;
     /// <summary>Screen shake and flashes are toned down.</summary>
     public bool reduceShake;
+    /// <summary>Damage numbers rise from hit enemies.</summary>
+    public bool damageNumbers = true;
+    /// <summary>Holding the pointer on the field keeps tapping the enemies under it.</summary>
+    public bool holdToTap = true;
+    /// <summary>A new profile starts without the tutorial (for testing and automated runs).</summary>
+    public bool skipTutorial;
 
     /// <summary>The file name beside the save file.</summary>
     public const string fileName = "settings.json";

@@ -31,9 +31,9 @@ internal sealed class ScreenWorld
     /// <summary>Scenes the panels asked for.</summary>
     public readonly List<string> switches = new();
 
-    public ScreenWorld(int chapter = 1, int level = 1, float adFill = 1f)
+    public ScreenWorld(int chapter = 1, int level = 1, float adFill = 1f, Action<Engine>? before = null)
     {
-        battle = new BattleWorld(chapter, level);
+        battle = new BattleWorld(chapter, level, before: before);
         engine.services.Set<IAnalytics>(new LoggingAnalytics());
         engine.services.Set<IProfileUi>(ui);
         net = new SimulatedAdNetwork(engine, adFill, 0.2f, 0f, seed: 3) { rewardedSeconds = 1f, interstitialSeconds = 1f };

@@ -15,7 +15,8 @@ internal sealed class BattleWorld
     public GameplayManager gm = null!;
     public BattleResult? result;
 
-    public BattleWorld(int chapter = 1, int level = 1, int playerLevel = 1)
+    /// <param name="before">Runs before the battle scene is built (settings, services).</param>
+    public BattleWorld(int chapter = 1, int level = 1, int playerLevel = 1, Action<Engine>? before = null)
     {
         // A fixed seed: every battle test plays the same draws on every run.
         GameRandom.Of(engine).SetSeed(20261223);
@@ -27,6 +28,7 @@ internal sealed class BattleWorld
         dm.SetCurrentPlay(chapter, level);
         GameplayManager.OnBattleEnded += r => result = r;
         GamePlayScene.Register(engine);
+        before?.Invoke(engine);
         engine.scenes.LoadScene(GamePlayNames.Scene);
         gm = GameplayManager.Instance!;
     }

@@ -12,6 +12,9 @@ internal sealed class TinyHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Dictionary<string, (int status, byte[] body, long? declaredLength)> _routes = new();
+    private readonly Dictionary<string, string> _redirects = new();
+    private readonly Dictionary<string, byte[]> _drips = new();
+    private readonly CancellationTokenSource _stop = new();
     public readonly List<string> requested = new();
 
     public TinyHttpServer()
@@ -23,6 +26,12 @@ internal sealed class TinyHttpServer : IDisposable
     public string Url(string path) => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}{path}";
 
     public void Route(string path, byte[] body, int status = 200, long? declaredLength = null) => _routes[path] = (status, body, declaredLength);
+
+    /// <summary>A 302 to <paramref name="location"/>.</summary>
+    public void Redirect(string path, string location) => _redirects[path] = location;
+
+    /// <summary>Headers at once, then the body one byte a second.</summary>
+    public void Drip(string path, byte[] body) => _drips[path] = body;
 
     private async Task Loop()
     {
@@ -50,6 +59,25 @@ internal sealed class TinyHttpServer : IDisposable
             }
             var path = head.ToString().Split(' ')[1];
             lock (requested) requested.Add(path);
+            try
+            {
+                if (_redirects.TryGetValue(path, out var location))
+                {
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+                    return;
+                }
+                if (_drips.TryGetValue(path, out var drip))
+                {
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {drip.Length}\r\nConnection: close\r\n\r\n"));
+                    for (int i = 0; i < drip.Length; i++)
+                    {
+                        await stream.WriteAsync(drip.AsMemory(i, 1), _stop.Token);
+                        await Task.Delay(1000, _stop.Token);
+                    }
+                    return;
+                }
+            }
+            catch (Exception e) when (e is IOException or OperationCanceledException) { return; }
             var (status, body, declared) = _routes.TryGetValue(path, out var r) ? r : (404, Encoding.ASCII.GetBytes("not found"), null);
             var header = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Not Found")}\r\nContent-Length: {declared ?? body.Length}\r\nConnection: close\r\n\r\n";
             try
@@ -61,7 +89,11 @@ internal sealed class TinyHttpServer : IDisposable
         }
     }
 
-    public void Dispose() => _listener.Stop();
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+    }
 }
 
 internal sealed class FakeWorldHost : IWorldDataHost
@@ -81,6 +113,8 @@ internal sealed class FakeWorldHost : IWorldDataHost
     public string GetRemoteWorldDataVersion() { remoteReads++; return remote; }
     public string? worldLink { get; set; }
     public string? worldVersion { get; set; }
+    public TimeSpan timeout = TimeSpan.FromSeconds(60);
+    public TimeSpan downloadTimeout => timeout;
     public void SetChapters(List<Chapter> list) => chapters = list;
 }
 
@@ -150,31 +184,109 @@ public sealed class WorldDownloadTests : IDisposable
         Assert.Equal(2, host.chapters!.Count);
     }
 
-    [Fact]
-    public void ANewWorldIsDownloadedWithItsChaptersIntoTheCache()
+    private (WorldInfo world, FakeWorldHost host) ThreeChapterWorld(string secondChapterPath)
     {
-        var world = new WorldInfo { version = "7", chapterLinks = { _server.Url("/c1"), _server.Url("/missing"), _server.Url("/c3") } };
+        var world = new WorldInfo { version = "7", chapterLinks = { _server.Url("/c1"), _server.Url(secondChapterPath), "3" } };
         _server.Route("/world", Enc(world));
-        _server.Route("/c1", Enc(new Chapter { basic = new ChapBasicInfo { id = 1, chapName = "Remote one" } }));
-        _server.Route("/c3", Enc(new Chapter { basic = new ChapBasicInfo { id = 3 } }));
-        var host = new FakeWorldHost { remote = "7|" + _server.Url("/world") };
+        _server.Route("/c1", Enc(new Chapter { basic = new ChapBasicInfo { id = 1, chapName = "Remote one" }, levels = { new ChapterLevel { chapter = 1, level = 1 } } }));
+        _server.Route("/c2", Enc(new Chapter { basic = new ChapBasicInfo { id = 2, chapName = "Remote two" }, levels = { new ChapterLevel { chapter = 2, level = 1 } } }));
+        _server.Route("/3", Enc(new Chapter { basic = new ChapBasicInfo { id = 3, forLock = true } }));
+        return (world, new FakeWorldHost { remote = "7|" + _server.Url("/world") });
+    }
+
+    [Fact]
+    public void ANewWorldIsDownloadedWithItsChaptersIntoTheCacheAndPlayed()
+    {
+        var (_, host) = ThreeChapterWorld("/c2");
         Run(host);
         Assert.Equal(("7", _server.Url("/world")), (host.worldVersion, host.worldLink));
-        Assert.Equal(new[] { "/world", "/c1", "/missing", "/c3" }, _server.requested);
-        Assert.Equal("Remote one", AES.GetChapterFromPersistent(1).basic.chapName);
-        Assert.False(File.Exists(Path.Combine(AES.WORLD_PERSISTENT_PATH, "2.json")));
-        Assert.Equal(3, AES.GetChapterFromPersistent(3).basic.id);
-        Assert.True(_engine.log.Contains("Download file error"));
-        // The cache misses chapter 2, so reading the whole cached world gives none.
-        Assert.Null(AES.LoadWorldFromPersistent(""));
-        Assert.Equal(3, AES.LoadWorld(AES.WorldPersistentFile).chapterLinks.Count);
-        // The game still plays the built-in chapters.
-        Assert.Equal("A", host.chapters![0].basic.chapName);
+        Assert.Equal(new[] { "/world", "/c1", "/c2", "/3" }, _server.requested);
+        Assert.Equal("Remote two", AES.GetChapterFromPersistent(2).basic.chapName);
+        Assert.Equal(new[] { "Remote one", "Remote two", "" }, host.chapters!.Select(c => c.basic.chapName));
 
         // The same pair again: nothing is downloaded.
         _server.requested.Clear();
         Run(host);
         Assert.Empty(_server.requested);
+    }
+
+    [Theory]
+    [InlineData("/missing", "Download file error HTTP/1.1 404")]
+    [InlineData("/garbage", "cannot be read")]
+    [InlineData("/notachapter", "cannot be read")]
+    public void AWorldWithAChapterThatDidNotArriveWholeIsNeitherCachedNorRecordedAndIsTriedAgain(string secondChapter, string logged)
+    {
+        _server.Route("/garbage", Encoding.UTF8.GetBytes("this is not a content file, just 32 bytes.."));
+        _server.Route("/notachapter", AES.EncryptText("[1, 2, 3]"));
+        var (_, host) = ThreeChapterWorld(secondChapter);
+        host.worldVersion = "6";
+        host.worldLink = "old";
+        Run(host);
+        Assert.True(_engine.log.Contains(logged), logged);
+        Assert.Equal(("6", "old"), (host.worldVersion, host.worldLink));
+        Assert.False(File.Exists(AES.WorldPersistentFile));
+        Assert.False(Directory.Exists(AES.WORLD_PERSISTENT_PATH) && Directory.GetFiles(AES.WORLD_PERSISTENT_PATH).Length > 0);
+        Assert.Equal("A", host.chapters![0].basic.chapName);
+
+        // The next start asks again, and with the chapter mended the world arrives and is played.
+        _server.requested.Clear();
+        _server.Route(secondChapter, Enc(new Chapter { basic = new ChapBasicInfo { id = 2, chapName = "Mended" }, levels = { new ChapterLevel { chapter = 2, level = 1 } } }));
+        Run(host);
+        Assert.Contains("/world", _server.requested);
+        Assert.Equal("7", host.worldVersion);
+        Assert.Equal("Mended", host.chapters![1].basic.chapName);
+    }
+
+    [Fact]
+    public async Task TheTimeoutCoversTheBodyOfAnAnswerThatDripsOneByteASecond()
+    {
+        _server.Drip("/drip", new byte[120]);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var req = WebGetRequest.Get(_server.Url("/drip"), timeout: TimeSpan.FromSeconds(1));
+        await req.task.WaitAsync(TimeSpan.FromSeconds(15));
+        _engine.MakeCurrent(); // the await may have come back on another thread
+        Assert.False(req.success);
+        Assert.Contains("timed out", req.error);
+
+        var host = new FakeWorldHost { remote = "2|" + _server.Url("/drip"), timeout = TimeSpan.FromSeconds(1) };
+        Run(host);
+        Assert.True(_engine.log.Contains("Download world file error"));
+        Assert.Null(host.worldVersion);
+        Assert.Equal(2, host.chapters!.Count);
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(30), $"took {sw.Elapsed}");
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/world")]
+    [InlineData("gopher://127.0.0.1:70/1")]
+    public async Task ARedirectToAnotherSchemeIsNotFollowed(string location)
+    {
+        _server.Redirect("/hop1", _server.Url("/hop2"));
+        _server.Redirect("/hop2", location);
+        var req = WebGetRequest.Get(_server.Url("/hop1"));
+        await req.task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(req.success);
+        Assert.Contains("redirect", req.error, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains(location, req.error);
+    }
+
+    [Fact]
+    public async Task HttpRedirectsAreFollowedAndALoopEnds()
+    {
+        _server.Route("/real", Encoding.ASCII.GetBytes("the body"));
+        _server.Redirect("/a", _server.Url("/b"));
+        _server.Redirect("/b", "/real");
+        var req = WebGetRequest.Get(_server.Url("/a"));
+        await req.task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(req.success, req.error);
+        Assert.Equal("the body", req.text);
+
+        _server.Redirect("/loop", "/loop");
+        var loop = WebGetRequest.Get(_server.Url("/loop"));
+        await loop.task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(loop.success);
+        Assert.Contains("redirects", loop.error);
     }
 
     [Fact]

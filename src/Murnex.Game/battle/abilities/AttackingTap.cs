@@ -9,7 +9,8 @@ namespace Murnex.GamePlay;
 
 /// <summary>
 /// The tap attack: a touch on the battle field fires a small projectile at the closest enemy in
-/// range, at most one shot every 0.5 s of game time. Touches on the HUD never fire.
+/// range, at most one shot every 0.5 s of game time; a held touch keeps firing at that pace
+/// unless "hold to keep tapping" is off. Touches on the HUD never fire.
 /// </summary>
 public sealed class AttackingTap : MonoBehaviour
 {
@@ -23,6 +24,9 @@ public sealed class AttackingTap : MonoBehaviour
     /// <summary>Shots fired so far (balance report, tests).</summary>
     public int shots;
     private readonly DamageInfo _damage = new(10, 0f, 1f);
+    private GameSettings? _settings;
+
+    protected override void Awake() => _settings = Engine.Current.services.Get<GameSettings>();
 
     protected override void Update()
     {
@@ -33,7 +37,9 @@ public sealed class AttackingTap : MonoBehaviour
         var enemy = gm.GetClosestEnemy(transform.position, range);
         if (enemy == null || enemy.IsDead()) return;
         var input = Engine.Current.input;
-        if (!input.pointerDown) return;
+        // Holding the pointer keeps tapping (an accessibility choice of settings.json, on by default).
+        bool holdToTap = _settings?.holdToTap ?? true;
+        if (!input.pointerDown && !(holdToTap && input.pointerHeld)) return;
         // HUD controls: the UI canvases, and the hero cells drawn on the field.
         if (EventSystem.current.IsPointerOverUI() || BattleInput.IsPointerOverUi()) return;
 
