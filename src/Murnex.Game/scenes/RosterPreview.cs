@@ -10,7 +10,7 @@ namespace Murnex.Game;
 /// The heroes and formation tabs on their own, for working on them without the lobby:
 /// <c>--scene Roster --tab HEROES|FORMATION</c>, <c>--hero N</c> clicks hero N's cell once the
 /// tab is open (a locked or coming-soon hero then shows its warning), <c>--slot N</c> selects
-/// formation slot N (the hero list opens).
+/// formation slot N (the hero list opens), <c>--subtab 1</c> opens the gun sub-tab.
 /// </summary>
 public static class RosterPreview
 {
@@ -31,6 +31,7 @@ public static class RosterPreview
         host.tab = options?.Get("tab")?.ToUpperInvariant() == "FORMATION" ? TabType.FORMATION : TabType.HEROES;
         if (int.TryParse(options?.Get("hero"), out int hero)) host.clickHero = hero;
         if (int.TryParse(options?.Get("slot"), out int slot)) host.selectSlot = slot;
+        if (int.TryParse(options?.Get("subtab"), out int sub)) host.subTab = sub;
     }
 }
 
@@ -42,6 +43,7 @@ internal sealed class RosterHost : MonoBehaviour, ILobbyTabs
     public TabType tab = TabType.HEROES;
     public int clickHero;
     public int selectSlot;
+    public int subTab;
     private bool _opened;
 
     protected override void Update()
@@ -50,6 +52,7 @@ internal sealed class RosterHost : MonoBehaviour, ILobbyTabs
         _opened = true;
         ShowTab(tab);
         if (clickHero > 0 && heroes != null) Invoke(ClickHero, 0.3f);
+        if (subTab > 0 && heroes != null) Invoke(() => heroes.OnTabClicked(subTab), 0.3f);
         if (selectSlot > 0 && formation != null && selectSlot <= formation._slots.Length)
             Invoke(() => formation.SelectSlot(formation._slots[selectSlot - 1]), 0.3f);
     }

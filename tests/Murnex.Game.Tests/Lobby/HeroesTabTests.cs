@@ -225,7 +225,7 @@ public class HeroesTabTests
     }
 
     [Fact]
-    public void The_fuse_button_is_coming_soon_and_counted_and_the_locked_gun_tab_does_not_open()
+    public void The_fuse_button_is_coming_soon_and_counted_and_the_weapon_slot_opens_the_gun_sub_tab()
     {
         var w = World(0, 0);
         w.OpenHeroes();
@@ -233,8 +233,45 @@ public class HeroesTabTests
         Assert.Equal("Coming soon!", w.DefaultToast);
         Assert.Equal(1, UserActionLogger.TotalClickBlacksmith);
         w.Click("WeaponSlot");
+        Assert.Equal(1, w.heroes._curTabIndex);
+        Assert.True(w.heroes._equipmentTabContent!.gameObject.activeInHierarchy);
+        Assert.False(w.heroes._tabContents[0].gameObject.activeSelf);
+        Assert.Equal(1, UserActionLogger.TotalClickWeaponInEquipment);
+        // The hero view stays; the arrows still cycle the heroes.
+        w.Click("BtnNext");
+        Assert.Equal(2, w.heroes.GetCurSelectedHero()!.data.id);
+        w.Click("TabHero");
         Assert.Equal(0, w.heroes._curTabIndex);
-        Assert.Equal("Coming soon!", w.ErrorToast);
+        Assert.Equal(1, UserActionLogger.TotalClickHeroInEquipment);
+    }
+
+    [Fact]
+    public void Equipping_moves_a_gun_to_the_selected_hero_and_takes_off_its_old_one_and_a_hero_not_owned_cannot_equip()
+    {
+        var w = World(0, 0);
+        var eq = w.dm.userEquipments;
+        var old = eq.AddEquipment(1, Murnex.Data.Type.WEAPON, Rarity.COMMON, false);
+        old.hero = 1;
+        var other = eq.AddEquipment(3, Murnex.Data.Type.WEAPON, Rarity.COMMON, false);
+        other.hero = 3;
+        eq.Save();
+        w.OpenHeroes();
+        Assert.Same(old, w.heroes.slotGun);
+        Assert.Same(old, w.heroes.equipmentSlot!.itemData);
+        Messenger.Send(PanelHeroes.EquipEquipmentKey, other);
+        Assert.Equal(1, other.hero);
+        Assert.Equal(-1, old.hero);
+        Assert.Same(other, w.heroes.slotGun);
+        Assert.Equal(1, w.Reloaded().userEquipments.items.First(i => i.specialId == other.specialId).hero);
+
+        Messenger.Send(PanelHeroes.UnequipEquipmentKey, other);
+        Assert.Equal(-1, other.hero);
+        Assert.Null(w.heroes.slotGun);
+
+        w.Click(w.Cell(2).gameObject);
+        Messenger.Send(PanelHeroes.EquipEquipmentKey, other);
+        Assert.Equal(-1, other.hero);
+        Assert.Equal("Unlock this hero first!", w.ErrorToast);
     }
 
     [Fact]

@@ -43,23 +43,12 @@ public sealed partial class PanelHeroes
                 if (icon != null) imgGun.SetNativeSize();
                 imgGun.gameObject.SetActive(true);
             }
-            if (weaponSlotIcon != null)
-            {
-                weaponSlotIcon.sprite = icon;
-                weaponSlotIcon.color = Color.white;
-                weaponSlotIcon.gameObject.SetActive(true);
-            }
+            equipmentSlot?.SetData(gun);
         }
         else
         {
             imgGun?.gameObject.SetActive(false);
-            // An empty slot shows a faint gun, so it reads as a place for one.
-            if (weaponSlotIcon != null)
-            {
-                weaponSlotIcon.sprite = emptySlotPicture;
-                weaponSlotIcon.color = new Color(1f, 1f, 1f, 0.3f);
-                weaponSlotIcon.gameObject.SetActive(emptySlotPicture != null);
-            }
+            equipmentSlot?.SetEmpty();
         }
 
         int playerLevel = dm?.userBasicData.curLevel ?? 1;

@@ -32,23 +32,28 @@ public sealed partial class PanelHeroes
             BuildTab(body, "TabHero", LocalizationManager.GetTranslation("TAB_HERO"), "icons/tab_heroes", -170),
             BuildTab(body, "TabEquipment", LocalizationManager.GetTranslation("TAB_GUNS"), "guns/icon_rifle", 170),
         };
+        // The hero view stays above both sub-tabs: the statistics and the list, or the guns.
+        var viewArea = Ui.Node(body, "HeroViewArea");
+        viewArea.Stretch(0, 0, 100, 0);
         var details = Ui.Node(body, "HeroDetails");
-        details.Stretch(0, 0, 100, 0);
+        details.Stretch(0, 0, 650, 0);
         var detailsPanel = details.gameObject.AddComponent<PanelBase>();
         detailsPanel._usingAnimation = false;
-        var equipment = Ui.Node(body, "EquipmentTab");
-        equipment.Stretch(0, 0, 100, 0);
+        // Wide enough for the gun grid's four columns.
+        var equipment = Card(body, "EquipmentTab", 650, 1060);
+        equipment.rectTransform.sizeDelta = new Vector2(1072, 1060);
         var equipmentPanel = equipment.gameObject.AddComponent<PanelBase>();
         equipmentPanel._usingAnimation = false;
-        panel.equipmentHost = Ui.Node(equipment, "EquipmentHost");
-        panel.equipmentHost.Stretch();
+        panel.equipmentHost = Ui.Node(equipment.rectTransform, "EquipmentHost");
+        panel.equipmentHost.Stretch(4, 4, 10, 10);
+        var guns = EquipmentPanel.Build(panel.equipmentHost);
+        guns.gameObject.SetActive(true); // it wakes when its sub-tab is shown
+        panel._equipmentTabContent = guns;
         equipment.gameObject.SetActive(false);
         panel._tabContents = new PanelBase[] { detailsPanel, equipmentPanel };
-        // The gun sub-tab opens once its screen is hosted here; until then it answers "coming soon".
-        panel._tabs[1].SetLock(true);
 
         panel.hoverTip = HoverTip.Build(root);
-        BuildHeroView(panel, details);
+        BuildHeroView(panel, viewArea);
         BuildStats(panel, details);
         BuildSkills(panel, details);
         BuildActions(panel, details);
@@ -142,8 +147,11 @@ public sealed partial class PanelHeroes
         gun.rectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(30, 30)).Size(200, 110);
         panel.imgGun = gun;
 
-        panel.weaponSlot = SlotBox(rt, "WeaponSlot", new Vector2(-30, -100), "guns/icon_pistol", out panel.weaponSlotIcon);
-        panel.emptySlotPicture = Ui.Sprite("guns/icon_pistol");
+        var slot = EquipmentSlot.Build(rt, "WeaponSlot");
+        slot.transform.localScale = new Vector3(0.65f, 0.65f, 1f);
+        ((RectTransform)slot.transform).Anchor(AnchorPreset.TopRight, new Vector2(-30, -100));
+        panel.equipmentSlot = slot;
+        panel.weaponSlot = slot.button;
         var armour = SlotBox(rt, "ArmourSlot", new Vector2(-30, -245), "icons/lock", out _);
         armour.interactable = false;
         panel.armourSlot = armour.rectTransform;
@@ -185,7 +193,7 @@ public sealed partial class PanelHeroes
 
     private static void BuildStats(PanelHeroes panel, RectTransform details)
     {
-        var card = Card(details, "Stats", 550, 290);
+        var card = Card(details, "Stats", 0, 290);
         var rt = card.rectTransform;
         var all = Ui.Text(rt, "AllStats", "", 30f, TextAnchor.UpperLeft, Cream);
         all.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30, -16)).Pivot(0, 1).Size(980, 96);
@@ -217,7 +225,7 @@ public sealed partial class PanelHeroes
     private static void BuildSkills(PanelHeroes panel, RectTransform details)
     {
         var row = Ui.Node(details, "Skills");
-        Top(row, 0, 850, 1040, 130);
+        Top(row, 0, 300, 1040, 130);
         var label = Ui.Text(row, "Label", LocalizationManager.GetTranslation("SKILLS"), 36f, TextAnchor.MiddleLeft, Cream);
         label.bold = true;
         label.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(20, 0)).Pivot(0, 0.5f).Size(200, 60);
@@ -246,7 +254,7 @@ public sealed partial class PanelHeroes
         var bubble = Ui.Image(details, "SkillHelp" + i, Ui.Sprite("ui/panel_light"), Color.white);
         bubble.type = ImageType.Sliced;
         bubble.raycastTarget = false;
-        Top(bubble.rectTransform, 0, 600, 980, 240);
+        Top(bubble.rectTransform, 0, 50, 980, 240);
         var help = Ui.Text(bubble.rectTransform, "Help", "", 34f, TextAnchor.UpperLeft, Ink);
         help.rectTransform.Stretch(30, 30, 20, 70);
         var cd = Ui.Text(bubble.rectTransform, "Cooldown", "", 30f, TextAnchor.LowerRight, new Color(0.2f, 0.4f, 0.7f));
@@ -261,7 +269,7 @@ public sealed partial class PanelHeroes
     private static void BuildActions(PanelHeroes panel, RectTransform details)
     {
         var row = Ui.Node(details, "Actions");
-        Top(row, 0, 990, 1040, 150);
+        Top(row, 0, 440, 1040, 150);
         panel.btnAddSquad = UITemplates.Button(row, "BtnAddSquad", "ui/btn_blue", LocalizationManager.GetTranslation("ADD_TO_SQUAD"), new Vector2(300, 140), 36f);
         panel.btnAddSquad.rectTransform.Anchor(AnchorPreset.Center, new Vector2(-350, 0));
         panel.btnUpgrade = UITemplates.Button<ButtonUpgrade>(row, "BtnUpgrade", "ui/btn_green", "", new Vector2(400, 140), 44f);
@@ -281,7 +289,7 @@ public sealed partial class PanelHeroes
 
     private static void BuildList(PanelHeroes panel, RectTransform details)
     {
-        var frame = Card(details, "HeroList", 1150, 290);
+        var frame = Card(details, "HeroList", 600, 290);
         var view = Ui.Image(frame.rectTransform, "Viewport", null, new Color(0, 0, 0, 0.01f));
         view.rectTransform.Stretch(14, 14, 14, 14);
         view.gameObject.AddComponent<RectMask>();

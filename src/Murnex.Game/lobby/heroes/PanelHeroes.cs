@@ -35,10 +35,9 @@ public sealed partial class PanelHeroes : PanelBase
     public RectTransform? heroListContent;
     public Prefab heroCellTemplate = HeroCell.template;
     public Image? imgGun;
-    /// <summary>The weapon slot: a click asks for the equipment sub-tab ("SHOW_EQUIPMENT").</summary>
+    /// <summary>The weapon slot: it asks for the equipment sub-tab ("SHOW_EQUIPMENT"), and shows a worn gun's details.</summary>
+    public EquipmentSlot? equipmentSlot;
     public ButtonBase? weaponSlot;
-    public Image? weaponSlotIcon;
-    public Murnex.Platform.Rendering.Sprite? emptySlotPicture;
     public ScrollRect? heroListScroll;
     public RectTransform? armourSlot, shoesSlot;
     /// <summary>Where the equipment sub-tab's panel is built (sub-tab 1's content).</summary>
@@ -100,7 +99,6 @@ public sealed partial class PanelHeroes : PanelBase
         btnNext?.onClick.AddListener(ShowNextCharacter);
         btnPrev?.onClick.AddListener(ShowPrevCharacter);
         btnFuse?.onClick.AddListener(onBtnFuseClicked);
-        weaponSlot?.onClick.AddListener(static () => Messenger.Send(ShowEquipmentKey));
         for (int i = 0; i < _tabs.Length; i++)
         {
             int index = i;
