@@ -34,7 +34,8 @@ public class HeroesTabTests
         Assert.Equal("Lv. 4/10", p.txtLevelInfo!.text);
         Assert.Equal("5", p.txtNextLevel!.text);
         Assert.EndsWith("\n<size=25><sprite name=gold> 100  <sprite name=gem> 5</size>", p.btnUpgrade!.txtTitle!.text);
-        Assert.StartsWith("Level up", p.btnUpgrade.txtTitle.text);
+        Assert.StartsWith(LocalizationManager.GetTranslation("LEVEL_UP") + "\n", p.btnUpgrade.txtTitle.text);
+        Assert.NotEqual("LEVEL_UP", LocalizationManager.GetTranslation("LEVEL_UP"));
         Assert.False(w.Cell(1).notOwnedOverlay!.gameObject.activeSelf);
         Assert.True(w.Cell(2).notOwnedOverlay!.gameObject.activeSelf);
         Assert.True(w.Cell(9).comingSoon!.gameObject.activeSelf);
