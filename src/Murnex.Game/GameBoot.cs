@@ -24,7 +24,7 @@ public static class GameBoot
         if (engine.services.Get<JsonLinesAnalytics>() == null) JsonLinesAnalytics.Install(engine, dataDir, settings.analyticsSinkAddress);
         UserActionLogger.Create(engine);
         // Remote configuration next: the profile manager then waits for its message to load.
-        FirebaseManager.Create(engine, settings.remoteConfigAddress);
+        FirebaseManager.Create(engine, settings.remoteConfigAddress).fetchTimeoutSeconds = settings.remoteConfigTimeoutSeconds;
         var content = ContentLibrary.Load(ContentLibrary.DefaultFolder);
         var dm = ProfileBoot.Start(engine, content);
         // The world version and link come with remote configuration; a newer world is downloaded and played.

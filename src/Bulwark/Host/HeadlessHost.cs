@@ -11,6 +11,8 @@ namespace Bulwark.Host;
 /// </summary>
 internal sealed class HeadlessHost
 {
+    /// <summary>Longest real wait for transfers in flight before one frame.</summary>
+    private static readonly TimeSpan InFlightWait = TimeSpan.FromMilliseconds(100);
     private readonly HostSetup _setup;
     private readonly DrawPass _pass = new();
     public readonly CountingSink sink = new();
@@ -33,6 +35,10 @@ internal sealed class HeadlessHost
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while ((limit == null || framesRun < limit) && !_setup.app.quitRequested)
         {
+            // Game time runs far ahead of real time here: a transfer in flight (remote
+            // configuration, the world download) gets real time to finish before the next frame,
+            // so a headless run sees the answer as a player would, not hundreds of frames late.
+            if (Murnex.Data.WebGetRequest.anyInFlight) Murnex.Data.WebGetRequest.WaitAll(InFlightWait);
             engine.Frame(step);
             if (draws)
             {

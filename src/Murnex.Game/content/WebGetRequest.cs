@@ -33,6 +33,9 @@ public sealed class WebGetRequest : IAwaitable, IDisposable
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<WebGetRequest, Task> InFlight = new();
 
+    /// <summary>True while any transfer is running (cheap: no allocation).</summary>
+    public static bool anyInFlight => !InFlight.IsEmpty;
+
     /// <summary>Blocks until every transfer now running has finished, or the time is up (tools and tests).</summary>
     public static bool WaitAll(TimeSpan timeout)
     {

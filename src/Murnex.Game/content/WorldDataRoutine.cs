@@ -45,10 +45,10 @@ public static class WorldDataRoutine
     }
 
     /// <summary>
-    /// Fills the playable chapter list from the built-in definitions and, when remote
-    /// configuration names another world than the one last downloaded, downloads the world and
-    /// its chapters into the cache. Always finishes with the built-in chapters, whatever the
-    /// download gives.
+    /// When remote configuration names another world than the one last downloaded, downloads
+    /// the world and its chapters into the cache; then fills the playable chapter list with the
+    /// cached world's chapters when it is the one named and reads whole, else with the built-in
+    /// definitions.
     /// </summary>
     public static IEnumerator IELoadWorldData(IWorldDataHost host)
     {

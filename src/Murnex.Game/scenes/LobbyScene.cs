@@ -1,4 +1,3 @@
-using System.Collections;
 using Murnex.Data;
 using Murnex.Platform;
 using Murnex.Platform.UI;
@@ -10,7 +9,7 @@ namespace Murnex.Game;
 /// <summary>
 /// The "Lobby" scene: the status bar, the tab bar, the five tab panels and the overlay panels
 /// (settings, daily reward, chest, name popup), each built by its own <c>Build(Transform)</c>.
-/// <c>--tab NAME</c> (SHOP, HEROES, FIGHT, FORMATION, EVENTS) opens that tab after the start.
+/// The command line's lobby options are <see cref="LobbyLaunch"/>'s.
 /// </summary>
 public static class LobbyScene
 {
@@ -47,7 +46,7 @@ public static class LobbyScene
         var main = Ui.Node(rt, "Main");
         main.Stretch();
         lobby.mainArea = main;
-        lobby.fightTab = PanelStage.Build(main);
+        lobby.fightTab = PanelHome.Build(main);
         lobby.heroesTab = PanelHeroes.Build(main);
         lobby.shopTab = PanelShop.Build(main);
         lobby.formationTab = PanelFormation.Build(main);
@@ -70,28 +69,10 @@ public static class LobbyScene
         lobby.dailyRewardPanel = DailyRewardPanel.Build(overlays);
         lobby.openChestPanel = OpenChestPanel.Build(overlays);
         lobby.popupEnterName = PopupEnterName.Build(overlays);
+        lobby.chapterPopup = ChapterSelectionPopup.Build(overlays);
+        lobby.fightTab._chapterPopup = lobby.chapterPopup;
 
-        var options = engine.services.Get<LaunchOptions>();
-        string? tabText = options?.Get("tab");
-        if (tabText != null)
-        {
-            if (TryParseTab(tabText, out var tab)) root.AddComponent<LaunchTab>().tab = tab;
-            else engine.log.Error($"--tab {tabText}: there is no such tab (SHOP, HEROES, FIGHT, FORMATION, EVENTS); the lobby opens on FIGHT.");
-        }
+        LobbyLaunch.AddIfAsked(root);
         root.SetActive(true);
-    }
-
-    /// <summary>Opens the tab of --tab once the tab bar has started on the fight tab.</summary>
-    private sealed class LaunchTab : MonoBehaviour
-    {
-        public TabType tab = TabType.FIGHT;
-
-        protected override void Start() => StartCoroutine(IEOpen());
-
-        private IEnumerator IEOpen()
-        {
-            yield return null;
-            LobbyUIManager.Instance?.ShowTab(tab);
-        }
     }
 }

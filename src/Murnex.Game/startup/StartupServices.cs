@@ -21,7 +21,10 @@ public static class StartupServices
         if (UIManager.Instance == null) UIBoot.Start(engine);
         // Remote configuration before the profile manager: the profile loads on its message.
         if (FirebaseManager.Instance == null && DataManager.Instance == null)
-            FirebaseManager.Create(engine, engine.services.Get<GameSettings>()?.remoteConfigAddress);
+        {
+            var settings = engine.services.Get<GameSettings>() ?? new GameSettings();
+            FirebaseManager.Create(engine, settings.remoteConfigAddress).fetchTimeoutSeconds = settings.remoteConfigTimeoutSeconds;
+        }
         // The profile manager and the frame-rate keeper.
         var dm = BattleLauncher.EnsureProfile(engine);
         dm.usingCloudDB = true;

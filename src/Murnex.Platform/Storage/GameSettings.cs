@@ -18,8 +18,10 @@ public sealed class GameSettings
     public string contentSalt = "Hc5rUa2nXo9tKb4qMf7eZg==";
     /// <summary>Address of the world-clock request.</summary>
     public string worldClockAddress = "http://worldclockapi.com/api/json/est/now";
-    /// <summary>Address of the remote configuration document; empty means every fetch fails.</summary>
+    /// <summary>Address of the remote configuration document; empty means the in-code defaults only.</summary>
     public string remoteConfigAddress = "";
+    /// <summary>Seconds a remote configuration fetch may take (0.5 to 120) before the cache or defaults count.</summary>
+    public float remoteConfigTimeoutSeconds = 5f;
     /// <summary>Chance 0..1 that a simulated advertisement loads.</summary>
     public float adFillRate = 0.9f;
     /// <summary>Seconds a simulated advertisement takes to load.</summary>
@@ -185,6 +187,7 @@ public sealed class GameSettings
         if (!(adFillRate >= 0 && adFillRate <= 1)) { adFillRate = d.adFillRate; wrong.Add(nameof(adFillRate)); }
         if (!(adShowFailureRate >= 0 && adShowFailureRate <= 1)) { adShowFailureRate = d.adShowFailureRate; wrong.Add(nameof(adShowFailureRate)); }
         if (!(adLoadSeconds >= 0 && adLoadSeconds <= 60)) { adLoadSeconds = d.adLoadSeconds; wrong.Add(nameof(adLoadSeconds)); }
+        if (!(remoteConfigTimeoutSeconds >= 0.5f && remoteConfigTimeoutSeconds <= 120)) { remoteConfigTimeoutSeconds = d.remoteConfigTimeoutSeconds; wrong.Add(nameof(remoteConfigTimeoutSeconds)); }
         if (!(storeLatencySeconds >= 0 && storeLatencySeconds <= 60)) { storeLatencySeconds = d.storeLatencySeconds; wrong.Add(nameof(storeLatencySeconds)); }
         if (!IsCulture(storeRegion)) { storeRegion = d.storeRegion; wrong.Add(nameof(storeRegion)); }
         if (windowWidth < 135 || windowWidth > 16384) { windowWidth = d.windowWidth; wrong.Add(nameof(windowWidth)); }

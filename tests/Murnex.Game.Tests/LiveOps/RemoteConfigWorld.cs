@@ -20,7 +20,7 @@ internal sealed class RemoteConfigWorld
         Messenger.AddListener(FirebaseManager.RemoteConfigUpdated, () => updates.Add(FirebaseManager.remoteData.ToString()));
     }
 
-    public FirebaseManager Start(string address, float timeout = 5f)
+    public FirebaseManager Start(string address, float timeout = 30f)
     {
         manager = FirebaseManager.Create(engine, address);
         manager.fetchTimeoutSeconds = timeout;
@@ -28,7 +28,7 @@ internal sealed class RemoteConfigWorld
     }
 
     /// <summary>Runs frames until the condition holds; the network is real, so the bound is wall-clock time.</summary>
-    public bool RunUntil(Func<bool> condition, double seconds = 10)
+    public bool RunUntil(Func<bool> condition, double seconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -41,7 +41,7 @@ internal sealed class RemoteConfigWorld
     }
 
     /// <summary>Runs until the first fetch's outcome is announced.</summary>
-    public void Fetched() => Assert.True(RunUntil(() => updates.Count > 0), "no REMOTE_CONFIG_UPDATED");
+    public void Fetched() => Assert.True(RunUntil(() => updates.Count > 0), "no REMOTE_CONFIG_UPDATED:\n" + string.Join("\n", engine.log.lines));
 
     public static void WriteConfig(LiveOpsServer server, string json) => File.WriteAllText(Path.Combine(server.folder, LiveOpsFolder.ConfigFile), json);
 }

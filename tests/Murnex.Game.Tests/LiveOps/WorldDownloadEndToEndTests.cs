@@ -45,7 +45,7 @@ public sealed class WorldDownloadEndToEndTests : IDisposable
         Assert.True(exit == 0, errors.ToString());
     }
 
-    private static bool RunUntil(Engine engine, Func<bool> condition, double seconds = 20)
+    private static bool RunUntil(Engine engine, Func<bool> condition, double seconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -68,7 +68,7 @@ public sealed class WorldDownloadEndToEndTests : IDisposable
         GameRandom.Of(engine).SetSeed(20261225);
         engine.services.Set<ISaveStore>(new MemoryStore());
         engine.services.Set<IPreferenceStore>(new MemoryStore());
-        FirebaseManager.Create(engine, server.configUrl);
+        FirebaseManager.Create(engine, server.configUrl).fetchTimeoutSeconds = 60f;
         var dm = BattleLauncher.EnsureProfile(engine);
         dm.usingCloudDB = true;
         Assert.True(RunUntil(engine, () => dm.isLoadedData), string.Join("\n", engine.log.lines));

@@ -123,7 +123,7 @@ public class LobbyShellTests
         w.lobby.OpenChest(new ShopChest());
         w.engine.RunSeconds(0.3f);
         Assert.True(w.lobby.openChestPanel!.gameObject.activeSelf);
-        Assert.NotNull(w.lobby.openChestPanel.chest);
+        Assert.NotNull(w.lobby.openChestPanel._data);
     }
 }
 

@@ -25,7 +25,8 @@ internal sealed class LobbyWorld
         engine.services.Set<ISaveStore>(save);
         engine.services.Set<IPreferenceStore>(prefs);
         engine.services.Set<ITextMeasurer>(new FixedAdvanceMeasurer());
-        Localization.Install(engine, Localization.Load(Localization.DefaultFolder, "en"));
+        Localization.Install(engine, Localization.Load(RepoFolder("assets", "locale"), "en"));
+        engine.services.Set<ISpriteSource>(new NamedSprites());
         dm = BattleLauncher.EnsureProfile(engine);
         Assert.True(engine.RunUntil(() => dm.isLoadedData, 200));
         prepare?.Invoke(dm);
@@ -39,6 +40,29 @@ internal sealed class LobbyWorld
             engine.RunFrames(3);
         }
         else engine.scenes.LoadScene("Start");
+    }
+
+    /// <summary>A folder of the repository (the tests run from their build folder inside it).</summary>
+    public static string RepoFolder(params string[] parts)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, Path.Combine(parts));
+            if (Directory.Exists(path)) return path;
+        }
+        throw new DirectoryNotFoundException(Path.Combine(parts));
+    }
+
+    /// <summary>A sprite for every name asked for (one object per name), so tests can tell pictures apart.</summary>
+    private sealed class NamedSprites : ISpriteSource
+    {
+        private readonly Dictionary<string, Sprite> _sprites = new();
+        public Sprite? GetSprite(string name)
+        {
+            if (name.StartsWith("Sprites/", StringComparison.Ordinal)) name = name[8..];
+            if (!_sprites.TryGetValue(name, out var s)) _sprites[name] = s = new Sprite(name, new Vector2(64, 64));
+            return s;
+        }
     }
 
     public LobbyUIManager lobby => LobbyUIManager.Instance!;

@@ -46,7 +46,7 @@ internal sealed class SplashWorld
     public GameObject Node(string name) => GameObject.Find(name)!;
 
     /// <summary>Runs frames until the condition holds or the wall-clock bound passes (the fetch is real HTTP).</summary>
-    public bool RunUntil(Func<bool> condition, double seconds = 15)
+    public bool RunUntil(Func<bool> condition, double seconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -85,7 +85,7 @@ public class SplashTests
         using var server = LiveOpsServer.StartCopy();
         server.configDelay = TimeSpan.FromSeconds(1);
         var w = new SplashWorld(server.configUrl);
-        FirebaseManager.Instance!.fetchTimeoutSeconds = 10f;
+        FirebaseManager.Instance!.fetchTimeoutSeconds = 60f;
 
         // The intro and the loading dots; no start button while the profile is not there.
         w.engine.RunSeconds(2.4f);

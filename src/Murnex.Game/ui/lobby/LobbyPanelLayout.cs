@@ -46,9 +46,13 @@ public static class LobbyPanelLayout
         frame.type = ImageType.Sliced;
         frame.rectTransform.Anchor(AnchorPreset.Center).Size(size.X, size.Y);
         body = frame.rectTransform;
-        title = Ui.Text(body, "Title", Tr(titleKey), 62f, TextAnchor.MiddleCenter, UITemplates.cream);
+        // The title rides a ribbon across the frame's top edge.
+        var ribbon = Ui.Image(body, "Ribbon", Ui.Sprite("ui/ribbon"), Color.white);
+        ribbon.raycastTarget = false;
+        ribbon.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, 60)).Size(Math.Min(720f, size.X - 120f), 130);
+        title = Ui.Text(ribbon, "Title", Tr(titleKey), 60f);
         title.bold = true;
-        title.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -40)).Size(-200, 90);
+        title.rectTransform.Stretch(30, 30, 0, 22);
         close = UITemplates.Button(body, "BtnClose", "ui/btn_close", "", new Vector2(110, 110));
         close.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-20, -20));
         return root;

@@ -19,7 +19,7 @@ public sealed class LobbyUIManager : MonoBehaviour, ILobbyTabs
     public RectTransform? mainArea;
     /// <summary>Where the overlay panels live (above the bars).</summary>
     public RectTransform? overlayArea;
-    public PanelStage? fightTab;
+    public PanelHome? fightTab;
     public PanelHeroes? heroesTab;
     public PanelShop? shopTab;
     public PanelFormation? formationTab;
@@ -28,6 +28,7 @@ public sealed class LobbyUIManager : MonoBehaviour, ILobbyTabs
     public DailyRewardPanel? dailyRewardPanel;
     public OpenChestPanel? openChestPanel;
     public PopupEnterName? popupEnterName;
+    public ChapterSelectionPopup? chapterPopup;
 
     /// <summary>The current lobby's controller, or none outside the lobby.</summary>
     public static LobbyUIManager? Instance =>
@@ -70,7 +71,26 @@ public sealed class LobbyUIManager : MonoBehaviour, ILobbyTabs
 
     public void ShowSettings() => OpenOverlay(settingsPanel);
 
-    public void ShowDailyReward() => OpenOverlay(dailyRewardPanel);
+    public void ShowDailyReward()
+    {
+        if (dailyRewardPanel == null) return;
+        dailyRewardPanel.transform.SetAsLastSibling();
+        dailyRewardPanel.OnClickOpenDailyReward();
+    }
+
+    /// <summary>The events tab on its lucky wheel.</summary>
+    public void ShowLuckyWheel()
+    {
+        ShowTab(TabType.EVENTS);
+        if (curTabType == TabType.EVENTS) eventsTab?.ShowWheel();
+    }
+
+    /// <summary>The events tab on its daily gifts.</summary>
+    public void ShowDailyGifts()
+    {
+        ShowTab(TabType.EVENTS);
+        if (curTabType == TabType.EVENTS) eventsTab?.ShowGifts();
+    }
 
     public void ShowEnterName()
     {

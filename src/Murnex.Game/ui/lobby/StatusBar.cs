@@ -25,13 +25,14 @@ public sealed class StatusBar : MonoBehaviour
     public Text? _txtEpicKey;
 
     private readonly Action<int> _onGem, _onCoin;
-    private readonly Action _onKey;
+    private readonly Action _onKey, _onLoaded;
 
     public StatusBar()
     {
         _onGem = UpdateGem;
         _onCoin = UpdateCoin;
         _onKey = UpdateTreasureValues;
+        _onLoaded = UpdateAllValues;
     }
 
     /// <summary>The current lobby's status bar, or none outside the lobby.</summary>
@@ -47,6 +48,7 @@ public sealed class StatusBar : MonoBehaviour
         Messenger.AddListener(DataManager.MsgGem, _onGem);
         Messenger.AddListener(DataManager.MsgCoin, _onCoin);
         Messenger.AddListener(DataManager.MsgTreasureKey, _onKey);
+        Messenger.AddListener(DataManager.DataAtStartingDone, _onLoaded);
     }
 
     protected override void OnDisable()
@@ -54,6 +56,7 @@ public sealed class StatusBar : MonoBehaviour
         Messenger.RemoveListener(DataManager.MsgGem, _onGem);
         Messenger.RemoveListener(DataManager.MsgCoin, _onCoin);
         Messenger.RemoveListener(DataManager.MsgTreasureKey, _onKey);
+        Messenger.RemoveListener(DataManager.DataAtStartingDone, _onLoaded);
     }
 
     public void UpdateAllValues()

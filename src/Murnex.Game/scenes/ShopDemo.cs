@@ -1,0 +1,53 @@
+using Murnex.Data;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.UI;
+using Murnex.UI;
+
+namespace Murnex.Game;
+
+/// <summary>
+/// The shop and the equipment screens on their own (until the lobby hosts them):
+/// <c>--scene ShopDemo [--show shop|equipment|popup|chest]</c>. "popup" opens the first gun's
+/// detail popup; "chest" opens the first chest for free.
+/// </summary>
+public static class ShopDemo
+{
+    public const string sceneName = "ShopDemo";
+
+    public static void Build(Scene scene)
+    {
+        var canvas = UITemplates.Canvas("ShopDemoCanvas", 10);
+        Ui.Panel(canvas.transform, "Backdrop", new Color(0.16f, 0.13f, 0.2f));
+        canvas.gameObject.AddComponent<ShopDemoControl>();
+    }
+
+    private sealed class ShopDemoControl : MonoBehaviour
+    {
+        private bool _built;
+
+        protected override void Update()
+        {
+            if (_built || DataManager.Instance is not { isLoadedData: true } dm) return;
+            _built = true;
+            var show = Engine.Current.services.Get<LaunchOptions>()?.Get("show") ?? "shop";
+            if (show == "equipment" || show == "popup")
+            {
+                var holder = Ui.Node(transform, "EquipmentHolder");
+                holder.Stretch(0, 0, 200, 250);
+                var panel = EquipmentPanel.Build(holder);
+                panel.Open();
+                if (show == "popup" && dm.userEquipments.items.Count > 0)
+                {
+                    var item = dm.userEquipments.items[0];
+                    var gun = dm.equipmentBaseData.GetWeaponInfo(item.id);
+                    if (gun != null) ItemDetailPopup.Of(Engine.Current).Open(item, gun, item.hero > 0, null);
+                }
+                return;
+            }
+            var shop = PanelShop.Build(transform);
+            shop.Open();
+            if (show == "chest" && dm.shopBaseData.chests.Count > 0) ChestOpening.Open(dm.shopBaseData.chests[0], null);
+        }
+    }
+}
