@@ -18,6 +18,13 @@ public static class TutorialBoot
     {
         while (!dm.isLoadedData) yield return null;
         var m = TutorialManager.Create(engine, data, skip);
+        // The first battle of the tutorial needs a squad: a fresh tutorial puts the owned heroes
+        // (the starter) into an empty squad, with their guns, in one save.
+        if (!m.IsAllTutorialCompleted() && dm.userTutData.items.Count == 0 && dm.userHeroSlots.IsEmptySlot())
+        {
+            dm.SaveTogether(() => AutoplayBot.PrepareSquad(dm));
+            engine.log.Info("Tutorial: the starter hero takes the empty squad's first slot.");
+        }
         engine.log.Info(m.IsAllTutorialCompleted() ? "Tutorial: done or skipped." : "Tutorial: the next step is " + m._curKeyInTutorial + ".");
     }
 }

@@ -14,8 +14,9 @@ public sealed partial class TutorialManager
 
     private void ShowTutWithButton(TutorialStep step, ButtonBase button)
     {
-        // A button that is not on screen now is shown its step when it comes back (see Update).
-        if (!button.gameObject.activeInHierarchy) return;
+        // A button that is not on screen now, or behind the loading screen of a scene switch, is
+        // shown its step when it is back (see Update).
+        if (!button.gameObject.activeInHierarchy || UIManager.Instance is { isLoadingScene: true }) return;
         IsShowingTut = true;
         _shownButton = button;
         if (step.pauseGame) _pausedByStep = true;

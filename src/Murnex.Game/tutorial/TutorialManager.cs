@@ -30,6 +30,9 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialRunner
     public string _curKeyInTutorial = "";
     public bool IsShowingTut { get; private set; }
 
+    /// <summary>The button of the tap step on screen now (its hand points at it), or none.</summary>
+    public ButtonBase? shownButton => _shownButton is { isDestroyed: false } b ? b : null;
+
     /// <summary>The node the tutorial panel and the hand live under (the tutorial's canvas).</summary>
     public RectTransform? layer { get; private set; }
 
