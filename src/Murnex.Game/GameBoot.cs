@@ -25,7 +25,8 @@ public static class GameBoot
         UserActionLogger.Create(engine);
         // Remote configuration next: the profile manager then waits for its message to load.
         FirebaseManager.Create(engine, settings.remoteConfigAddress).fetchTimeoutSeconds = settings.remoteConfigTimeoutSeconds;
-        var content = ContentLibrary.Load(ContentLibrary.DefaultFolder);
+        // Loaded once for the whole run: the scenes take it from the services (BattleContent.Content).
+        var content = BattleContent.Content(engine);
         var dm = ProfileBoot.Start(engine, content);
         // The world version and link come with remote configuration; a newer world is downloaded and played.
         dm.usingCloudDB = true;

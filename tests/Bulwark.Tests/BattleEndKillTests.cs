@@ -10,6 +10,7 @@ namespace Bulwark.Tests;
 /// just after it, and let go to be killed a few milliseconds into it): the level record and its
 /// rewards are always on disk together or not at all.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class BattleEndKillTests(ITestOutputHelper output)
 {
     private const int Kills = 30;
@@ -45,7 +46,7 @@ public class BattleEndKillTests(ITestOutputHelper output)
         var targets = new (int line, int delay)[Kills];
         // Every line held, then every line let go with a random head start.
         for (int i = 0; i < Kills; i++) targets[i] = (i % endLines.Count, i < endLines.Count ? 0 : rnd.Next(MaxDelayMs + 1));
-        Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
         {
             string run = Copy(seed, Path.Combine(dir.path, "kill" + i));
             KillAfter(VictoryRun(run), endLines[targets[i].line], targets[i].delay);

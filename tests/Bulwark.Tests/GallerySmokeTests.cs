@@ -6,6 +6,7 @@ namespace Bulwark.Tests;
 /// The widget gallery in a real window under Xvfb: each page is rendered for 60 frames and the
 /// screenshot is checked for what the page must show. Pixel places are in the 540 x 960 window.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class GallerySmokeTests
 {
     private static readonly (byte r, byte g, byte b) pageBackground = (28, 33, 46);

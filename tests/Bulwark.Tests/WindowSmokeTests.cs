@@ -12,6 +12,7 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
     }
 }
 
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
     [NeedsDisplayFact]

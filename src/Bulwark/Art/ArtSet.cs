@@ -31,6 +31,12 @@ public sealed class ArtSet
     /// <summary>Bump when the rasterizer or packer changes what it produces, so old caches are not reused.</summary>
     public const int PipelineVersion = 1;
 
+    /// <summary>
+    /// Largest width or height of a picture in reference pixels: at the top raster scale it
+    /// still fits, with its padding, on the largest atlas page.
+    /// </summary>
+    public const int MaxReferenceSize = (AtlasBuilder.MaxPageSize - 2 * AtlasBuilder.Padding) / 2;
+
     public string root = "";
     public readonly List<ArtFile> files = new();
     public readonly List<string> problems = new();
@@ -129,6 +135,9 @@ public sealed class ArtSet
                     if (n.Length == 4) { if (w <= 0) w = n[2]; if (h <= 0) h = n[3]; }
                 }
                 if (w <= 0 || h <= 0) return "no usable width/height or viewBox";
+                if (w > MaxReferenceSize || h > MaxReferenceSize)
+                    return string.Create(CultureInfo.InvariantCulture,
+                        $"{w} x {h} reference pixels is larger than the {MaxReferenceSize} x {MaxReferenceSize} an atlas page holds at the top raster scale");
                 file.width = w;
                 file.height = h;
                 if (reader.GetAttribute("data-pivot") is { } pv)
@@ -143,7 +152,7 @@ public sealed class ArtSet
                     if (n.Length != 4) return $"data-slice '{sl}' needs four numbers (left bottom right top)";
                     file.border = new Vector4(n[0], n[1], n[2], n[3]);
                 }
-                return null;
+                return ExternalReference(reader);
             }
             return "no root element";
         }
@@ -152,6 +161,67 @@ public sealed class ArtSet
             return $"not usable XML ({ex.Message})";
         }
     }
+
+    /// <summary>
+    /// The first reference to something outside the file (an <c>href</c> to a file or the
+    /// network, a <c>url(...)</c> that is not <c>#id</c>, an <c>@import</c>), from the root
+    /// element on, or none. References inside the file (<c>#id</c>) and embedded <c>data:</c>
+    /// pictures are fine: the rasterizer must never read another file or the network.
+    /// </summary>
+    private static string? ExternalReference(XmlReader reader)
+    {
+        do
+        {
+            if (reader.NodeType == XmlNodeType.Element)
+            {
+                bool style = reader.LocalName == "style";
+                if (reader.MoveToFirstAttribute())
+                {
+                    do
+                    {
+                        if (IsExternal(reader.LocalName, reader.Value)) return $"external reference {reader.Name}=\"{Clip(reader.Value)}\" (only #id references and data: pictures are drawn)";
+                    }
+                    while (reader.MoveToNextAttribute());
+                    reader.MoveToElement();
+                }
+                if (style && !reader.IsEmptyElement)
+                {
+                    string css = reader.ReadElementContentAsString();
+                    if (css.Contains("@import", StringComparison.OrdinalIgnoreCase) || HasExternalUrl(css))
+                        return $"external reference in <style> (\"{Clip(css.Trim())}\")";
+                    continue; // the reader stands on the next node already
+                }
+            }
+            if (!reader.Read()) break;
+        }
+        while (true);
+        return null;
+    }
+
+    private static bool IsExternal(string localName, string value)
+    {
+        if (localName == "href")
+        {
+            var v = value.Trim();
+            return !(v.StartsWith('#') || v.StartsWith("data:", StringComparison.OrdinalIgnoreCase));
+        }
+        return HasExternalUrl(value);
+    }
+
+    /// <summary>True when a text holds a <c>url(...)</c> whose target is not <c>#id</c> or <c>data:</c>.</summary>
+    private static bool HasExternalUrl(string text)
+    {
+        int at = 0;
+        while ((at = text.IndexOf("url(", at, StringComparison.OrdinalIgnoreCase)) >= 0)
+        {
+            at += 4;
+            var rest = text.AsSpan(at).TrimStart().TrimStart("'\"").TrimStart();
+            if (!(rest.StartsWith("#") || rest.StartsWith("data:", StringComparison.OrdinalIgnoreCase))) return true;
+        }
+        return false;
+    }
+
+    private static string Clip(string text) => text.Length <= 80 ? text : text[..80] + "...";
 
     private static float ParseLength(string? s)
     {

@@ -10,6 +10,8 @@ namespace Bulwark.Art;
 public static class AtlasBuilder
 {
     public const int DefaultPageSize = 2048;
+    /// <summary>Largest page: a picture bigger than a default page gets a page of its own, up to this size.</summary>
+    public const int MaxPageSize = 4096;
     /// <summary>Pixels around each picture; filled by extruding its edges.</summary>
     public const int Padding = 2;
 
@@ -18,7 +20,14 @@ public static class AtlasBuilder
         var files = set.files;
         var bitmaps = new SKBitmap?[files.Count];
         var errors = new string?[files.Count];
-        Parallel.For(0, files.Count, i => bitmaps[i] = SvgRaster.Rasterize(files[i], scale, out errors[i]));
+        Parallel.For(0, files.Count, i =>
+        {
+            var (w, h) = SvgRaster.PixelSize(files[i], scale);
+            // Never allocate a bitmap no page can hold (a scan refuses such files already).
+            if (w + 2 * Padding > MaxPageSize || h + 2 * Padding > MaxPageSize)
+                errors[i] = $"{w} x {h} pixels at scale {scale} is larger than the {MaxPageSize} px atlas page";
+            else bitmaps[i] = SvgRaster.Rasterize(files[i], scale, out errors[i]);
+        });
 
         var atlas = new AtlasData { scale = scale, key = CacheKey(set, scale) };
         var kept = new List<int>();

@@ -8,7 +8,7 @@ namespace Murnex.Game;
 
 /// <summary>
 /// The shop and the equipment screens on their own (until the lobby hosts them):
-/// <c>--scene ShopDemo [--show shop|equipment|popup|chest]</c>. "popup" opens the first gun's
+/// <c>--scene ShopDemo [--show shop|shop-end|equipment|popup|chest]</c>. "popup" opens the first gun's
 /// detail popup; "chest" opens the first chest for free.
 /// </summary>
 public static class ShopDemo
@@ -47,6 +47,7 @@ public static class ShopDemo
             }
             var shop = PanelShop.Build(transform);
             shop.Open();
+            if (show == "shop-end") shop.scrollRect!.verticalNormalizedPosition = 0f;
             if (show == "chest" && dm.shopBaseData.chests.Count > 0) ChestOpening.Open(dm.shopBaseData.chests[0], null);
         }
     }

@@ -26,8 +26,8 @@ public static class StartupServices
             FirebaseManager.Create(engine, settings.remoteConfigAddress).fetchTimeoutSeconds = settings.remoteConfigTimeoutSeconds;
         }
         // The profile manager and the frame-rate keeper.
-        var dm = BattleLauncher.EnsureProfile(engine);
-        dm.usingCloudDB = true;
+        if (DataManager.Instance == null) BattleLauncher.EnsureProfile(engine).usingCloudDB = true;
+        else if (GameManager.Instance == null) new GameObject("GameManager").AddComponent<GameManager>();
         // Analytics: the sink the analytics service installed, else log lines.
         _ = Analytics.sink;
         // Interface sounds and music volumes.

@@ -112,12 +112,41 @@ public class AtlasBuilderTests
 
     public static TheoryData<string, string> BadFiles => new()
     {
-        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect", "cannot be drawn" },
+        // Cut off: the scan reads the whole file (for its references), so it is refused there.
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect", "not usable XML" },
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\" data-slice=\"1 2 3\"/>", "data-slice" },
         { "<svg xmlns=\"http://www.w3.org/2000/svg\"/>", "width/height" },
         { "<html/>", "not <svg>" },
         { "<!DOCTYPE svg [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><text>&x;</text></svg>", "XML" },
+        { Svg10("<image href=\"file:///etc/hostname\" width=\"10\" height=\"10\"/>"), "external reference href=\"file:///etc/hostname\"" },
+        { Svg10("<image xlink:href=\"../pictures/photo.png\" width=\"10\" height=\"10\"/>"), "external reference xlink:href=\"../pictures/photo.png\"" },
+        { Svg10("<image href=\"http://127.0.0.1:9/x.png\" width=\"10\" height=\"10\"/>"), "external reference href=\"http://127.0.0.1:9/x.png\"" },
+        { Svg10("<use href=\"other.svg#part\"/>"), "external reference href=\"other.svg#part\"" },
+        { Svg10("<rect width=\"10\" height=\"10\" style=\"fill:url(http://127.0.0.1:9/p)\"/>"), "external reference style=" },
+        { Svg10("<rect width=\"10\" height=\"10\" fill=\"url(paint.svg#g)\"/>"), "external reference fill=" },
+        { Svg10("<style>@import url(theme.css);</style>"), "external reference in <style>" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100000\" height=\"10\"/>", "100000 x 10 reference pixels is larger than" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 3000000\"/>", "larger than" },
     };
+
+    private static string Svg10(string body) =>
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"10\" height=\"10\">" + body + "</svg>";
+
+    [Fact]
+    public void References_inside_the_file_and_embedded_data_are_drawn()
+    {
+        using var f = new ArtFixture();
+        // A one-pixel red PNG, embedded.
+        const string png = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==";
+        f.Svg("inside", "<defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#00f\"/></linearGradient><rect id=\"r\" width=\"20\" height=\"10\" fill=\"url(#g)\"/></defs>" +
+            "<use href=\"#r\"/><image href=\"data:image/png;base64," + png + "\" x=\"0\" y=\"0\" width=\"2\" height=\"2\"/>");
+        var set = ArtSet.Scan(f.art);
+        Assert.Empty(set.problems);
+        var problems = new List<string>();
+        using var atlas = AtlasBuilder.Build(set, 1f, problems);
+        Assert.Empty(problems);
+        Assert.NotNull(atlas.Find("inside"));
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]
