@@ -155,6 +155,8 @@ public static class BattlePanelsLayout
         p.usingScale = true;
         var frame = Frame(rt, "Frame", 940, 1400, 20, out var title, "STAGE CLEARED!");
         p._txtStage = title;
+        p._levelBar = UserLevelBar.Build(rt, "LevelBar", 640);
+        ((RectTransform)p._levelBar.transform).Anchor(AnchorPreset.Center, new Vector2(0, 868));
         var ft = frame.transform;
 
         var stars = Ui.Node(ft, "Stars");
