@@ -28,8 +28,9 @@ public static class StartupServices
         // The profile manager and the frame-rate keeper.
         if (DataManager.Instance == null) BattleLauncher.EnsureProfile(engine).usingCloudDB = true;
         else if (GameManager.Instance == null) new GameObject("GameManager").AddComponent<GameManager>();
-        // Analytics: the sink the analytics service installed, else log lines.
+        // Analytics: the sink the host installed (events file and collector), else log lines; click counting.
         _ = Analytics.sink;
+        if (UserActionLogger.Instance == null) UserActionLogger.Create(engine);
         // Interface sounds and music volumes.
         if (AudioController.Instance == null) AudioController.Create();
         // Purchases and sign-in come up with the host (PurchaseBoot, which needs the data folder).
