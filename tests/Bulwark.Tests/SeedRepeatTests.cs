@@ -4,11 +4,17 @@ namespace Bulwark.Tests;
 
 public class SeedRepeatTests
 {
-    /// <summary>The output with the machine's timings taken out (start-up milliseconds, the run's speed) and the quad count of --count-quads.</summary>
+    /// <summary>
+    /// The output with the machine's timings taken out (start-up milliseconds, the run's speed),
+    /// the quad count of --count-quads, and the world-clock request's lines (the local time, and
+    /// an answer or failure that arrives at whatever frame the network gives).
+    /// </summary>
     private static string WithoutTimings(string stdout)
     {
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => !l.Contains("] Art: ") && !l.Contains("] Audio: ") && !l.Contains("] Headless: last frame"))
+            .Where(l => !l.Contains("] Art: ") && !l.Contains("] Audio: ") && !l.Contains("] Headless: last frame")
+                && !l.Contains("] Time: ") && !l.Contains("] now:") && !l.StartsWith("Received: ", StringComparison.Ordinal)
+                && !l.Contains("world-clock address"))
             .Select(l => Regex.Replace(l, @" in [0-9.]+ s \([0-9]+× real time\)", ""));
         return string.Join('\n', lines);
     }
