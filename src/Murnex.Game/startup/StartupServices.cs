@@ -33,7 +33,8 @@ public static class StartupServices
         if (UserActionLogger.Instance == null) UserActionLogger.Create(engine);
         // Interface sounds and music volumes.
         if (AudioController.Instance == null) AudioController.Create();
+        // The world clock, asked once per start (only with the host's settings: no address is guessed).
+        if (TimeManager.Instance == null && engine.services.Get<GameSettings>() is GameSettings clock) TimeManager.Create(clock.worldClockAddress);
         // Purchases and sign-in come up with the host (PurchaseBoot, which needs the data folder).
-        // The time service (world clock) comes here once it exists.
     }
 }
