@@ -29,6 +29,11 @@ public static class Program
             SpeedFigures.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "world-figures")
+        {
+            WorldLoadFigures.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "balance")
         {
             BalanceReport.Run(args.Length > 1 ? args[1] : null);
