@@ -34,6 +34,11 @@ public static class Program
             WorldLoadFigures.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "startup-figures")
+        {
+            StartupFigures.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "balance")
         {
             BalanceReport.Run(args.Length > 1 ? args[1] : null);

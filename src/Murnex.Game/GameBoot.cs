@@ -9,7 +9,7 @@ namespace Murnex.Game;
 /// <summary>
 /// Brings up the long-lived parts of the game before the first scene: the content cipher's
 /// settings and cache folder, the analytics sink and click logger, remote configuration, the
-/// content, the profile manager and the audio controller.
+/// world-clock request, the content, the profile manager and the audio controller.
 /// Each piece survives every scene switch; calling this twice keeps the first ones.
 /// </summary>
 public static class GameBoot
@@ -24,7 +24,11 @@ public static class GameBoot
         UserActionLogger.Create(engine);
         // Remote configuration next: the profile manager then waits for its message to load.
         FirebaseManager.Create(engine, settings.remoteConfigAddress).fetchTimeoutSeconds = settings.remoteConfigTimeoutSeconds;
-        var dm = ProfileBoot.Start(engine, ContentLibrary.Load(ContentLibrary.DefaultFolder));
+        // The world clock is asked once per start; the daily calendar prefers its time.
+        TimeManager.Create(settings.worldClockAddress);
+        // Loaded once for the whole run: the scenes take it from the services (BattleContent.Content).
+        var content = BattleContent.Content(engine);
+        var dm = ProfileBoot.Start(engine, content);
         // The world version and link come with remote configuration; a newer world is downloaded and played.
         dm.usingCloudDB = true;
         if (AudioController.Instance == null) AudioController.Create();

@@ -16,7 +16,7 @@ public class GallerySmokeTests
     [InlineData(1, "60,140,green")]                 // the "Normal" colour-tint button
     [InlineData(2, "36,133,red")]                   // "Red" in <color=#ff6b5a>
     [InlineData(3, "300,500,cream")]                // the paged scroller's card
-    [InlineData(4, "110,550,green;270,640,dark")]   // the button lit by the cut-out mask, the darkness round it
+    [InlineData(4, "110,550,green|270,557,blue|430,557,yellow;270,640,dark")]   // the button lit by the cut-out mask (the hole moves every 2 s, so a slow machine may be on another), the darkness round it
     [InlineData(5, "262,230,yellow")]               // the toggle of the group that is on
     public void Each_gallery_page_renders_its_widgets_the_stage_and_the_bar(int page, string probes)
     {
@@ -65,14 +65,21 @@ public class GallerySmokeTests
                 stage.Add((uint)bmp.GetPixel(px, py));
         Assert.True(stage.Count >= 60, $"the rig stage has only {stage.Count} colours");
 
+        // Probes separated by ';' must all hold; alternatives within one, separated by '|', any of them.
         foreach (var probe in probes.Split(';'))
         {
-            var parts = probe.Split(',');
-            int x = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-            int y = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            string colour = parts[2];
-            int hits = Count(bmp, x - 4, y - 4, x + 5, y + 5, Colour(colour));
-            Assert.True(hits >= 5, $"page {page}: near ({x}, {y}) no {colour} pixels (found {bmp.GetPixel(x, y)})");
+            bool found = false;
+            var seen = new List<string>();
+            foreach (var alternative in probe.Split('|'))
+            {
+                var parts = alternative.Split(',');
+                int x = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+                int y = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                string colour = parts[2];
+                if (Count(bmp, x - 4, y - 4, x + 5, y + 5, Colour(colour)) >= 5) { found = true; break; }
+                seen.Add($"({x}, {y}) no {colour} pixels (found {bmp.GetPixel(x, y)})");
+            }
+            Assert.True(found, $"page {page}: near " + string.Join(", nor ", seen));
         }
     }
 
@@ -83,6 +90,7 @@ public class GallerySmokeTests
             "cream" => c => c.Red > 230 && c.Green > 210 && c.Blue > 170,
             "dark" => c => c.Red < 40 && c.Green < 40 && c.Blue < 50,
             "yellow" => c => c.Red > 230 && c.Green > 160 && c.Blue < 90,
+            "blue" => c => c.Blue > 180 && c.Blue > c.Red + 60,
             _ => throw new ArgumentException(colour),
         };
 

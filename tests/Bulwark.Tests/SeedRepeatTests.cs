@@ -4,11 +4,17 @@ namespace Bulwark.Tests;
 
 public class SeedRepeatTests
 {
-    /// <summary>The output with the machine's timings taken out (start-up milliseconds, the run's speed) and the quad count of --count-quads.</summary>
+    /// <summary>
+    /// The output with the machine's timings taken out (start-up milliseconds, the run's speed),
+    /// the quad count of --count-quads, and the world-clock request's lines (the local time, and
+    /// an answer or failure that arrives at whatever frame the network gives).
+    /// </summary>
     private static string WithoutTimings(string stdout)
     {
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => !l.Contains("] Art: ") && !l.Contains("] Audio: ") && !l.Contains("] Headless: last frame"))
+            .Where(l => !l.Contains("] Art: ") && !l.Contains("] Audio: ") && !l.Contains("] Headless: last frame")
+                && !l.Contains("] Time: ") && !l.Contains("] now:") && !l.StartsWith("Received: ", StringComparison.Ordinal)
+                && !l.Contains("world-clock address"))
             .Select(l => Regex.Replace(l, @" in [0-9.]+ s \([0-9]+× real time\)", ""));
         return string.Join('\n', lines);
     }
@@ -27,18 +33,12 @@ public class SeedRepeatTests
     }
 
     [Fact]
-    public void Two_headless_runs_with_the_same_seed_print_the_same_and_another_seed_differs()
+    public void Two_headless_runs_with_the_same_seed_print_the_same_drawn_or_not_and_another_seed_differs()
     {
-        string first = Run(7), second = Run(7), other = Run(8);
+        // The second run draws every frame into the counting sink: drawing changes nothing of the battle.
+        string first = Run(7), second = Run(7, draw: true), other = Run(8);
+        Assert.Contains("headless: ", first);
         Assert.Equal(first, second);
         Assert.NotEqual(first, other);
-    }
-
-    [Fact]
-    public void A_headless_battle_drawn_into_the_counting_sink_plays_as_the_one_that_draws_nothing()
-    {
-        string plain = Run(7), drawn = Run(7, draw: true);
-        Assert.Contains("headless: ", plain);
-        Assert.Equal(plain, drawn);
     }
 }

@@ -31,6 +31,7 @@ public sealed class LiveOpsServer : IDisposable
     private readonly string? _ownedCopy;
     private int _configRequests;
     private long _configDelayTicks;
+    private long _clockDelayTicks;
 
     public string folder { get; }
     /// <summary>"http://127.0.0.1:PORT", no trailing slash.</summary>
@@ -50,6 +51,13 @@ public sealed class LiveOpsServer : IDisposable
     {
         get => TimeSpan.FromTicks(Interlocked.Read(ref _configDelayTicks));
         set => Interlocked.Exchange(ref _configDelayTicks, value.Ticks);
+    }
+
+    /// <summary>Holds each world-clock answer this long before it goes out (a slow clock, for tests).</summary>
+    public TimeSpan clockDelay
+    {
+        get => TimeSpan.FromTicks(Interlocked.Read(ref _clockDelayTicks));
+        set => Interlocked.Exchange(ref _clockDelayTicks, value.Ticks);
     }
 
     /// <summary>The copy of the repository's liveops folder placed beside the assemblies at build time.</summary>
@@ -114,7 +122,7 @@ public sealed class LiveOpsServer : IDisposable
         app.MapGet("/", () => Results.Text("Bulwark live operations: " + ConfigPath + ", " + WorldPath + "VERSION/world.json, " + ClockPath + ", POST " + AnalyticsPath + "\n"));
         app.MapGet(ConfigPath, (HttpContext ctx, CancellationToken _) => self().ServeConfig(ctx));
         app.MapGet(WorldPath + "{**file}", (string file) => self().ServeWorldFile(file));
-        app.MapGet(ClockPath, () => Json(WorldClock.Answer(DateTimeOffset.UtcNow + WorldClock.Offset(self().folder)), 200));
+        app.MapGet(ClockPath, (HttpContext ctx, CancellationToken _) => self().ServeClock(ctx));
         app.MapPost(AnalyticsPath, (HttpContext ctx, CancellationToken _) => self().CollectAnalytics(ctx));
     }
 
@@ -133,6 +141,17 @@ public sealed class LiveOpsServer : IDisposable
         var text = (await File.ReadAllTextAsync(path, ctx.RequestAborted)).Replace(BaseToken, baseUrl, StringComparison.Ordinal);
         ctx.Response.Headers.CacheControl = "no-store";
         return Results.Text(text, "application/json", Encoding.UTF8);
+    }
+
+    private async Task<IResult> ServeClock(HttpContext ctx)
+    {
+        var delay = clockDelay;
+        if (delay > TimeSpan.Zero)
+        {
+            try { await Task.Delay(delay, ctx.RequestAborted); }
+            catch (OperationCanceledException) { return Results.Empty; }
+        }
+        return Json(WorldClock.Answer(DateTimeOffset.UtcNow + WorldClock.Offset(folder)), 200);
     }
 
     private IResult ServeWorldFile(string file)

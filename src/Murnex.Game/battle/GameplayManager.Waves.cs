@@ -80,6 +80,12 @@ public partial class GameplayManager
 
         foreach (var entry in wave.enemies)
         {
+            // Nothing is placed behind a result panel or while the battle stands still.
+            while (State is GameState.SHOWING_RESULT_FAIL or GameState.SHOWING_RESULT_SUCCESS || Time.timeScale <= 0f)
+            {
+                if (State == GameState.SHOWING_RESULT_SUCCESS) yield break;
+                yield return null;
+            }
             if (entry.enemyId < 1) continue;
             if (!SpawnMatrix.Has(entry.row, entry.column))
             {
@@ -102,11 +108,20 @@ public partial class GameplayManager
             if (enemy.isBoss) uiManager?.bossWarning?.Show();
             yield return WaitForEndOfFrame.Instance;
         }
-        if (n < count) _clock.Start();
+        // Entries that placed nothing (no template, no point, empty) count as placed.
+        if (n < count)
+        {
+            // A wave overtaken by the next one (its field was wiped out while it was still
+            // placing) leaves the clock to the newer wave.
+            if (n != curSpawnWave) yield break;
+            if (AnyEnemyAlive()) _clock.Start();
+            else StartNextWave(); // nothing of this wave is alive: the next comes at once
+        }
         else
         {
             _clock.Stop();
             spawnedLastEnemy = true;
+            if (State == GameState.PLAYING && !AnyEnemyAlive()) ShowVictory(chapterLevel, baseWall?.GetStarFromHP() ?? 0, IsLastLevel());
         }
     }
 
@@ -139,6 +154,8 @@ public partial class GameplayManager
             ShowVictory(chapterLevel, baseWall?.GetStarFromHP() ?? 0, IsLastLevel());
             return;
         }
+        // The final wave still placing: the level ends when its last entry is out.
+        if (curSpawnWave >= chapterLevel.waves.Count) return;
         _clock.Stop();
         StartNextWave();
     }

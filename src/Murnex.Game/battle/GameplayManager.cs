@@ -140,7 +140,7 @@ public partial class GameplayManager : MonoBehaviour
     {
         if (State != GameState.PLAYING) return;
         playedSeconds += Time.deltaTime;
-        if (Engine.Current.input.pointerDown && commonVFXPool != null && tapEffect != null && mainCam != null)
+        if (Engine.Current.input.pointerDown && !BattleInput.IsBlocked() && commonVFXPool != null && tapEffect != null && mainCam != null)
         {
             var p = mainCam.ScreenToWorldPoint(Engine.Current.input.pointerPosition);
             commonVFXPool.Spawn(tapEffect, new Vector3(p.X, p.Y, 0));

@@ -138,12 +138,29 @@ public partial class DataManager
         if (saveNow) userHeroes.Save();
     }
 
-    /// <summary>Adds experience; levels gained open the level-up panel after delayLevelUI seconds of game time.</summary>
+    /// <summary>
+    /// Adds experience; the rewards of levels gained are granted at once (saved with the
+    /// experience whatever saveNow says) and the level-up panel opens after delayLevelUI seconds of game time.
+    /// </summary>
     public void AddEXP(int value, float delayLevelUI, bool saveNow)
     {
         var (_, reached) = userBasicData.AddExp(value);
-        Send(MsgExp);
-        if (saveNow) userBasicData.Save();
+        if (reached != null && reached.Length > 0)
+        {
+            // The rewards of every level gained are granted here, once, and saved with the
+            // experience in one transaction; the level-up panel only shows them.
+            using (SaveTogether())
+            {
+                foreach (var reward in LevelUpRewards.Merge(reached)) CollectReward(reward, 1);
+                userBasicData.Save();
+            }
+            Send(MsgExp);
+        }
+        else
+        {
+            Send(MsgExp);
+            if (saveNow) userBasicData.Save();
+        }
         if (reached != null && reached.Length > 0)
         {
             if (delayLevelUI > 0 && isActiveAndEnabled) Invoke(() => Ui.ShowLevelUpPanel(reached), delayLevelUI);

@@ -68,7 +68,7 @@ public partial class FirebaseManager
     /// <summary>How many "REMOTE_CONFIG_UPDATED" messages this manager has sent.</summary>
     public int updatesSent { get; private set; }
     /// <summary>True while a fetch is under way.</summary>
-    public bool isFetching => _fetch != null;
+    public bool isFetching { get; private set; }
 
     private WebGetRequest? _fetch;
 
@@ -96,7 +96,7 @@ public partial class FirebaseManager
     /// </summary>
     public void FetchDataAsync(TimeSpan cacheAge)
     {
-        if (_fetch != null || !isActiveAndEnabled) return;
+        if (isFetching || !isActiveAndEnabled) return;
         Log("Fetching remote config data...");
         if (cacheAge > TimeSpan.Zero && lastFetchTime is DateTime last && DateTime.UtcNow - last < cacheAge)
         {
@@ -104,6 +104,7 @@ public partial class FirebaseManager
             return;
         }
         lastFetchStatus = LastFetchStatus.PENDING;
+        isFetching = true;
         StartCoroutine(IEFetch());
     }
 
@@ -115,6 +116,7 @@ public partial class FirebaseManager
         _fetch = request;
         while (!request.isDone && watch.Elapsed.TotalSeconds < fetchTimeoutSeconds) yield return null;
         _fetch = null;
+        isFetching = false;
         if (!request.isDone)
         {
             request.Dispose();

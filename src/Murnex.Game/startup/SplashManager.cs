@@ -56,7 +56,18 @@ public sealed class SplashManager : MonoBehaviour
 
     protected override void OnDisable() => Messenger.RemoveListener(DataDone, OnDataLoaded);
 
-    private void OnDataLoaded() => _isDataLoaded = true;
+    private void OnDataLoaded()
+    {
+        if (!_isDataLoaded) Engine.Current.log.Info($"Splash: the profile is loaded ({SinceProcessStart()} ms after the process started)");
+        _isDataLoaded = true;
+    }
+
+    /// <summary>Milliseconds since this process started (start-up figures read it from the log).</summary>
+    private static string SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return ((DateTime.Now - self.StartTime).TotalMilliseconds).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     protected override void Start() => StartCoroutine(IEStart());
 
@@ -99,7 +110,7 @@ public sealed class SplashManager : MonoBehaviour
         }
         isReady = true;
         readyAt = Time.time;
-        Engine.Current.log.Info("Splash: the start button is up");
+        Engine.Current.log.Info($"Splash: the start button is up ({SinceProcessStart()} ms after the process started)");
     }
 
     protected override void Update()

@@ -107,6 +107,11 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
         return field;
     }
 
+    /// <summary>True while a dialog or a reward or level-up panel of the service is up (a toast does not count).</summary>
+    public bool isPopupOpen => Up(_confirmPopup) || Up(_confirmImagePopup) || Up(_rewardPanel) || Up(_levelUpPanel);
+
+    private static bool Up(MonoBehaviour? m) => m is { isDestroyed: false } && m.gameObject.activeInHierarchy;
+
     internal PanelLoading loadingPanel => Make(ref _loadingPanel, PanelLoadingPath, root);
     internal MessagePopup messagePopup => Make(ref _messagePopup, PopupMessagePath, root);
     internal ConfirmPopup confirmPopup => Make(ref _confirmPopup, PopupConfirmPath, root);

@@ -25,7 +25,7 @@ public static class UITemplates
         Add(r, UIManager.PopupConfirmWithImagePath, p => BuildConfirm(p, withImage: true));
         Add(r, UIManager.HandCursorPath, BuildHand);
         Add(r, UIManager.PanelRewardPath, BuildReward);
-        Add(r, UIManager.PanelLevelUpPath, BuildLevelUp);
+        Add(r, UIManager.PanelLevelUpPath, LevelUpPanel.Build);
     }
 
     private static void Add(ResourceRegistry r, string path, Func<Transform?, GameObject> build)
@@ -253,30 +253,6 @@ public static class UITemplates
         panel._cellContainer = cells;
         panel._btnClaim = claim;
         panel._btnAds = ads;
-        return root.gameObject;
-    }
-
-    private static GameObject BuildLevelUp(Transform? parent)
-    {
-        var root = Root(parent, "Panel_LevelUp");
-        Ui.Panel(root, "Dim", new Color(0, 0, 0, 0.8f));
-        var badge = Ui.Image(root, "Badge", Ui.Sprite("icons/star"), Color.white);
-        badge.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 430)).Size(300, 300);
-        var level = Ui.Text(badge, "Level", "", 110f);
-        level.bold = true;
-        level.rectTransform.Stretch();
-        var title = Ui.Text(root, "Title", "", 90f, TextAnchor.MiddleCenter, new Color(1f, 0.76f, 0.12f));
-        title.bold = true;
-        title.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 200)).Size(900, 120);
-        var cells = Ui.Node(root, "Rewards");
-        cells.Anchor(AnchorPreset.Center, new Vector2(0, -40)).Size(1000, 220);
-        var cont = Button(root, "BtnContinue", "ui/btn_green", "Continue", new Vector2(400, 150), 54f);
-        cont.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, -360));
-        var panel = root.gameObject.AddComponent<LevelUpPanel>();
-        panel._txtTitleLevel = title;
-        panel._txtLevel = level;
-        panel._rewardCellContainer = cells;
-        panel._btnContinue = cont;
         return root.gameObject;
     }
 }

@@ -22,6 +22,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D?> _byId = new();
     private readonly List<Collider2D> _scratchColliders = new();
+    private readonly List<Transform> _movedTransforms = new();
+    private readonly List<Collider2D> _movedColliders = new();
+    private static readonly Comparison<Collider2D> ByAttachOrder = static (a, b) => a.attachSeq.CompareTo(b.attachSeq);
+    private long _nextAttachSeq;
+    private Body? _placedWithoutContacts;
     private readonly int[] _collidesWith = new int[PhysicsLayers.Count];
     private int _syncedVersion = -1;
     private bool _syncNeeded = true;
@@ -70,7 +75,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         CheckLayer(a); CheckLayer(b);
         if (ignore) { _collidesWith[a] &= ~(1 << b); _collidesWith[b] &= ~(1 << a); }
         else { _collidesWith[a] |= 1 << b; _collidesWith[b] |= 1 << a; }
-        foreach (var c in _colliders) c.builtLayer = -1; // refilter at the next placement
+        foreach (var c in _colliders) { c.builtLayer = -1; NoteMoved(c.transform); } // refilter at the next placement
         _syncNeeded = true;
     }
 
@@ -159,10 +164,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
             c.ownBody.Enabled = true;
             if (c.fixture == null) BuildFixture(c, c.ownBody);
             PlaceOwn(c);
+            FindNewContacts();
         }
         c.attached = true;
         _syncNeeded = true;
+        c.attachSeq = _nextAttachSeq++;
+        c.listIndex = _colliders.Count;
         _colliders.Add(c);
+        var t = c.transform;
+        (t.physicsColliders ??= new List<Collider2D>(1)).Add(c);
+        t.physicsWorld = this;
+        NoteMoved(t);
         if (c.isTrigger) _triggers.Add(c);
     }
 
@@ -170,8 +182,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         if (!c.attached) return;
         c.attached = false;
-        _colliders.Remove(c);
-        _triggers.Remove(c);
+        // Constant time: the last collider takes its place (placement sorts by the order of attaching).
+        int at = c.listIndex;
+        var lastCollider = _colliders[^1];
+        _colliders[at] = lastCollider;
+        lastCollider.listIndex = at;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.listIndex = -1;
+        var t = c.transform;
+        t.physicsColliders?.Remove(c);
+        if (t.physicsColliders is { Count: 0 }) t.physicsWorld = null;
+        if (c.isTrigger) _triggers.Remove(c);
         if (c.ownBody != null) c.ownBody.Enabled = false;
         else if (c.fixture != null && c.rb?.body != null)
         {
@@ -231,21 +252,55 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Brings every body that follows its object up to date when some transform changed since the last placement.</summary>
     internal void SyncIfStale()
     {
-        if (_syncedVersion == Transform.changeVersion && !_syncNeeded) return;
+        if (_syncedVersion == Transform.changeVersion && !_syncNeeded && _movedTransforms.Count == 0) return;
         SyncTransforms();
     }
 
-    /// <summary>Places all bodies at their objects now (and picks up layer and scale changes).</summary>
+    /// <summary>The transform (or an ancestor, its layer, a collider's offset) changed: its colliders are placed at the next placement.</summary>
+    internal void NoteMoved(Transform t)
+    {
+        if (t.physicsQueued || t.physicsWorld != this) return;
+        t.physicsQueued = true;
+        _movedTransforms.Add(t);
+    }
+
+    /// <summary>
+    /// Places all bodies at their objects now (and picks up layer and scale changes). Only the
+    /// colliders whose objects changed since the last placement are looked at, in the order they
+    /// were attached (so the broad phase sees the same moves in the same order as a full pass).
+    /// </summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        var moved = _movedColliders;
+        for (int i = 0; i < _movedTransforms.Count; i++)
         {
-            var c = _colliders[i];
+            var t = _movedTransforms[i];
+            t.physicsQueued = false;
+            _ = t.worldMatrix; // clean again, so its next change is heard
+            var list = t.physicsColliders;
+            if (list == null) continue;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var c = list[k];
+                if (c.queued || !c.attached) continue;
+                c.queued = true;
+                moved.Add(c);
+            }
+        }
+        _movedTransforms.Clear();
+        if (moved.Count > 1) moved.Sort(ByAttachOrder);
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.queued = false;
+            if (!c.attached) continue;
             var ls = c.transform.lossyScale;
             if (ls.X != c.builtScale.X || ls.Y != c.builtScale.Y || c.offset != c.builtOffset) Rebuild(c);
             else if (LayerOf(c) != c.builtLayer) Filter(c);
             if (c.ownBody != null) PlaceOwn(c);
         }
+        moved.Clear();
+        FindNewContacts();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -275,14 +330,27 @@ public sealed partial class PhysicsWorld : IFrameSystem
         body.Awake = true;
     }
 
-    private static void PlaceOwn(Collider2D c)
+    private void PlaceOwn(Collider2D c)
     {
         var body = c.ownBody!;
         var p = c.transform.position;
         float rot = c.transform.rotation * Mathf.Deg2Rad;
         var bp = body.Position;
         if (bp.X == p.X && bp.Y == p.Y && MathF.Abs(body.Rotation - rot) < 1e-6f) return;
-        body.SetTransform(new AVector2(p.X, p.Y), rot);
+        // The broad phase hears of the move now; new contacts are looked for once after the pass.
+        var to = new AVector2(p.X, p.Y);
+        body.SetTransformIgnoreContacts(ref to, rot);
+        _placedWithoutContacts = body;
+    }
+
+    /// <summary>New contacts for every move of the placement pass at once (the library looks for them when a body is set in place).</summary>
+    private void FindNewContacts()
+    {
+        var body = _placedWithoutContacts;
+        if (body == null) return;
+        _placedWithoutContacts = null;
+        var at = body.Position;
+        body.SetTransform(ref at, body.Rotation); // same place: the proxies stay, the buffered moves are paired
     }
 
     // ---- stepping ----

@@ -209,6 +209,7 @@ public class AbilityTests
         w.Tap(new Vector2(speed.X, 1920f - speed.Y));
         Assert.Equal(0, tap.shots);
         Assert.Equal(2f, w.gm.gameSpeed);
+        w.WatchAdvert(); // the x2 speed's interstitial (nothing reaches the field under it)
         // The hero cells are drawn on the field but count as HUD too.
         HeroHud.Build();
         w.engine.RunSeconds(0.6f);

@@ -172,7 +172,8 @@ public class PanelTests
             normalRewards =
             {
                 RewardItem.Init("c", RewardType.COIN, 100), RewardItem.Init("g", RewardType.GEM, 10),
-                RewardItem.Init("x", RewardType.EXP, 20), RewardItem.Init("k", RewardType.KEY_CHEST_RARE, 1),
+                // Too little experience for a level: a level-up would grant its own rewards.
+                RewardItem.Init("x", RewardType.EXP, 1), RewardItem.Init("k", RewardType.KEY_CHEST_RARE, 1),
                 RewardItem.Init("t", RewardType.SPIN_TICKET, 2),
             },
         };

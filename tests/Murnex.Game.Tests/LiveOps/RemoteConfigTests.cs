@@ -39,7 +39,10 @@ public class RemoteConfigTests
         Assert.Equal((2, 1), (w.updates.Count, server.configRequests));
         RemoteConfigWorld.WriteConfig(server, """{ "starter_coin": 80 }""");
         m.FetchDataAsync();
+        m.FetchDataAsync(); // one under way: not doubled
         Assert.True(w.RunUntil(() => w.updates.Count == 3));
+        w.engine.RunFrames(5);
+        Assert.Equal(3, w.updates.Count);
         Assert.Equal((80L, 2), (FirebaseManager.remoteData.starterCoin, server.configRequests));
         // A document without a key and without an in-code default for it reads 0.
         Assert.Equal(0L, FirebaseManager.remoteData.starterAbility);

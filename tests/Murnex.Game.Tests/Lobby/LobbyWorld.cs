@@ -18,12 +18,18 @@ internal sealed class LobbyWorld
     public DataManager dm = null!;
     public UIManager ui = null!;
 
-    public LobbyWorld(bool load = true, Action<DataManager>? prepare = null)
+    /// <param name="dailyClaimed">Today's daily reward was claimed already, so its calendar does not open over the lobby.</param>
+    public LobbyWorld(bool load = true, Action<DataManager>? prepare = null, bool dailyClaimed = true)
     {
         engine.MakeCurrent();
         GameRandom.Of(engine).SetSeed(20261225);
         engine.services.Set<ISaveStore>(save);
         engine.services.Set<IPreferenceStore>(prefs);
+        if (dailyClaimed)
+        {
+            prefs.prefs.SetInt(Murnex.Services.DailyRewards.KeyLastReward, 1);
+            prefs.prefs.SetString(Murnex.Services.DailyRewards.KeyLastRewardTime, ProfileEnvironment.Current.Now.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        }
         engine.services.Set<ITextMeasurer>(new FixedAdvanceMeasurer());
         Localization.Install(engine, Localization.Load(RepoFolder("assets", "locale"), "en"));
         engine.services.Set<ISpriteSource>(new NamedSprites());

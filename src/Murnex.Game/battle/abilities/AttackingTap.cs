@@ -41,7 +41,7 @@ public sealed class AttackingTap : MonoBehaviour
         bool holdToTap = _settings?.holdToTap ?? true;
         if (!input.pointerDown && !(holdToTap && input.pointerHeld)) return;
         // HUD controls: the UI canvases, and the hero cells drawn on the field.
-        if (EventSystem.current.IsPointerOverUI() || BattleInput.IsPointerOverUi()) return;
+        if (BattleInput.IsBlocked() || EventSystem.current.IsPointerOverUI() || BattleInput.IsPointerOverUi()) return;
 
         var cam = gm.mainCam;
         if (cam == null) return;

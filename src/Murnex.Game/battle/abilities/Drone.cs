@@ -66,7 +66,7 @@ public sealed class Drone : MonoBehaviour
     protected override void Update()
     {
         var input = Engine.Current.input;
-        if (input.pointerDown && IsUnderPointer(input.pointerPosition)) _pressed = true;
+        if (input.pointerDown && !BattleInput.IsBlocked() && IsUnderPointer(input.pointerPosition)) _pressed = true;
         if (_pressed && input.pointerUp)
         {
             _pressed = false;

@@ -16,7 +16,16 @@ public static class BattleInput
         bool IsOverUi(Vector2 canvasPoint);
     }
 
+    /// <summary>Answers whether something stands over the battle and owns the input (a stopping panel, a popup, an advertisement).</summary>
+    public interface IInputGate
+    {
+        bool blocksBattle { get; }
+    }
+
     public static InputState input => Engine.Current.input;
+
+    /// <summary>True while a battle panel, a popup or an advertisement is up: no battle input acts then.</summary>
+    public static bool IsBlocked() => Engine.Current.services.Get<IInputGate>()?.blocksBattle == true;
 
     /// <summary>Over a control of the UI toolkit's canvases, or over the hero cells.</summary>
     public static bool IsPointerOverUi()

@@ -32,7 +32,18 @@ public class SkillGuide : MonoBehaviour
 
     protected override void Awake() => OnCreated();
     protected override void Start() => OnFirstActive();
-    protected override void Update() => OnFrame();
+    protected override void Update()
+    {
+        // A panel, popup or advert came up while the guide was held: it is put away without
+        // firing, and the clock stays as the panel set it.
+        if (_showGuide && BattleInput.IsBlocked())
+        {
+            _showGuide = false;
+            Hide();
+            return;
+        }
+        OnFrame();
+    }
 
     protected virtual void OnCreated() { }
     protected virtual void OnFirstActive() { }

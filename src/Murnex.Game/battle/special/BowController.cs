@@ -113,7 +113,7 @@ public class BowController : MonoBehaviour
             return;
         }
         var input = Engine.Current.input;
-        if (input.pointerHeld && !BattleInput.IsPointerOverUi() && !gm.IsHeroShowingSkill())
+        if (input.pointerHeld && !BattleInput.IsBlocked() && !BattleInput.IsPointerOverUi() && !gm.IsHeroShowingSkill())
         {
             _usingManualTarget = true;
             _target = BattleInput.PointerWorld();

@@ -39,6 +39,7 @@ public class SkillButton : MonoBehaviour
     /// <summary>The button's click (a tap, or its key).</summary>
     public void Click()
     {
+        if (BattleInput.IsBlocked()) return;
         _onPointerDown?.Invoke();
         if (onClickAction != null) onClickAction(skillId);
         else DoSkill(skillId);
@@ -46,7 +47,7 @@ public class SkillButton : MonoBehaviour
 
     public void DoSkill(int id)
     {
-        if (myHero == null || isCoolingDown) return;
+        if (myHero == null || isCoolingDown || BattleInput.IsBlocked()) return;
         Murnex.GamePlay.ProfileBattleAnalytics.Current.Count("hero_skill");
         myHero.OnButtonSkillClicked(id);
     }

@@ -29,27 +29,24 @@ public sealed class BattleKeys : MonoBehaviour
     private static BattleScreens Screens => BattleScreens.Of(Engine.Current);
 
     /// <summary>True while one of the battle panels is open (they own the keys then).</summary>
-    public static bool AnyPanelOpen()
-    {
-        var s = Screens;
-        return Open(s.pausePanel) || Open(s.gameOverPanel) || Open(s.resultPanel) || Open(s.airdropPanel);
-    }
-
-    private static bool Open(GamePanel? p) => p != null && !p.isDestroyed && p.isShown;
+    public static bool AnyPanelOpen() => Screens.anyPanelOpen;
 
     protected override void Update()
     {
         var input = Engine.Current.input;
         var gm = GameplayManager.Instance;
         if (gm == null) return;
+        var screens = Screens;
+        // A dialog or an advertisement over the battle owns every key.
+        if (screens.popupOpen) return;
         if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Escape))
         {
-            var pause = Screens.pausePanel;
-            if (Open(pause)) pause!.Continue();
+            var pause = screens.pausePanel;
+            if (pause is { isDestroyed: false, isShown: true }) pause.Continue();
             else TryPause(gm);
             return;
         }
-        if (AnyPanelOpen() || gm.State != GameState.PLAYING) return;
+        if (BattleInput.IsBlocked() || gm.State != GameState.PLAYING) return;
         if (input.GetKeyDown(Key.Q)) hud?.spray?.Press();
         if (input.GetKeyDown(Key.W)) hud?.freeze?.Press();
         if (input.GetKeyDown(Key.E)) hud?.resetCD?.Press();
@@ -58,7 +55,7 @@ public sealed class BattleKeys : MonoBehaviour
 
     private static void TryPause(GameplayManager gm)
     {
-        if (gm.State != GameState.PLAYING || AnyPanelOpen()) return;
+        if (gm.State != GameState.PLAYING || BattleInput.IsBlocked()) return;
         gm.Pause();
     }
 

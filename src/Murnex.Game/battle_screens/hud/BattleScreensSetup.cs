@@ -29,6 +29,7 @@ public static class BattleScreensSetup
         }
         var keys = hud.gameObject.AddComponent<BattleKeys>();
         keys.hud = hud;
+        hud.gameObject.AddComponent<AdvertHold>();
         DevPanelOpener.AddIfAsked(hud.gameObject);
         return hud;
     }

@@ -23,6 +23,9 @@ public static class BattleAdverts
         ads.ShowRewardVideo(placement, watched, failed, failed);
     }
 
+    /// <summary>True while an advertisement is on screen.</summary>
+    public static bool onScreen => AdsControl.instance is { } ads && ads.network?.onScreen != null;
+
     /// <summary>An interstitial once the next scene has loaded.</summary>
     public static void InterstitialAfterLoadScene(string placement) => AdsControl.instance?.RequestInterstitialAfterLoadScene(placement);
 

@@ -42,8 +42,26 @@ public static class BattlePanelsLayout
         Btn(frame.transform, "BtnContinue", "green", "CONTINUE", 560, 140, new Vector2(0, -110), p.Continue);
         Btn(frame.transform, "BtnRestart", "blue", "RESTART", 560, 130, new Vector2(0, -265), p.Restart, 44);
         Btn(frame.transform, "BtnGiveUp", "red", "GIVE UP", 560, 130, new Vector2(0, -410), p.GiveUp, 44);
+        p.homePopup = HomePopup(rt, p);
         rt.gameObject.SetActive(false);
         return p;
+    }
+
+    /// <summary>The pause panel's own home confirmation: the give-up question with OK and CANCEL.</summary>
+    private static PopupBase HomePopup(RectTransform panel, PausePanel p)
+    {
+        var rt = Ui.Node(panel, "HomePopup");
+        rt.Stretch();
+        var popup = rt.gameObject.AddComponent<PopupBase>();
+        popup._dim = Veil(rt, 0.5f);
+        var frame = Frame(rt, "Frame", 820, 560, 0, out _, "HOME");
+        popup._content = frame.rectTransform;
+        popup._contentStartScale = new Vector3(0.8f, 0.8f, 1f);
+        Label(frame.transform, "Text", PausePanel.GiveUpText, 40, new Vector2(0, 40), 720, 200, Ink, false);
+        Btn(frame.transform, "BtnHomeOk", "green", LocalizationManager.GetTranslation("OK"), 300, 120, new Vector2(-170, -170), p.OnHomeConfirm, 44);
+        Btn(frame.transform, "BtnHomeCancel", "red", LocalizationManager.GetTranslation("CANCEL"), 300, 120, new Vector2(170, -170), p.OnHomeCancel, 44);
+        rt.gameObject.SetActive(false);
+        return popup;
     }
 
     /// <summary>A volume row: a label and a slider from 0 to 1; returns the setter that shows a value.</summary>
@@ -137,6 +155,8 @@ public static class BattlePanelsLayout
         p.usingScale = true;
         var frame = Frame(rt, "Frame", 940, 1400, 20, out var title, "STAGE CLEARED!");
         p._txtStage = title;
+        p._levelBar = UserLevelBar.Build(rt, "LevelBar", 640);
+        ((RectTransform)p._levelBar.transform).Anchor(AnchorPreset.Center, new Vector2(0, 868));
         var ft = frame.transform;
 
         var stars = Ui.Node(ft, "Stars");

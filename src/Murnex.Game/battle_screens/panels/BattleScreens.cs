@@ -8,7 +8,7 @@ namespace Murnex.UI;
 /// The battle's panels as the flow sees them: victory, defeat, pause, airdrop, dialogs and the
 /// scene switches. One per engine; the battle scene's builder hands it the scene's panels.
 /// </summary>
-public sealed class BattleScreens : IBattleScreens
+public sealed class BattleScreens : IBattleScreens, BattleInput.IInputGate
 {
     public PausePanel? pausePanel;
     public GameOverPanel? gameOverPanel;
@@ -22,11 +22,24 @@ public sealed class BattleScreens : IBattleScreens
         if (bag.Get<IBattleScreens>() is BattleScreens s) return s;
         s = new BattleScreens();
         bag.Set<IBattleScreens>(s);
+        bag.Set<BattleInput.IInputGate>(s);
         bag.Set(s);
         return s;
     }
 
     private static bool Live(GamePanel? p) => p != null && !p.isDestroyed;
+    private static bool Open(GamePanel? p) => Live(p) && p!.isShown;
+
+    /// <summary>True while one of the battle panels is open (they own the input then).</summary>
+    public bool anyPanelOpen => Open(pausePanel) || Open(gameOverPanel) || Open(resultPanel) || Open(airdropPanel);
+
+    /// <summary>True while a panel that stops the clock is open (pause, defeat, airdrop).</summary>
+    public bool stoppingPanelOpen => Open(pausePanel) || Open(gameOverPanel) || Open(airdropPanel);
+
+    /// <summary>A dialog of the pause panel or of the UI service, or an advertisement, over the battle.</summary>
+    public bool popupOpen => (Open(pausePanel) && pausePanel!.isHomePopupOpen) || UIManager.Instance?.isPopupOpen == true || BattleAdverts.onScreen;
+
+    bool BattleInput.IInputGate.blocksBattle => anyPanelOpen || popupOpen;
 
     public void ShowVictory(ChapterLevel level, int stars, bool isEndChapter)
     {

@@ -13,8 +13,11 @@ public class PausePanel : GamePanel
 {
     public const string GiveUpText = "Return to Home screen?\nYou'll not gain anything from this game.";
 
-    /// <summary>The panel's own home confirmation (used by <see cref="OnHomeCancel"/>).</summary>
-    public GameObject? homePopup;
+    /// <summary>
+    /// The panel's own home confirmation: giving up asks through it where the game has no UI
+    /// service to ask through (a battle started on its own); its buttons are OK and CANCEL.
+    /// </summary>
+    public PopupBase? homePopup;
     public float sfxValue = 1f, bgmValue = 0.5f;
     /// <summary>Lets the sliders show the saved volumes when the panel opens.</summary>
     public event Action<float, float>? volumesShown;
@@ -76,16 +79,26 @@ public class PausePanel : GamePanel
         BattleAdverts.InterstitialAfterLoadScene("click_lobby_pause_ui");
         BattleAdverts.Count("lobby_pause");
         Time.timeScale = 1;
-        ProfileServices.ui.ShowConfirmPopup(GiveUpText, LocalizationManager.GetTranslation("OK"), LocalizationManager.GetTranslation("CANCEL"),
-            static () => GameplayManager.Instance?.GoHome(TabType.NONE), null);
+        if (UIManager.Instance == null && ProfileServices.ui is LoggingProfileUi && homePopup != null)
+        {
+            homePopup.transform.SetAsLastSibling();
+            homePopup.Open();
+        }
+        else
+        {
+            ProfileServices.ui.ShowConfirmPopup(GiveUpText, LocalizationManager.GetTranslation("OK"), LocalizationManager.GetTranslation("CANCEL"),
+                static () => GameplayManager.Instance?.GoHome(TabType.NONE), null);
+        }
         // The popup is open over a stopped battle.
         Time.timeScale = 0;
     }
+
+    public bool isHomePopupOpen => homePopup != null && homePopup.gameObject.activeSelf;
 
     public void OnHomeConfirm() => GameplayManager.Instance?.GoHome(TabType.NONE);
 
     public void OnHomeCancel()
     {
-        if (homePopup != null) homePopup.SetActive(false);
+        if (homePopup != null) homePopup.Close();
     }
 }

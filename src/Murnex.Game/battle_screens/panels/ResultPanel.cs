@@ -19,6 +19,8 @@ public partial class ResultPanel : GamePanel
     public Button? _btnX2Reward, _btnNextLevel, _btnHome, _btnUpgrade;
     public RewardCell?[] _rewardCells = new RewardCell?[CellCount];
     public ChapterLevel _chapter = new();
+    /// <summary>The player level bar above the panel; it shows the experience the victory brought.</summary>
+    public UserLevelBar? _levelBar;
     /// <summary>Stars of the result shown (the star animation plays "Show_" + stars).</summary>
     public int stars;
     /// <summary>The last animation trigger fired.</summary>
@@ -43,7 +45,11 @@ public partial class ResultPanel : GamePanel
         _ => throw new ArgumentOutOfRangeException("type", type, "No reward cell for that type."),
     };
 
-    protected override void Start() => Wire();
+    protected override void Start()
+    {
+        Wire();
+        _levelBar?.UpdateUI();
+    }
 
     private void Wire()
     {
@@ -95,6 +101,7 @@ public partial class ResultPanel : GamePanel
                 dm.userHeroes.Save();
             }
         }
+        _levelBar?.UpdateUI();
         Murnex.Services.AudioController.Instance?.NotificationSuccess();
         lastTrigger = triggerAnimPrefix + star.ToString(CultureInfo.InvariantCulture);
         starsShown?.Invoke(star);

@@ -44,9 +44,9 @@ public sealed class EquipmentItemCell : ButtonBase
         if (_frame != null) _frame.sprite = Ui.Sprite(FrameSprite(item.rarity)) ?? _frame.sprite;
         if (_levelFrame != null) _levelFrame.color = color;
         if (_icon != null) _icon.sprite = Ui.Sprite(data.baseInfo.icon);
-        _txtName?.SetPlainText(data.baseInfo.Name);
+        _txtName?.SetPlainText(ContentServices.Translate(data.baseInfo.Name));
         if (_txtLevel != null) _txtLevel.text = ShopUi.F("lv. {0}", item.level);
-        if (_txtRarity != null) { _txtRarity.text = ShopUi.RarityName(item.rarity); _txtRarity.color = color; }
+        if (_txtRarity != null) { _txtRarity.text = ShopUi.RarityName(item.rarity); _txtRarity.color = ShopUi.OnLight(color); }
         _suitable = true;
         _notSuitable?.gameObject.SetActive(false);
         _locked?.gameObject.SetActive(false);

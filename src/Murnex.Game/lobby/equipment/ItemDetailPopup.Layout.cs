@@ -21,10 +21,11 @@ public sealed partial class ItemDetailPopup
         content.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 20)).Size(940, 1500);
         var c = content.rectTransform;
 
-        var rarityBg = Ui.Image(c, "RarityBackground", null, new Color(1, 1, 1, 0.3f));
+        var rarityBg = Ui.Image(c, "RarityBackground", Ui.Sprite("ui/level_tag"), new Color(1, 1, 1, 0.3f));
+        rarityBg.type = ImageType.Sliced;
         rarityBg.raycastTarget = false;
         rarityBg.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -150)).Pivot(0.5f, 1).Size(-80, 420);
-        var name = ShopUi.Label(c, "Name", 64f, TextAnchor.MiddleCenter, UITemplates.cream, bold: true);
+        var name = ShopUi.Label(c, "Name", 64f, TextAnchor.MiddleCenter, UITemplates.dark, bold: true);
         name.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -40)).Pivot(0.5f, 1).Size(-120, 96);
         var frame = Ui.Image(c, "Frame", Ui.Sprite(EquipmentItemCell.FrameSprite(Rarity.COMMON)), Color.white);
         frame.raycastTarget = false;

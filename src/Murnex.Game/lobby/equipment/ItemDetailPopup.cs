@@ -77,8 +77,8 @@ public sealed partial class ItemDetailPopup : PopupBase
         var gun = _data;
         if (item == null || gun == null) return;
         _curStat = gun.GetOverallStat(item);
-        _txtName?.SetPlainText(gun.baseInfo.Name);
-        _txtDescription?.SetPlainText(gun.baseInfo.description);
+        _txtName?.SetPlainText(ContentServices.Translate(gun.baseInfo.Name));
+        _txtDescription?.SetPlainText(ContentServices.Translate(gun.baseInfo.description));
         if (_imgIcon != null) _imgIcon.sprite = Ui.Sprite(gun.baseInfo.icon);
         if (_imgFrame != null) _imgFrame.sprite = Ui.Sprite(EquipmentItemCell.FrameSprite(item.rarity)) ?? _imgFrame.sprite;
         if (_txtDps != null) _txtDps.text = Utils.GetMinimizedNumberValue(SOGunInfo.GetDPS(0, _curStat));
@@ -92,7 +92,12 @@ public sealed partial class ItemDetailPopup : PopupBase
         var color = ShopUi.RarityColor(item.rarity);
         if (_imgRarityBanner != null) _imgRarityBanner.color = color;
         if (_imgRarityBackground != null) _imgRarityBackground.color = new Color(color.r, color.g, color.b, 0.35f);
-        if (_txtRarity != null) { _txtRarity.text = ShopUi.RarityName(item.rarity); }
+        if (_txtRarity != null)
+        {
+            _txtRarity.text = ShopUi.RarityName(item.rarity);
+            // Light rarity colours (common) carry dark letters.
+            _txtRarity.color = 0.3f * color.r + 0.59f * color.g + 0.11f * color.b > 0.7f ? UITemplates.dark : Color.white;
+        }
         UpdateUpgradeInfo();
     }
 
@@ -162,7 +167,8 @@ public sealed partial class ItemDetailPopup : PopupBase
         int levelBefore = item.level;
         dm.AddWeaponScroll(-scrolls, false);
         dm.AddCoin(-coins, false, false, false);
-        LogUpgrade(item, levelBefore, coins, scrolls);
+        FirebaseManager.LogUpgradeReward(UpgradeEventType.UPGRADE_WEAPON_SUCCESS, "success",
+            item.id.ToString(System.Globalization.CultureInfo.InvariantCulture), levelBefore, 0, coins, scrolls);
         item.level += 1;
         upgrades++;
         new ProfileTransaction().Add(dm.userBasicData).Add(dm.userEquipments).Commit();
@@ -194,14 +200,6 @@ public sealed partial class ItemDetailPopup : PopupBase
             _isUpgrading = false;
             RefreshData();
         });
-    }
-
-    private static void LogUpgrade(UserEquipmentItem item, int levelBefore, int coins, int scrolls)
-    {
-        var dm = DataManager.Instance;
-        Analytics.sink.LogEvent("upgrade_weapon_success", "reason", "success");
-        Engine.Current.log.Info(ShopUi.F("upgrade_weapon_success reason=success id={0} current_level={1} required_gem=0 required_gold={2} required_material={3} current_gem={4} current_gold={5} current_material={6}",
-            item.id, levelBefore, coins, scrolls, dm?.GetGem() ?? 0, dm?.GetCoin() ?? 0, dm?.GetWeaponScroll() ?? 0));
     }
 
     public override void Close()

@@ -12,7 +12,7 @@ public sealed partial class OpenChestPanel
     {
         var root = UITemplates.Root(parent, nameof(OpenChestPanel));
         // The backdrop takes every tap: nothing under the panel reacts while it is open.
-        Ui.Panel(root, "Backdrop", new Color(0.06f, 0.05f, 0.09f, 0.94f));
+        Ui.Panel(root, "Backdrop", new Color(0.06f, 0.05f, 0.09f, 0.97f));
         var title = ShopUi.Label(root, "Title", 72f, TextAnchor.MiddleCenter, new Color(1f, 0.86f, 0.4f), bold: true);
         title.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -260)).Size(900, 110);
         title.text = ShopUi.Tr("CHEST_OPEN_TITLE");

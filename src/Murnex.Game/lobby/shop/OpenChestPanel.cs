@@ -76,7 +76,7 @@ public sealed partial class OpenChestPanel : PanelBase
         {
             _txtItemName.color = color;
             // The rarity reads by name as well as by colour.
-            _txtItemName.text = RichTextParser.Escape(stat.GetName()) + "\n" + RichTextParser.Escape(gun.Name);
+            _txtItemName.text = RichTextParser.Escape(stat.GetName()) + "\n" + RichTextParser.Escape(ContentServices.Translate(gun.Name));
         }
         if (_txtRarity != null) { _txtRarity.text = ShopUi.RarityName(item.rarity); }
         if (_txtItemLevel != null) _txtItemLevel.text = ShopUi.F("lv.{0}", item.level);

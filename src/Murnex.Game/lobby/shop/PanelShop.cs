@@ -34,6 +34,10 @@ public sealed class PanelShop : PanelBase
     {
         base.Open();
         if (scrollRect != null) scrollRect.verticalNormalizedPosition = 1f;
+        StatusBar.Instance?.ShowSettingButton(false);
+        // The first visit of a run before any battle shows an interstitial.
+        Murnex.Services.UserActionLogger.Instance?.AssertOpenShopBeforeBattle(
+            static () => Murnex.Advertisment.AdsControl.instance?.ShowInterstitial(Murnex.Advertisment.AdsPlacement.CLICK_REVIEW_SHOP_BTN));
     }
 
     /// <summary>Builds the shop (inactive) under a parent, bound to the loaded shop content.</summary>

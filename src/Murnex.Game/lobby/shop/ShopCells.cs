@@ -17,19 +17,19 @@ internal static class ShopCells
         card.rectTransform.At(x, y);
         var glow = Ui.Image(card, "IconGlow", Ui.Sprite("fx/chest_rays"), new Color(1f, 0.9f, 0.6f, 0.35f));
         glow.raycastTarget = false;
-        glow.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(180, -200)).Size(360, 360);
+        glow.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(175, -215)).Pivot(0.5f, 0.5f).Size(380, 380);
         var icon = Ui.Image(card, "Icon", Ui.Sprite(chest.icon), Color.white);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        icon.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(180, -200)).Size(290, 290);
+        icon.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(175, -215)).Pivot(0.5f, 0.5f).Size(280, 280);
         var title = ShopUi.Label(card, "Name", 52f, TextAnchor.MiddleLeft, ShopUi.ink, bold: true);
         title.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(350, -30)).Pivot(0, 1).Size(620, 70);
         var desc = ShopUi.Label(card, "Description", 32f, TextAnchor.UpperLeft, ShopUi.muted);
         desc.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(350, -104)).Pivot(0, 1).Size(620, 84);
-        var odds = ShopUi.Label(card, "Odds", 30f, TextAnchor.MiddleLeft, ShopUi.ink, bold: true);
-        odds.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(350, -192)).Pivot(0, 1).Size(630, 56);
+        var odds = ShopUi.Label(card, "Odds", 28f, TextAnchor.MiddleLeft, ShopUi.ink, bold: true);
+        odds.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(350, -186)).Pivot(0, 1).Size(630, 70);
         var timer = ShopUi.Label(card, "Timer", 32f, TextAnchor.MiddleLeft, new Color(0.8f, 0.25f, 0.18f), bold: true);
-        timer.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(350, -252)).Pivot(0, 1).Size(630, 50);
+        timer.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(350, -258)).Pivot(0, 1).Size(630, 46);
         var free = ShopUi.PriceButton(card.transform, "BtnFree", "ui/btn_green", new Vector2(196, 120), 36f);
         free.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(350, -310)).Pivot(0, 1);
         var key = ShopUi.PriceButton(card.transform, "BtnKey", "ui/btn_blue", new Vector2(196, 120), 40f);
@@ -37,10 +37,11 @@ internal static class ShopCells
         var gem = ShopUi.PriceButton(card.transform, "BtnGem", "ui/btn_yellow", new Vector2(196, 120), 32f);
         gem.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(774, -310)).Pivot(0, 1);
         if (gem.content != null) gem.content.color = ShopUi.ink;
-        var d1 = UITemplates.Button(card.transform, "BtnDebug1H", "ui/btn_grey", "-1h", new Vector2(110, 60), 30f);
-        d1.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-70, -40));
-        var d5 = UITemplates.Button(card.transform, "BtnDebug5H", "ui/btn_grey", "-5h", new Vector2(110, 60), 30f);
-        d5.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-190, -40));
+        // Development builds only: move the free claim back in time.
+        var d1 = UITemplates.Button(card.transform, "BtnDebug1H", "ui/btn_grey", "-1h", new Vector2(100, 54), 28f);
+        d1.rectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(30, 16)).Pivot(0, 0);
+        var d5 = UITemplates.Button(card.transform, "BtnDebug5H", "ui/btn_grey", "-5h", new Vector2(100, 54), 28f);
+        d5.rectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(140, 16)).Pivot(0, 0);
 
         var cell = card.gameObject.AddComponent(new ShopChestCell
         {
@@ -60,9 +61,9 @@ internal static class ShopCells
         var icon = Ui.Image(card, "Icon", null, Color.white);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        icon.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -150)).Size(130, 130);
-        var value = ShopUi.Label(card, "Value", 38f, TextAnchor.MiddleCenter, ShopUi.ink, bold: true);
-        value.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -226)).Pivot(0.5f, 1).Size(SmallWidth - 10, 50);
+        icon.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -150)).Pivot(0.5f, 0.5f).Size(110, 110);
+        var value = ShopUi.Label(card, "Value", 36f, TextAnchor.MiddleCenter, ShopUi.ink, bold: true);
+        value.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -206)).Pivot(0.5f, 1).Size(SmallWidth - 10, 50);
         return (name, icon, value);
     }
 
@@ -120,12 +121,12 @@ internal static class ShopCells
         var button = ShopUi.PriceButton(card.transform, "BtnFreeAds", "ui/btn_green", new Vector2(SmallWidth - 24, 80), 34f);
         button.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 12)).Pivot(0.5f, 0);
         var timer = ShopUi.Label(card, "Timer", 26f, TextAnchor.MiddleCenter, new Color(0.8f, 0.25f, 0.18f), bold: true);
-        timer.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 96)).Pivot(0.5f, 0).Size(SmallWidth - 12, 40);
+        timer.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -206)).Pivot(0.5f, 1).Size(SmallWidth - 12, 50);
         timer.autoSize = true;
         timer.minFontSize = 18f;
         timer.maxFontSize = 26f;
-        var debug = UITemplates.Button(card.transform, "BtnDebug1H", "ui/btn_grey", "-1h", new Vector2(90, 50), 26f);
-        debug.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-50, -20));
+        var debug = UITemplates.Button(card.transform, "BtnDebug1H", "ui/btn_grey", "-1h", new Vector2(80, 44), 24f);
+        debug.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(6, -100)).Pivot(0, 1).Size(60, 40);
         return card.gameObject.AddComponent(new ShopFreeCoinCell
         {
             _txtName = title, _txtValue = value, _imgIcon = icon, _txtTimer = timer, _btnFreeAds = button, _btnDebug1H = debug, itemData = item,

@@ -139,7 +139,7 @@ public sealed class ShopChestCell : MonoBehaviour
         foreach (var (rarity, percent) in ChestDraw.RarityOdds(chest))
         {
             if (sb.Length > 0) sb.Append("  ");
-            sb.Append("<color=").Append(ShopUi.Hex(ShopUi.RarityColor(rarity))).Append('>')
+            sb.Append("<color=").Append(ShopUi.Hex(ShopUi.OnLight(ShopUi.RarityColor(rarity)))).Append('>')
               .Append(new RarityStat { rarity = rarity }.GetName()).Append("</color> ")
               .Append(percent).Append('%');
         }

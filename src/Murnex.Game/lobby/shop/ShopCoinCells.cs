@@ -143,6 +143,8 @@ public sealed class ShopFreeCoinCell : MonoBehaviour
         if (_btnFreeAds != null) _btnFreeAds.interactable = usable;
         _btnFreeAds?.SetBadge(usable, 1);
         _txtTimer?.gameObject.SetActive(!usable);
+        // The countdown stands where the amount is while the cell waits.
+        _txtValue?.gameObject.SetActive(usable);
     }
 
     protected override void Update()

@@ -90,5 +90,8 @@ internal static class ShopUi
         new(0.67f, 0.38f, 0.94f), new(0.98f, 0.6f, 0.16f), new(0.97f, 0.3f, 0.26f),
     };
 
+    /// <summary>A rarity colour dark enough to read on the light cards.</summary>
+    public static Color OnLight(Color c) => new(c.r * 0.72f, c.g * 0.72f, c.b * 0.72f, 1f);
+
     public static string Hex(Color c) => F("#{0:X2}{1:X2}{2:X2}", (int)(c.r * 255), (int)(c.g * 255), (int)(c.b * 255));
 }

@@ -54,7 +54,8 @@ public sealed class AdOverlay : MonoBehaviour, IAdOverlay
         overlay._countdown = Ui.Text(root, "Countdown", "", 52f, TextAnchor.MiddleRight, Color.white);
         overlay._countdown.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-40, -40)).Size(600, 80);
         overlay._close = UITemplates.Button(root, "BtnCloseAd", "ui/btn_close", "", new Vector2(120, 120));
-        overlay._close.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-40, -140));
+        // Top left, under the label: never over the battle's pause and speed buttons (top right).
+        overlay._close.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(40, -130));
         overlay._close.checkTutorial = false;
         overlay._close.onClick.AddListener(overlay.CloseAd);
         _built = true;

@@ -53,27 +53,27 @@ public sealed partial class EMManager
     public void ShowRewardAds(string from, Action? completedAction, Action? skippedAction)
     {
         _curRewardCallFrom = from ?? "";
-        PurchaseEvents.LogAdsReward(AdsEventType.AD_REWARD_CALL, _curRewardCallFrom);
+        FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_CALL, _curRewardCallFrom);
         var ads = AdsControl.instance;
         if (!isOnline() || ads == null)
         {
             ProfileServices.ui.ShowLocalizationMessage(MessageType.ERROR, "WARNING_NO_INTERNET");
             Log("Network error. Check internet connection!");
-            PurchaseEvents.LogAdsReward(AdsEventType.AD_REWARD_NO_INTERNET, _curRewardCallFrom);
+            FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_NO_INTERNET, _curRewardCallFrom);
             _curRewardCallFrom = "";
             return;
         }
         if (ads.IsRewardedAdAvailable)
         {
-            PurchaseEvents.LogAdsReward(AdsEventType.AD_REWARD_SHOW, _curRewardCallFrom);
+            FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_SHOW, _curRewardCallFrom);
             _onRewardCompletedAction = completedAction;
             _onRewardSkippedAction = skippedAction;
             ads.ShowRewardVideo(_curRewardCallFrom, OnRewardCompleted, OnRewardSkipped);
             return;
         }
-        PurchaseEvents.LogAdsReward(AdsEventType.AD_REWARD_NOT_AVAILABLE, _curRewardCallFrom);
+        FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_NOT_AVAILABLE, _curRewardCallFrom);
         // The advertising controller reloads its rewarded ad by itself after a miss.
-        PurchaseEvents.LogAdsReward(AdsEventType.AD_REWARD_LOADED, _curRewardCallFrom);
+        FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_LOADED, _curRewardCallFrom);
         ProfileServices.ui.ShowLocalizationMessage(MessageType.ERROR, "WARNING_REWARD_ADS_FAIL");
     }
 
@@ -82,10 +82,10 @@ public sealed partial class EMManager
         var a = _onRewardCompletedAction;
         _onRewardCompletedAction = _onRewardSkippedAction = null;
         a?.Invoke();
-        PurchaseEvents.LogAdsReward(AdsEventType.AD_REWARD_SUCCESS, _curRewardCallFrom);
+        FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_SUCCESS, _curRewardCallFrom);
         _curRewardCallFrom = "";
         // The advertising controller loads the next one by itself after a close.
-        PurchaseEvents.LogAdsReward(AdsEventType.AD_REWARD_LOADED, "");
+        FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_LOADED, "");
     }
 
     private void OnRewardSkipped()
@@ -94,7 +94,7 @@ public sealed partial class EMManager
         _onRewardCompletedAction = _onRewardSkippedAction = null;
         a?.Invoke();
         ProfileServices.ui.ShowLocalizationMessage(MessageType.ERROR, "WARNING_REWARD_ADS_CANCELED");
-        PurchaseEvents.LogAdsReward(AdsEventType.AD_REWARD_FAIL, _curRewardCallFrom);
+        FirebaseManager.LogAdsReward(AdsEventType.AD_REWARD_FAIL, _curRewardCallFrom);
         _curRewardCallFrom = "";
     }
 }

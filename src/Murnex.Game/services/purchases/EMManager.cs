@@ -111,11 +111,11 @@ public sealed partial class EMManager : MonoBehaviour
     {
         id ??= "";
         from ??= "";
-        PurchaseEvents.LogIAPReward(IAPEventType.IAP_PURCHASE_CLICK, id, from);
+        FirebaseManager.LogIAPReward(IAPEventType.IAP_PURCHASE_CLICK, id, from);
         if (!IsInCatalogue(store, id) || ProductRewards(id) == null)
         {
             ProfileServices.ui.ShowLocalizationMessage(MessageType.ERROR, "SOMETHING_WRONG");
-            PurchaseEvents.LogIAPReward(IAPEventType.IAP_NOT_EXIST, id, from);
+            FirebaseManager.LogIAPReward(IAPEventType.IAP_NOT_EXIST, id, from);
             return;
         }
         var records = Records();
@@ -160,7 +160,7 @@ public sealed partial class EMManager : MonoBehaviour
         _purchaseSuccessAction = null;
         _purchaseFailAction = null;
         done?.Invoke();
-        PurchaseEvents.LogIAPReward(IAPEventType.IAP_PURCHASE_SUCCESS, order.productId, _curIAPFrom);
+        FirebaseManager.LogIAPReward(IAPEventType.IAP_PURCHASE_SUCCESS, order.productId, _curIAPFrom);
         _curIAPFrom = "";
         _curRequestId = "";
     }
@@ -174,7 +174,7 @@ public sealed partial class EMManager : MonoBehaviour
         _purchaseSuccessAction = null;
         _purchaseFailAction = null;
         fail?.Invoke();
-        PurchaseEvents.LogIAPReward(IAPEventType.IAP_PURCHASE_FAIL, productId, _curIAPFrom);
+        FirebaseManager.LogIAPReward(IAPEventType.IAP_PURCHASE_FAIL, productId, _curIAPFrom);
         _curIAPFrom = "";
         _curRequestId = "";
     }

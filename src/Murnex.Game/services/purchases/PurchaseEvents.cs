@@ -1,5 +1,3 @@
-using Murnex.Platform;
-
 namespace Murnex.Services;
 
 public enum IAPEventType
@@ -23,7 +21,7 @@ public enum AdsEventType
     AD_REWARD_SUCCESS = 8,
 }
 
-/// <summary>The purchase and rewarded-ad events of the store kit, sent to the analytics sink.</summary>
+/// <summary>The names of the store kit's purchase and rewarded-ad events (sent by <see cref="FirebaseManager"/>).</summary>
 public static class PurchaseEvents
 {
     public static string NameOf(IAPEventType type) => type switch
@@ -48,10 +46,4 @@ public static class PurchaseEvents
         AdsEventType.AD_REWARD_SUCCESS => "ad_videoreward_success",
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
     };
-
-    /// <summary>A purchase event with the product id ("iap_id") and where it was started ("from").</summary>
-    public static void LogIAPReward(IAPEventType type, string id, string from) => FirebaseManager.LogIAPReward(type, id, from);
-
-    /// <summary>A rewarded-ad event with where it was asked for ("from"); calls and shows count in the analytics record.</summary>
-    public static void LogAdsReward(AdsEventType type, string from) => FirebaseManager.LogAdsReward(type, from);
 }
