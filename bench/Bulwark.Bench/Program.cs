@@ -29,6 +29,11 @@ public static class Program
             SpeedFigures.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "world-figures")
+        {
+            WorldLoadFigures.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "roster-figures")
         {
             RosterBenchWorld.Figures(50, 1200);
