@@ -29,6 +29,16 @@ public static class Program
             SpeedFigures.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "world-figures")
+        {
+            WorldLoadFigures.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "roster-figures")
+        {
+            RosterBenchWorld.Figures(50, 1200);
+            return;
+        }
         if (args.Length > 0 && args[0] == "startup-figures")
         {
             StartupFigures.Run(args);

@@ -24,6 +24,7 @@ public class BattleEndKillTests(ITestOutputHelper output)
     {
         using var dir = new TempDir();
         string seed = Path.Combine(dir.path, "seed");
+        TestProfile.SkipTutorial(seed);
         // A profile on disk, made by a first start of the game.
         var (code, _, err) = GameProcess.Run(GameProcess.Info("--headless", "--frames", "10", "--data-dir", seed));
         Assert.True(code == 0, err);

@@ -11,8 +11,11 @@ namespace Murnex.Game.Tests.UI;
 internal sealed class FakeRunner : ITutorialRunner
 {
     public bool allDone;
+    /// <summary>A step is on screen (the gate holds other buttons back only then).</summary>
+    public bool showing = true;
     public readonly List<string> checkedKeys = new(), doneKeys = new();
     public bool IsAllTutorialCompleted() => allDone;
+    public bool IsShowingTut => showing;
     public void CheckButtonTutorial(string key, ButtonBase button) { }
     public void OnCurTutorialDone(string key) => doneKeys.Add(key);
     public void CheckTutorial(string key) => checkedKeys.Add(key);

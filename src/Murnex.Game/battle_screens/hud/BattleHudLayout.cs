@@ -15,6 +15,8 @@ public sealed class BattleHud : MonoBehaviour
 {
     public const int CanvasOrder = 10;
     public AbilityButton? spray, freeze, resetCD;
+    /// <summary>The tutorial key of the freeze button.</summary>
+    public const string FreezeTutorialKey = "STEP_03_ABILITY";
     public CurrencyCounter? gemCounter, scrollCounter;
     public Button? pauseButton, speedButton;
     public Image? speedIcon;
@@ -105,6 +107,8 @@ public sealed class BattleHud : MonoBehaviour
         a.holder = holder.gameObject;
         a.group = group;
         b.onClick.AddListener(a.Press);
+        // The first battle's tutorial points at the freeze.
+        if (type == AbilityType.Freeze && b is ButtonBase tutorialTarget) tutorialTarget.tutorialKey = FreezeTutorialKey;
         return a;
     }
 

@@ -92,7 +92,12 @@ public sealed partial class ItemDetailPopup : PopupBase
         var color = ShopUi.RarityColor(item.rarity);
         if (_imgRarityBanner != null) _imgRarityBanner.color = color;
         if (_imgRarityBackground != null) _imgRarityBackground.color = new Color(color.r, color.g, color.b, 0.35f);
-        if (_txtRarity != null) { _txtRarity.text = ShopUi.RarityName(item.rarity); }
+        if (_txtRarity != null)
+        {
+            _txtRarity.text = ShopUi.RarityName(item.rarity);
+            // Light rarity colours (common) carry dark letters.
+            _txtRarity.color = 0.3f * color.r + 0.59f * color.g + 0.11f * color.b > 0.7f ? UITemplates.dark : Color.white;
+        }
         UpdateUpgradeInfo();
     }
 

@@ -90,13 +90,15 @@ public partial class ButtonBase : Button
 
     public virtual void SetVisable(bool show) => gameObject.SetActive(show);
 
-    /// <summary>The tutorial gate: interactable, and outside the tutorial or its current target.</summary>
+    /// <summary>The tutorial gate: interactable, and no tutorial step on screen, or this button its target.</summary>
     public virtual bool CanClick()
     {
         if (!IsInteractable()) return false;
         if (!checkTutorial) return true;
         var runner = TutorialGate.runner;
-        if (runner == null || runner.IsAllTutorialCompleted()) return true;
+        // Between steps every button works (a panel the tutorial does not guide must never
+        // leave the player stuck); while a step is on screen only its button reacts.
+        if (runner == null || runner.IsAllTutorialCompleted() || !runner.IsShowingTut) return true;
         return isInTutorial;
     }
 
