@@ -8,7 +8,7 @@ namespace Murnex.UI;
 /// The lobby's keys: Esc closes the topmost dialog or panel, and on a tab other than the fight
 /// tab goes back to it; 1 to 5 select the tabs in bar order (locks and the tutorial apply).
 /// </summary>
-public sealed class LobbyKeys : MonoBehaviour
+public sealed class LobbyKeyboard : MonoBehaviour
 {
     private static readonly Key[] _tabKeys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5 };
 
@@ -16,7 +16,9 @@ public sealed class LobbyKeys : MonoBehaviour
     {
         var input = Engine.Current.input;
         var lobby = LobbyUIManager.Instance;
-        if (lobby == null || UIManager.Instance is { isLoadingScene: true }) return;
+        // Nothing under a scene switch, with the input off or while an advert is on screen.
+        if (lobby == null || UIManager.Instance is { isLoadingScene: true } or { isTouchOn: false }) return;
+        if (Murnex.Advertisment.AdsControl.instance is { isShowingAnyAd: true }) return;
         if (input.GetKeyDown(Key.Escape))
         {
             if (!UiEscape.CloseTop() && lobby.curTabType != TabType.FIGHT) lobby.tabbar?.bottomButtons[(int)TabType.FIGHT].Click();
