@@ -247,5 +247,15 @@ public class TutorialRunnerTests
         Assert.Equal("STEP_03_ABILITY", BattleHud.FreezeTutorialKey);
         Assert.True(data.IndexOf(BattleHud.FreezeTutorialKey) >= 0);
         Assert.True(data.IndexOf(LevelCell.TutorialPlayKey) >= 0);
+        // A restart resumes after the last milestone: the step due then must be one its screen
+        // shows by itself (a tap step's button, or a dialog the battle opens with), never a
+        // lobby dialog that only the step before it leads to.
+        for (int i = 0; i + 1 < data.steps.Count; i++)
+        {
+            if (!data.steps[i].progressMilestone) continue;
+            var next = data.steps[i + 1];
+            bool battleDialog = next.type == TutorialType.Dialog && (next.eventKey == "STEP_08_DONE" || next.eventKey == "STEP_01_WELCOME");
+            Assert.True(next.type == TutorialType.Tap || battleDialog, "after the milestone " + data.steps[i].eventKey + " comes " + next.eventKey);
+        }
     }
 }
