@@ -227,6 +227,31 @@ public class TutorialRunnerTests
     }
 
     [Fact]
+    public void A_runner_made_before_the_profile_loads_holds_screens_back_and_shows_the_due_button_once_it_has()
+    {
+        var engine = new Engine();
+        engine.services.Set<ISaveStore>(new MemoryStore());
+        engine.services.Set<IPreferenceStore>(new MemoryStore());
+        engine.services.Set<ITextMeasurer>(new FixedAdvanceMeasurer());
+        var dm = BattleLauncher.EnsureProfile(engine);
+        UIManager.Create(engine);
+        var runner = TutorialManager.Create(engine, Data(Tap("A"), Dialog("Z", "end")), ignoreTutorial: false);
+        Assert.False(dm.isLoadedData);
+        Assert.False(runner.isReady);
+        // The daily reward and the like ask now: not complete yet.
+        Assert.False(runner.IsAllTutorialCompleted());
+        var screen = (RectTransform)UITemplates.Canvas("Screen", 0).transform;
+        var b = UITemplates.Button(screen, "BtnA", "ui/btn_green", "A", new Vector2(240, 120));
+        b.tutorialKey = "A";
+        engine.RunFrames(1);
+        Assert.False(runner.IsShowingTut);
+        Assert.True(engine.RunUntil(() => runner.IsShowingTut, 300));
+        Assert.True(dm.isLoadedData);
+        Assert.True(b.isInTutorial);
+        Assert.True(TutorialManager.Create(engine, new TutorialData(), true) == runner);
+    }
+
+    [Fact]
     public void The_shipped_steps_read_and_every_text_key_has_both_languages()
     {
         var lib = ContentLibrary.Load(BattleContent.FindFolder("content"));
