@@ -19,7 +19,9 @@ internal sealed class BulwarkGame : Game, IWindowControl
     private readonly GraphicsDeviceManager _gdm;
     private readonly FrameLimiter _limiter;
     private readonly Queue<char> _typed = new();
-    private readonly bool[] _keysHeld = new bool[(int)Key.F12 + 1];
+    // Key presses and releases as the window reports them, queued to the game in that order.
+    private readonly Queue<(Key key, bool down)> _keyEvents = new();
+    private readonly Dictionary<Keys, Key> _keyOf = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Stopwatch _runClock = new();
     private QuadBatch? _batch;
@@ -59,6 +61,9 @@ internal sealed class BulwarkGame : Game, IWindowControl
         Window.Title = "Bulwark";
         Window.ClientSizeChanged += OnResize;
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) _typed.Enqueue(e.Character); };
+        foreach (var (from, to) in KeyMap.pairs) _keyOf[from] = to;
+        Window.KeyDown += (_, e) => { if (_keyOf.TryGetValue(e.Key, out var k)) _keyEvents.Enqueue((k, true)); };
+        Window.KeyUp += (_, e) => { if (_keyOf.TryGetValue(e.Key, out var k)) _keyEvents.Enqueue((k, false)); };
         Activated += (_, _) =>
         {
             if (_focusPaused) _setup.engine.log.Info("Window has the focus again: the game goes on.");
@@ -71,6 +76,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
             _focusPaused = _setup.settings.pauseOnFocusLoss && _setup.options.frames == null;
             if (_focusPaused) _setup.engine.log.Info("Window lost the focus: the game is paused.");
             _setup.engine.NotifyFocus(false);
+            ReleaseAll(_setup.engine.input);
         };
         _limiter = new FrameLimiter(setup.options.fpsCap ?? s.frameRateCap);
         setup.engine.services.Set<IWindowControl>(this);
@@ -83,6 +89,8 @@ internal sealed class BulwarkGame : Game, IWindowControl
     protected override void Initialize()
     {
         base.Initialize();
+        if (!SdlMouseButtons.Install(out var problem))
+            _setup.engine.log.Info("Mouse buttons are polled once a frame (" + problem + "): a very quick tap may be missed.");
         var s = _setup.settings;
         if (s.windowX is int x && s.windowY is int y && !s.fullscreen) Window.Position = new Point(x, y);
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -163,7 +171,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
         if (box.windowWidth != _box.windowWidth || box.windowHeight != _box.windowHeight)
             _setup.art.LoadFor(GraphicsDevice, box.windowWidth, box.windowHeight); // only when the raster step changes
         _box = box;
-        FeedInput(engine.input, kb);
+        FeedInput(engine.input);
 
         // While the window has lost the focus the game holds still (no frame runs).
         if (_focusPaused) return;
@@ -172,22 +180,40 @@ internal sealed class BulwarkGame : Game, IWindowControl
         if (_setup.app.quitRequested) Exit();
     }
 
-    private void FeedInput(InputState input, KeyboardState kb)
+    private void FeedInput(InputState input)
     {
         var ms = Mouse.GetState(Window);
         var pos = new System.Numerics.Vector2(ms.X, ms.Y);
         bool inWindow = ms.X >= 0 && ms.Y >= 0 && ms.X < _box.windowWidth && ms.Y < _box.windowHeight;
         input.pointerPresent = IsActive && inWindow && _box.OnCanvas(pos);
-        input.SetPointer(_box.ToReference(pos), ms.LeftButton == ButtonState.Pressed && (IsActive || input.pointerHeld));
+        if (SdlMouseButtons.installed)
+        {
+            // Each press and release reaches the game, two within one frame included (a touchpad tap).
+            input.pointerPosition = _box.ToReference(pos);
+            while (SdlMouseButtons.TryTake(out bool down, out int x, out int y))
+            {
+                if (down && !IsActive) continue;
+                input.QueuePointer(_box.ToReference(new System.Numerics.Vector2(x, y)), down);
+            }
+        }
+        else input.SetPointer(_box.ToReference(pos), ms.LeftButton == ButtonState.Pressed && (IsActive || input.pointerHeld));
         input.wheel += (ms.ScrollWheelValue - _lastWheel) / 120f;
         _lastWheel = ms.ScrollWheelValue;
 
-        Array.Clear(_keysHeld);
-        var pairs = KeyMap.pairs;
-        for (int i = 0; i < pairs.Length; i++)
-            if (kb.IsKeyDown(pairs[i].from)) _keysHeld[(int)pairs[i].to] = true;
-        for (int k = 1; k < _keysHeld.Length; k++) input.SetKey((Key)k, _keysHeld[k]);
+        while (_keyEvents.Count > 0)
+        {
+            var (key, down) = _keyEvents.Dequeue();
+            input.QueueKey(key, down);
+        }
         while (_typed.Count > 0) input.Type(_typed.Dequeue());
+    }
+
+    /// <summary>The window lost the focus: what is held now is released (its releases would go to another window).</summary>
+    private void ReleaseAll(InputState input)
+    {
+        for (int k = 1; k <= (int)Key.F12; k++)
+            if (input.GetKey((Key)k)) input.QueueKey((Key)k, false);
+        if (input.pointerHeld) input.QueuePointer(input.pointerPosition, false);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -171,6 +171,7 @@ public static class GamePlayScene
         gm.boomerangWaypointsContainer = boomerang;
         gm._dmgWarning = warning;
         BattleScreensSetup.Build(gm);
+        Murnex.Services.IngameBGMController.CreateForBattle();
         gmGo.SetActive(true);
     }
 

@@ -37,6 +37,8 @@ public static class LobbyScene
         var camGo = new GameObject("Main Camera");
         camGo.AddComponent<Camera>().backgroundColor = LobbyPanelLayout.backdrop;
 
+        new GameObject("LobbyMusic").AddComponent<LobbyMusic>();
+
         var root = new GameObject("LobbyUIManager");
         root.SetActive(false);
         var lobby = root.AddComponent<LobbyUIManager>();

@@ -143,6 +143,7 @@ public sealed class Engine
     {
         _current = this;
         frameStarted?.Invoke();
+        input.ApplyQueued();
         clock.BeginFrame(realDelta);
 
         RunStarts();

@@ -183,6 +183,18 @@ public class AbilityTests
     }
 
     [Fact]
+    public void TheCloudStillPoisonsAfterTheExplosionUntilTheSprayIsGone()
+    {
+        var w = new ScreenWorld().Playing();
+        var spray = SprayAt(w, new Vector3(0, 4, 0));
+        Assert.True(w.engine.RunUntil(() => spray.hasExploded, 600));
+        // An enemy that walks into the cloud after the blast is poisoned all the same.
+        var late = w.Enemy(spray.transform.position, hp: 100_000, speed: 0f);
+        w.engine.RunFrames(3);
+        Assert.True(late.unitHealth.isPoisoned);
+    }
+
+    [Fact]
     public void TapsAFifthOfASecondApartFireOneShotAndTheThirdFiresTheSecond()
     {
         var w = new ScreenWorld().Playing();

@@ -119,3 +119,33 @@ public class UpgradeButtonTests
         Assert.Equal(cell.unitData!.GetNextLevel(1)!.coinCost.ToString(System.Globalization.CultureInfo.InvariantCulture), slot.coinCostText.text);
     }
 }
+
+public class InBattleUpgradeTests
+{
+    [Fact]
+    public void AnUpgradeInBattleBurstsTheLevelUpEffectAtTheHeroAndTheCellShowsTheShortenedDps()
+    {
+        var b = new HeroBattle(squad: true);
+        b.dm.userBasicData.curLevel = 10;
+        b.dm.userBasicData.coin = 1_000_000;
+        b.dm.userBasicData.gem = 1_000;
+        var cell = HeroHud.Instance!.cells[0];
+        var hero = cell.hero!;
+        var vfx = Murnex.Platform.Pooling.PoolManager.Pools.Get("VFX")!;
+        var burst = vfx.GetPrefabPool(GameplayPrefabs.Instance!.levelUp!)!;
+        int before = burst.spawnedCount;
+        int level = hero.GetLevel();
+        cell.UpdateUpgradeCost(null);
+        cell.TryUpgrade();
+        Assert.Equal(level + 1, hero.GetLevel());
+        Assert.Equal(before + 1, burst.spawnedCount);
+        Assert.Equal("DPS: " + Murnex.Helpers.Utils.GetMinimizedNumberValue(hero.GetDPS()), cell.dpsText);
+    }
+
+    [Theory]
+    [InlineData(950, "DPS: 950")]
+    [InlineData(1500, "DPS: 1.50K")]
+    [InlineData(2_000_000, "DPS: 2M")]
+    public void TheDpsTextUsesTheGamesShortenedNumbers(int dps, string text) =>
+        Assert.Equal(text, IngameHeroCell.DpsText(dps));
+}

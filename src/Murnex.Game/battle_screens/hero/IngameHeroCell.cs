@@ -81,7 +81,7 @@ public class IngameHeroCell : MonoBehaviour
         blackCoverShown = false;
         portrait = hero.baseData.data.avatar;
         portraitColor = Color.white;
-        dpsText = "DPS: " + ShortNumber(hero.GetDPS());
+        dpsText = DpsText(hero.GetDPS());
         levelBadgeShown = true;
         levelText = hero.GetLevel().ToString(CultureInfo.InvariantCulture);
         upgradeInteractable = true;
@@ -153,17 +153,11 @@ public class IngameHeroCell : MonoBehaviour
     {
         if (hero == null) return;
         hero.Upgrade();
+        GameplayPrefabs.Instance?.SpawnLevelUpFx(hero.transform.position);
         BattleSounds.Play("upgrade_success");
         UpdateUpgradeCost(null);
     }
 
-    /// <summary>Shortened number: 950, 1.23K, 4.5M.</summary>
-    public static string ShortNumber(long v)
-    {
-        var ci = CultureInfo.InvariantCulture;
-        if (Math.Abs(v) < 1000) return v.ToString(ci);
-        if (Math.Abs(v) < 1_000_000) return (Math.Truncate(v / 10.0) / 100.0).ToString("0.##", ci) + "K";
-        if (Math.Abs(v) < 1_000_000_000) return (Math.Truncate(v / 10_000.0) / 100.0).ToString("0.##", ci) + "M";
-        return (Math.Truncate(v / 10_000_000.0) / 100.0).ToString("0.##", ci) + "B";
-    }
+    /// <summary>"DPS: " and the damage per second in the game's shortened form (950, 1.50K, 2M).</summary>
+    public static string DpsText(int dps) => "DPS: " + Murnex.Helpers.Utils.GetMinimizedNumberValue(dps);
 }
