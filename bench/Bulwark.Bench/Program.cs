@@ -44,9 +44,9 @@ public static class Program
             StartupFigures.Run(args);
             return;
         }
-        if (args.Length > 0 && args[0] == "balance")
+        if (args.Length > 0 && (args[0] == "balance" || args[0] == "balance-one"))
         {
-            BalanceReport.Run(args.Length > 1 ? args[1] : null);
+            BalanceRuns.Run(args);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
