@@ -39,6 +39,8 @@ public sealed class BattleKeys : MonoBehaviour
         var screens = Screens;
         // A dialog or an advertisement over the battle owns every key.
         if (screens.popupOpen) return;
+        // Esc first closes a dialog of the UI service lying over the battle (a level-up, a notice).
+        if (input.GetKeyDown(Key.Escape) && UiEscape.CloseTop()) return;
         if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Escape))
         {
             var pause = screens.pausePanel;
