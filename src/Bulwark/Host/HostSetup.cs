@@ -102,11 +102,6 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         engine.services.Set(save);
 
         var settings = GameSettings.LoadOrCreate(paths.settingsPath, log);
-        // The content files are read on the thread pool while the fonts, sounds and art come up
-        // (they need none of those; the cipher settings are set first for the damaged-chapter
-        // fallback). The boot below waits for them.
-        Murnex.AESEncryption.AES.settings = Murnex.AESEncryption.ContentCipherSettings.From(settings);
-        var contentLoad = Task.Run(static () => Murnex.Data.ContentLibrary.Load(Murnex.Game.BattleContent.FindFolder("content")));
 
         // --seed makes every draw of the game's random source repeat from run to run.
         if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);
@@ -130,7 +125,6 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
             Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
 
-        engine.services.Set(contentLoad.GetAwaiter().GetResult());
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.FirstScene(engine);
