@@ -42,7 +42,7 @@ public sealed partial class PanelHeroes : PanelBase
     public RectTransform? armourSlot, shoesSlot;
     /// <summary>Where the equipment sub-tab's panel is built (sub-tab 1's content).</summary>
     public RectTransform? equipmentHost;
-    public PanelBase? _equipmentTabContent;
+    public EquipmentPanel? _equipmentTabContent;
     public HoverTip? hoverTip;
 
     public readonly List<HeroCell> _heroCells = new();
