@@ -79,7 +79,9 @@ public sealed class UnitHealth : MonoBehaviour
             StartPoison();
             return;
         }
-        int amount = _actionController.isBoss ? BattleMath.BossDeadlyHit(maxHP) : BattleMath.DeadlyHit;
+        // The blow kills outright: it takes the health that is left, and its number says so
+        // (not a made-up 999999). A boss loses 30 % of its maximum health.
+        int amount = _actionController.isBoss ? BattleMath.BossDeadlyHit(maxHP) : Math.Min(BattleMath.DeadlyHit, Math.Max(1, curHP));
         TakeHit((true, amount), null);
     }
 

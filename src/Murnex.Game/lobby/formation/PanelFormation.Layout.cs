@@ -13,8 +13,6 @@ public sealed partial class PanelFormation
         var back = PanelHeroes.Art(root, "Background", "ui/roster_bg", new Color(0.2f, 0.24f, 0.32f));
         back.rectTransform.Stretch();
         var panel = root.gameObject.AddComponent<PanelFormation>();
-        panel.allowTutorial = true;
-        panel.tutKey = "FORMATION";
         var body = Ui.Node(root, "Body");
         body.Stretch(0, 0, PanelHeroes.TopBarHeight, PanelHeroes.TabBarHeight);
 

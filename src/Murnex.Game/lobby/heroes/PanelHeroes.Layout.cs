@@ -21,8 +21,6 @@ public sealed partial class PanelHeroes
         var back = PanelHeroes.Art(root, "Background", "ui/roster_bg", new Color(0.2f, 0.24f, 0.32f));
         back.rectTransform.Stretch();
         var panel = root.gameObject.AddComponent<PanelHeroes>();
-        panel.allowTutorial = true;
-        panel.tutKey = "HEROES";
 
         var body = Ui.Node(root, "Body");
         body.Stretch(0, 0, TopBarHeight, TabBarHeight);
