@@ -44,14 +44,13 @@ public static class RosterBenchWorld
         return engine;
     }
 
-    /// <summary>Builds the tab under a new canvas, opens it and runs the frame in which its cells are made.</summary>
-    public static PanelHeroes OpenHeroes(Engine engine)
+    /// <summary>Builds the tab under a new canvas, opens it and runs (and draws) the frame in which its cells are made.</summary>
+    public static PanelHeroes OpenHeroes(Engine engine, IDrawSink? sink = null)
     {
         var canvas = UITemplates.Canvas("Lobby", 0);
         var panel = PanelHeroes.Build(canvas.transform);
         panel.Open();
-        engine.Frame(1f / 60f);
-        engine.EndFrame();
+        Frame(engine, sink ?? new UiBench.CountingSink());
         return panel;
     }
 
@@ -69,7 +68,7 @@ public static class RosterBenchWorld
         var engine = Make();
         var sink = new UiBench.CountingSink();
         var first = Stopwatch.StartNew();
-        var panel = OpenHeroes(engine);
+        var panel = OpenHeroes(engine, sink);
         first.Stop();
         var times = new double[openings];
         for (int i = 0; i < openings; i++)
@@ -78,7 +77,7 @@ public static class RosterBenchWorld
             engine.Frame(1f / 60f);
             engine.EndFrame();
             var sw = Stopwatch.StartNew();
-            panel = OpenHeroes(engine);
+            panel = OpenHeroes(engine, sink);
             sw.Stop();
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
@@ -93,8 +92,8 @@ public static class RosterBenchWorld
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         sampler?.Print();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "heroes tab: {0} cells (rig shown: {8}, {9} quads drawn per frame); first opening {1:F1} ms (cold), then median {2:F2} ms, best {3:F2} ms over {4} openings; open: {5:F3} ms and {6:F1} bytes per frame over {7} frames",
+            "heroes tab: {0} cells (rig shown: {8}, {9} quads drawn per frame); opening with its first frame drawn: first {1:F1} ms (cold), then median {2:F2} ms, best {3:F2} ms over {4} openings; open: {5:F3} ms and {6:F1} bytes per frame over {7} frames",
             panel._heroCells.Count, first.Elapsed.TotalMilliseconds, times[openings / 2], times[0], openings,
-            run.Elapsed.TotalMilliseconds / frames, bytes / (double)frames, frames, panel.heroSkeleton!.valid, sink.quads / (240 + frames)));
+            run.Elapsed.TotalMilliseconds / frames, bytes / (double)frames, frames, panel.heroSkeleton!.valid, sink.quads / (240 + frames + openings + 1)));
     }
 }

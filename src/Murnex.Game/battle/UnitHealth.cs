@@ -83,8 +83,10 @@ public sealed class UnitHealth : MonoBehaviour
             StartPoison();
             return;
         }
-        int amount = _actionController.isBoss ? BattleMath.BossDeadlyHit(maxHP) : BattleMath.DeadlyHit;
-        // The spray's blast kills the whole field at once; its shake is enough, without a pause.
+        // The blow kills outright: it takes the health that is left, and its number says so
+        // (not a made-up 999999). A boss loses 30 % of its maximum health. The blast kills the
+        // whole field at once; its shake is enough, without a hit pause.
+        int amount = _actionController.isBoss ? BattleMath.BossDeadlyHit(maxHP) : Math.Min(BattleMath.DeadlyHit, Math.Max(1, curHP));
         TakeHit((true, amount), null, pauseOnCriticalKill: false);
     }
 

@@ -42,6 +42,7 @@ public static class LobbyScene
         var root = new GameObject("LobbyUIManager");
         root.SetActive(false);
         var lobby = root.AddComponent<LobbyUIManager>();
+        root.AddComponent<LobbyKeyboard>();
         var canvas = UITemplates.Canvas("LobbyCanvas", 0);
         var rt = (RectTransform)canvas.transform;
 

@@ -10,7 +10,8 @@ namespace Murnex.Game;
 /// The heroes and formation tabs on their own, for working on them without the lobby:
 /// <c>--scene Roster --tab HEROES|FORMATION</c>, <c>--hero N</c> clicks hero N's cell once the
 /// tab is open (a locked or coming-soon hero then shows its warning), <c>--slot N</c> selects
-/// formation slot N (the hero list opens), <c>--subtab 1</c> opens the gun sub-tab.
+/// formation slot N (the hero list opens), <c>--subtab 1</c> opens the gun sub-tab, <c>--click NAME</c>
+/// presses the button of that name half a second in, <c>--hover N</c> rests the pointer on hero N's cell.
 /// </summary>
 public static class RosterPreview
 {
@@ -32,6 +33,8 @@ public static class RosterPreview
         if (int.TryParse(options?.Get("hero"), out int hero)) host.clickHero = hero;
         if (int.TryParse(options?.Get("slot"), out int slot)) host.selectSlot = slot;
         if (int.TryParse(options?.Get("subtab"), out int sub)) host.subTab = sub;
+        host.clickNode = options?.Get("click");
+        if (int.TryParse(options?.Get("hover"), out int hover)) host.hoverHero = hover;
     }
 }
 
@@ -44,6 +47,8 @@ internal sealed class RosterHost : MonoBehaviour, ILobbyTabs
     public int clickHero;
     public int selectSlot;
     public int subTab;
+    public string? clickNode;
+    public int hoverHero;
     private bool _opened;
 
     protected override void Update()
@@ -53,6 +58,13 @@ internal sealed class RosterHost : MonoBehaviour, ILobbyTabs
         ShowTab(tab);
         if (clickHero > 0 && heroes != null) Invoke(ClickHero, 0.3f);
         if (subTab > 0 && heroes != null) Invoke(() => heroes.OnTabClicked(subTab), 0.3f);
+        if (!string.IsNullOrEmpty(clickNode)) Invoke(ClickNode, 0.5f);
+        if (hoverHero > 0 && heroes != null)
+            Invoke(() =>
+            {
+                foreach (var cell in heroes._heroCells)
+                    if (cell.baseData.data.id == hoverHero) cell.OnPointerEnter(Murnex.Platform.UI.EventSystem.current.pointer);
+            }, 0.3f);
         if (selectSlot > 0 && formation != null && selectSlot <= formation._slots.Length)
             Invoke(() => formation.SelectSlot(formation._slots[selectSlot - 1]), 0.3f);
     }
@@ -66,6 +78,15 @@ internal sealed class RosterHost : MonoBehaviour, ILobbyTabs
             if (heroes.heroListScroll != null && cells.Count > 1) heroes.heroListScroll.horizontalNormalizedPosition = i / (float)(cells.Count - 1);
             cells[i].OnClicked();
         }
+    }
+
+    private void ClickNode()
+    {
+        var buttons = new List<ButtonBase>();
+        gameObject.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+            if (b.gameObject.name == clickNode && b.gameObject.activeInHierarchy) { b.Click(); return; }
+        engine.log.Warning("--click: no active button " + clickNode);
     }
 
     public void ShowTab(TabType t)

@@ -121,7 +121,8 @@ public sealed partial class TutorialManager
 
     protected override void Update()
     {
-        if (IsAllTutorialCompleted()) return;
+        if (!isReady) TryStart();
+        if (!isReady || IsAllTutorialCompleted()) return;
         if (IsShowingTut)
         {
             // The target went away (a scene switch, a closed panel): the darkness must not stay

@@ -61,7 +61,7 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialRunner
         m._data = data;
         m._ignoreTutorial = ignoreTutorial;
         m.layer = (RectTransform)canvas.transform;
-        m.FindCurrentStep();
+        m.TryStart();
         return m;
     }
 
@@ -88,6 +88,21 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialRunner
             _engine.services.Set<TutorialManager>(null!);
             _engine.services.Set<ITutorialRunner>(null!);
         }
+    }
+
+    /// <summary>True once the player's record has been read (the profile has loaded).</summary>
+    public bool isReady { get; private set; }
+
+    /// <summary>Raised once when the runner has read the player's record.</summary>
+    public event Action<TutorialManager>? ready;
+
+    /// <summary>Reads the record once the profile has loaded (screens may start before that).</summary>
+    private void TryStart()
+    {
+        if (isReady || DataManager.Instance is not { isLoadedData: true }) return;
+        isReady = true;
+        FindCurrentStep();
+        ready?.Invoke(this);
     }
 
     /// <summary>The step due now, from the player's record.</summary>
@@ -118,7 +133,11 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialRunner
         _isAllCompleted = false;
     }
 
-    public bool IsAllTutorialCompleted() => _ignoreTutorial || _isAllCompleted || (record?.isAllDone ?? false);
+    /// <summary>
+    /// Until the profile has loaded the tutorial counts as not complete (screens hold back and
+    /// buttons register), unless it is skipped.
+    /// </summary>
+    public bool IsAllTutorialCompleted() => _ignoreTutorial || (isReady && (_isAllCompleted || (record?.isAllDone ?? false)));
 
     private bool IsKeyCompleted(string key) => record?.IsTutCompleted(key) ?? false;
 
@@ -146,7 +165,7 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialRunner
 
     public void CheckTutorial(string key)
     {
-        if (IsAllTutorialCompleted() || IsKeyCompleted(key)) return;
+        if (!isReady || IsAllTutorialCompleted() || IsKeyCompleted(key)) return;
         int at = _data.IndexOf(key);
         if (at < 0)
         {

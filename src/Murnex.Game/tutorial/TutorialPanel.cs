@@ -120,7 +120,7 @@ public sealed class TutorialPanel : PanelBase
         var root = (RectTransform)go.transform;
         root.Stretch();
         var group = go.AddComponent<CanvasGroup>();
-        var dim = Ui.Panel(root, "Background", new Color(0f, 0f, 0f, 0.55f));
+        var dim = Ui.Panel(root, "Background", new Color(0.04f, 0.05f, 0.08f, 0.78f));
         var box = Ui.Image(root, "Dialog", Ui.Sprite("ui/popup_frame"), Color.white);
         box.type = ImageType.Sliced;
         box.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 330)).Size(1000, 420);

@@ -24,4 +24,7 @@ public interface ITutorialRunner
 public static class TutorialGate
 {
     public static ITutorialRunner? runner => Engine.HasCurrent ? Engine.Current.services.Get<ITutorialRunner>() : null;
+
+    /// <summary>A tutorial step is on screen: it owns the input, keyboard shortcuts included.</summary>
+    public static bool holdsInput => runner is { IsShowingTut: true };
 }

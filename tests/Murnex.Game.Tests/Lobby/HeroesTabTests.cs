@@ -259,8 +259,12 @@ public class HeroesTabTests
         w.OpenHeroes();
         Assert.Same(old, w.heroes.slotGun);
         Assert.Same(old, w.heroes.equipmentSlot!.itemData);
+        w.Click("TabEquipment");
+        var grid = w.heroes._equipmentTabContent!;
+        var before = grid._cells.ToArray();
         Messenger.Send(PanelHeroes.EquipEquipmentKey, other);
         Assert.Equal(1, other.hero);
+        Assert.DoesNotContain(grid._cells[0], before); // the grid was made again with the change
         Assert.Equal(-1, old.hero);
         Assert.Same(other, w.heroes.slotGun);
         Assert.Equal(1, w.Reloaded().userEquipments.items.First(i => i.specialId == other.specialId).hero);
@@ -269,10 +273,32 @@ public class HeroesTabTests
         Assert.Equal(-1, other.hero);
         Assert.Null(w.heroes.slotGun);
 
-        w.Click(w.Cell(2).gameObject);
+        w.Click("BtnNext"); // hero 2, not owned (the list is hidden under the gun sub-tab)
+        Assert.Equal(2, w.heroes.GetCurSelectedHero()!.data.id);
         Messenger.Send(PanelHeroes.EquipEquipmentKey, other);
         Assert.Equal(-1, other.hero);
         Assert.Equal("Unlock this hero first!", w.ErrorToast);
+    }
+
+    [Fact]
+    public void A_gun_picked_in_the_gun_sub_tab_and_equipped_from_its_popup_goes_on_the_selected_hero()
+    {
+        var w = World(0, 0);
+        var spare = w.dm.userEquipments.AddEquipment(3, Murnex.Data.Type.WEAPON, Rarity.COMMON, true);
+        w.OpenHeroes();
+        w.Click("BtnNext"); // hero 2 is not owned: on to hero 3
+        w.Click("BtnNext");
+        Assert.Equal(3, w.heroes.GetCurSelectedHero()!.data.id);
+        w.Click("WeaponSlot");
+        var grid = w.heroes._equipmentTabContent!;
+        var cell = grid._cells.First(c => ReferenceEquals(c.saveInfo, spare));
+        w.Click(cell.gameObject);
+        w.engine.RunSeconds(0.4f);
+        var popup = ItemDetailPopup.Instance!;
+        w.Click("BtnEquip", popup.transform);
+        Assert.Equal(3, spare.hero);
+        Assert.Same(spare, w.heroes.slotGun);
+        Assert.Equal(3, w.Reloaded().userEquipments.items.First(i => i.specialId == spare.specialId).hero);
     }
 
     [Fact]
@@ -328,5 +354,40 @@ public class HeroesTabTests
         var hero = Assert.IsAssignableFrom<HeroController>(Assert.Single(gm.heroControllers));
         Assert.Equal(expected, hero.GetTotalDmg());
         Assert.Equal(w.dm.charBaseData.GetData(1)!.GetLevelData(1).dmg + gun + 1, hero.GetTotalDmg());
+    }
+}
+
+public class HeroesTabInLobbyTests
+{
+    [Fact]
+    public void From_the_tab_bar_the_heroes_tab_cycles_by_keys_and_sends_a_hero_to_the_formation()
+    {
+        var w = new LobbyWorld(prepare: dm =>
+        {
+            foreach (var s in dm.userHeroSlots.slots) s.heroId = -1;
+            dm.userHeroSlots.Save();
+        });
+        w.Tap(w.Button(TabType.HEROES));
+        w.engine.RunSeconds(0.4f);
+        var heroes = w.lobby.heroesTab!;
+        Assert.True(heroes.gameObject.activeInHierarchy);
+        Assert.Equal(1, heroes.GetCurSelectedHero()!.data.id);
+        w.engine.input.SetKey(Key.Right, true);
+        w.engine.RunFrames(1);
+        w.engine.input.SetKey(Key.Right, false);
+        w.engine.RunFrames(1);
+        Assert.Equal(2, heroes.GetCurSelectedHero()!.data.id);
+        w.engine.input.SetKey(Key.Left, true);
+        w.engine.RunFrames(1);
+        w.engine.input.SetKey(Key.Left, false);
+        w.engine.RunFrames(1);
+        Assert.Equal(1, heroes.GetCurSelectedHero()!.data.id);
+
+        w.Tap(LobbyWorld.Find(heroes.transform, "BtnAddSquad")!);
+        w.engine.RunSeconds(0.8f);
+        Assert.Equal(TabType.FORMATION, w.lobby.curTabType);
+        Assert.True(w.lobby.formationTab!.gameObject.activeInHierarchy);
+        Assert.Equal(1, w.dm.userHeroSlots.slots[0].heroId);
+        Assert.True(w.lobby.formationTab._slots[0].heroView!.gameObject.activeSelf);
     }
 }

@@ -1,3 +1,4 @@
+using Murnex.Platform;
 using Murnex.Data;
 using Murnex.Game.Tests.Lobby;
 using Murnex.UI;
@@ -33,4 +34,36 @@ public class LobbyShopTests
         w.engine.RunSeconds(0.3f);
         Assert.False(panel.gameObject.activeSelf);
     }
+}
+
+public class LobbyEquipmentTests
+{
+    [Fact]
+    public void A_gun_of_the_heroes_tab_opens_its_popup_over_the_lobby_and_equip_reaches_the_hero()
+    {
+        var w = new LobbyWorld();
+        w.Tap(w.Button(TabType.HEROES));
+        w.engine.RunSeconds(0.5f);
+        var tab = LobbyWorld.Find(GameObjectRoot(), "TabEquipment");
+        Assert.NotNull(tab);
+        w.Tap(tab!);
+        w.engine.RunSeconds(0.3f);
+        var grid = GameObject.FindObjectOfType<EquipmentPanel>()!;
+        Assert.True(grid.gameObject.activeInHierarchy);
+        var cell = grid._cells[0];
+        var item = cell.saveInfo!;
+        w.Tap(cell);
+        w.engine.RunSeconds(0.3f);
+        var popup = ItemDetailPopup.Instance!;
+        Assert.True(popup.gameObject.activeInHierarchy);
+        // The popup holds the presses: the tab bar under it does not switch.
+        var before = w.lobby.curTab;
+        w.Tap(w.Button(TabType.SHOP));
+        Assert.Same(before, w.lobby.curTab);
+        if (item.hero > 0) { w.Tap(popup._btnUnequip!); w.engine.RunSeconds(0.3f); Assert.True(item.hero <= 0); }
+        else { w.Tap(popup._btnEquip!); w.engine.RunSeconds(0.3f); Assert.True(item.hero > 0); }
+        Assert.False(popup.gameObject.activeSelf);
+    }
+
+    private static Murnex.Platform.Transform GameObjectRoot() => GameObject.Find("LobbyCanvas")!.transform;
 }

@@ -122,7 +122,21 @@ public class TutorialPlaythroughTests
         Assert.True(w.engine.RunUntil(() => w.runner._tutPanel is { isShown: true }, 200));
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(3, w.ReadDialog());
+        Assert.True(w.engine.RunUntil(() => w.runner.shownButton != null, 200));
+        // While the step is on screen the keys do nothing either: no freeze (W), no pause (Esc).
+        int charges = w.w.dm.userBasicData.freezeAbility;
+        foreach (var k in new[] { Key.W, Key.Escape, Key.D1 })
+        {
+            w.engine.input.SetKey(k, true);
+            w.engine.RunFrames(1);
+            w.engine.input.SetKey(k, false);
+            w.engine.RunFrames(1);
+        }
+        Assert.Equal(charges, w.w.dm.userBasicData.freezeAbility);
+        Assert.False(Murnex.UI.BattleScreens.Of(w.engine).pausePanel is { isShown: true });
         Assert.Equal("STEP_03_ABILITY", w.TapHighlighted());
+        // The tap on the highlighted freeze used it.
+        Assert.Equal(charges - 1, w.w.dm.userBasicData.freezeAbility);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(w.runner.IsShowingTut);
         // The milestone is saved: a restart now would resume in the lobby.

@@ -227,6 +227,31 @@ public class TutorialRunnerTests
     }
 
     [Fact]
+    public void A_runner_made_before_the_profile_loads_holds_screens_back_and_shows_the_due_button_once_it_has()
+    {
+        var engine = new Engine();
+        engine.services.Set<ISaveStore>(new MemoryStore());
+        engine.services.Set<IPreferenceStore>(new MemoryStore());
+        engine.services.Set<ITextMeasurer>(new FixedAdvanceMeasurer());
+        var dm = BattleLauncher.EnsureProfile(engine);
+        UIManager.Create(engine);
+        var runner = TutorialManager.Create(engine, Data(Tap("A"), Dialog("Z", "end")), ignoreTutorial: false);
+        Assert.False(dm.isLoadedData);
+        Assert.False(runner.isReady);
+        // The daily reward and the like ask now: not complete yet.
+        Assert.False(runner.IsAllTutorialCompleted());
+        var screen = (RectTransform)UITemplates.Canvas("Screen", 0).transform;
+        var b = UITemplates.Button(screen, "BtnA", "ui/btn_green", "A", new Vector2(240, 120));
+        b.tutorialKey = "A";
+        engine.RunFrames(1);
+        Assert.False(runner.IsShowingTut);
+        Assert.True(engine.RunUntil(() => runner.IsShowingTut, 300));
+        Assert.True(dm.isLoadedData);
+        Assert.True(b.isInTutorial);
+        Assert.True(TutorialManager.Create(engine, new TutorialData(), true) == runner);
+    }
+
+    [Fact]
     public void The_shipped_steps_read_and_every_text_key_has_both_languages()
     {
         var lib = ContentLibrary.Load(BattleContent.FindFolder("content"));
@@ -247,5 +272,15 @@ public class TutorialRunnerTests
         Assert.Equal("STEP_03_ABILITY", BattleHud.FreezeTutorialKey);
         Assert.True(data.IndexOf(BattleHud.FreezeTutorialKey) >= 0);
         Assert.True(data.IndexOf(LevelCell.TutorialPlayKey) >= 0);
+        // A restart resumes after the last milestone: the step due then must be one its screen
+        // shows by itself (a tap step's button, or a dialog the battle opens with), never a
+        // lobby dialog that only the step before it leads to.
+        for (int i = 0; i + 1 < data.steps.Count; i++)
+        {
+            if (!data.steps[i].progressMilestone) continue;
+            var next = data.steps[i + 1];
+            bool battleDialog = next.type == TutorialType.Dialog && (next.eventKey == "STEP_08_DONE" || next.eventKey == "STEP_01_WELCOME");
+            Assert.True(next.type == TutorialType.Tap || battleDialog, "after the milestone " + data.steps[i].eventKey + " comes " + next.eventKey);
+        }
     }
 }

@@ -47,6 +47,9 @@ public sealed partial class ItemDetailPopup : PopupBase
         var parent = UIManager.Instance?.transform ?? UITemplates.Canvas("ItemDetailCanvas", UIManager.canvasOrder).transform;
         p = Build(parent);
         engine.services.Set(p);
+        // It lives on the UI service's canvas, which survives scene switches: a switch closes it.
+        var popup = p;
+        engine.scenes.sceneLoaded += _ => { if (!popup.isDestroyed && popup.gameObject.activeSelf) popup.Hide(); };
         return p;
     }
 
@@ -206,5 +209,14 @@ public sealed partial class ItemDetailPopup : PopupBase
     {
         _isUpgrading = false;
         base.Close();
+    }
+
+    /// <summary>Hides it at once, forgetting the gun and the cell it was opened from.</summary>
+    public void Hide()
+    {
+        _isUpgrading = false;
+        _cell = null;
+        ResetAnim();
+        gameObject.SetActive(false);
     }
 }

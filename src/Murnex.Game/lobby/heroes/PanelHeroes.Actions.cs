@@ -195,9 +195,9 @@ public sealed partial class PanelHeroes
         if (item != null && ReferenceEquals(item, slotGun)) UpdateCharStats();
     }
 
-    /// <summary>The equipment sub-tab shows the change (it listens for "EQUIPMENT_CHANGED_INFO" too).</summary>
+    /// <summary>The equipment sub-tab shows the change (it rebuilds itself whenever it is shown again).</summary>
     private void RefreshEquipmentTab()
     {
-        if (_equipmentTabContent != null && _equipmentTabContent.gameObject.activeInHierarchy) _equipmentTabContent.Open();
+        if (_equipmentTabContent != null && _equipmentTabContent.isActiveAndEnabled) _equipmentTabContent.UpdateUI();
     }
 }

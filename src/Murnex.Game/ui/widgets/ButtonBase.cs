@@ -132,10 +132,32 @@ public partial class ButtonBase : Button
         Release();
     }
 
+    /// <summary>How much a button grows while the mouse is over it (the desktop's hover).</summary>
+    public float hoverScale = 1.04f;
+    public bool isHovered;
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        isHovered = true;
+        if (isDown || !CanClick() || buttonAnimType == ButtonAnimationtype.None || hoverScale == 1f) return;
+        transform.DOKill();
+        float s = originScale * hoverScale;
+        transform.DOScale(new Vector3(s, s, 1f), 0.08f).SetEase(Ease.OutCubic).SetUpdate(true);
+    }
+
     public override void OnPointerExit(PointerEventData e)
     {
         base.OnPointerExit(e);
+        bool hovered = isHovered;
+        isHovered = false;
         if (!CanClick() && !isDown) return;
+        if (!isDown && hovered && buttonAnimType != ButtonAnimationtype.None)
+        {
+            transform.DOKill();
+            transform.DOScale(new Vector3(originScale, originScale, 1f), 0.08f).SetEase(Ease.OutCubic).SetUpdate(true);
+            return;
+        }
         Release();
     }
 
@@ -144,6 +166,13 @@ public partial class ButtonBase : Button
     protected override void OnDisable()
     {
         base.OnDisable();
+        if (isHovered && !isDown)
+        {
+            // Switched off under the mouse: it comes back at rest.
+            isHovered = false;
+            transform.DOKill();
+            transform.localScale = new Vector3(originScale, originScale, transform.localScale.Z);
+        }
         if (!isDown && !isHolding) return;
         isDown = false;
         isHolding = false;
