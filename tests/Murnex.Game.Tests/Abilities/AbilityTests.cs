@@ -183,6 +183,22 @@ public class AbilityTests
     }
 
     [Fact]
+    public void TheExplosionsNumberShowsTheHealthItTookNotAMadeUpAmount()
+    {
+        var w = new ScreenWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var enemy = w.Enemy(new Vector3(0, 3, 0), hp: 250, speed: 0f);
+        GameplayManager.RaiseDealGlobalDmg(true);
+        Assert.True(enemy.IsDead());
+        var shown = new List<string>();
+        var numbers = new List<Murnex.UI.DamageText>();
+        GameObject.FindObjectsOfType(numbers);
+        foreach (var t in numbers) if (t.isShowing) shown.Add(t.text!.text);
+        Assert.Contains("250", shown);
+        Assert.DoesNotContain("999999", shown);
+    }
+
+    [Fact]
     public void TheCloudStillPoisonsAfterTheExplosionUntilTheSprayIsGone()
     {
         var w = new ScreenWorld().Playing();
