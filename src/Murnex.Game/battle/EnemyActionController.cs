@@ -193,6 +193,7 @@ public class EnemyActionController : MonoBehaviour
             shot.gameObject.GetComponent<Projectile>()?.Init(dmgInfo, baseInfo.projectileSpeed);
             return;
         }
+        if (isBoss) BattleFeel.Shake(BattleFeel.BossBlowTrauma);
         wall.TakeHit(dmgInfo.GetDmg());
         if (slash != null) GameplayManager.Instance?.enemyPool?.Spawn(slash, transform.position + new Vector3(0, -0.4f, 0));
     }

@@ -191,8 +191,8 @@ public partial class GameplayManager : MonoBehaviour
 /// <summary>Device services the battle uses.</summary>
 public static class Device
 {
-    /// <summary>Desktops have nothing to shake; the call stays so the rule reads where it applies.</summary>
-    public static void Vibrate() { }
+    /// <summary>A desktop has no motor: the battle camera shakes a little instead.</summary>
+    public static void Vibrate() => BattleFeel.Shake(BattleFeel.VibrateTrauma);
 }
 
 /// <summary>How a battle ended, for the result line and the tests.</summary>

@@ -158,6 +158,9 @@ public static class GamePlayScene
         var gmGo = new GameObject("GameplayManager");
         gmGo.SetActive(false);
         var gm = gmGo.AddComponent<GameplayManager>();
+        // The feel of hits, made up front so a battle frame never adds a component.
+        gmGo.AddComponent<HitPause>();
+        cam.gameObject.AddComponent<ScreenShake>();
         gm.mainCam = cam;
         gm.fieldTop = FieldTop;
         gm.uiManager = hud;
