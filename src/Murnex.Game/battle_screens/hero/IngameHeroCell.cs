@@ -147,9 +147,13 @@ public class IngameHeroCell : MonoBehaviour
         if (next == null) return;
         if (dm.GetCoin() >= next.coinCost && dm.GetGem() >= next.gemCost)
         {
-            dm.AddCoin(-next.coinCost, true, false, false);
-            dm.AddGem(-next.gemCost, true, false, false);
-            DoUpgrade();
+            // The price and the new level: one transaction.
+            using (dm.SaveTogether())
+            {
+                dm.AddCoin(-next.coinCost, true, false, false);
+                dm.AddGem(-next.gemCost, true, false, false);
+                DoUpgrade();
+            }
         }
         else offerRewardedAd?.Invoke("watch_ads_upgrade_hero", DoUpgrade);
     }
