@@ -39,6 +39,11 @@ public static class Program
             RosterBenchWorld.Figures(50, 1200);
             return;
         }
+        if (args.Length > 0 && args[0] == "lobby-figures")
+        {
+            LobbyBenchWorld.Figures(1200);
+            return;
+        }
         if (args.Length > 0 && args[0] == "startup-figures")
         {
             StartupFigures.Run(args);

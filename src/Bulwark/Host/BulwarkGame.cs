@@ -34,7 +34,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
     private int _framesDrawn;
     private bool _f11WasDown;
     private bool _resizing;
-    private int _windowedWidth, _windowedHeight;
+    private readonly ScreenMode _mode;
 
     public int framesDrawn => _framesDrawn;
     /// <summary>Set when the screenshot could not be written.</summary>
@@ -53,8 +53,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
             IsFullScreen = s.fullscreen,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        _windowedWidth = s.windowWidth;
-        _windowedHeight = s.windowHeight;
+        _mode = new ScreenMode(s.windowWidth, s.windowHeight, s.fullscreen);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -111,46 +110,40 @@ internal sealed class BulwarkGame : Game, IWindowControl
     private void OnResize(object? sender, EventArgs e)
     {
         if (_resizing) return;
-        _resizing = true;
         var b = Window.ClientBounds;
-        if (b.Width > 0 && b.Height > 0 && !_gdm.IsFullScreen &&
-            (b.Width != _gdm.PreferredBackBufferWidth || b.Height != _gdm.PreferredBackBufferHeight))
-        {
-            _gdm.PreferredBackBufferWidth = b.Width;
-            _gdm.PreferredBackBufferHeight = b.Height;
-            _gdm.ApplyChanges();
-            _windowedWidth = b.Width;
-            _windowedHeight = b.Height;
-        }
+        // Sizes reported while full screen or while a switch settles are the switch's own.
+        if (!_mode.TakeResize(b.Width, b.Height)) return;
+        if (b.Width != _gdm.PreferredBackBufferWidth || b.Height != _gdm.PreferredBackBufferHeight) ApplyBackBuffer(b.Width, b.Height);
+    }
+
+    private void ApplyBackBuffer(int width, int height)
+    {
+        _resizing = true;
+        _gdm.PreferredBackBufferWidth = width;
+        _gdm.PreferredBackBufferHeight = height;
+        _gdm.ApplyChanges();
         _resizing = false;
     }
 
     /// <summary>Full screen or window, as the settings screen sets it (F11 toggles it too).</summary>
     public bool fullScreen
     {
-        get => _gdm.IsFullScreen;
-        set { if (value != _gdm.IsFullScreen) ToggleFullScreen(); }
+        get => _mode.fullScreen;
+        set { if (value != _mode.fullScreen) ToggleFullScreen(); }
     }
 
     private void ToggleFullScreen()
     {
-        if (!_gdm.IsFullScreen)
-        {
-            _windowedWidth = _gdm.PreferredBackBufferWidth;
-            _windowedHeight = _gdm.PreferredBackBufferHeight;
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _gdm.PreferredBackBufferWidth = mode.Width;
-            _gdm.PreferredBackBufferHeight = mode.Height;
-            _gdm.IsFullScreen = true;
-        }
-        else
-        {
-            _gdm.IsFullScreen = false;
-            _gdm.PreferredBackBufferWidth = _windowedWidth;
-            _gdm.PreferredBackBufferHeight = _windowedHeight;
-        }
+        var pp = GraphicsDevice.PresentationParameters;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (w, h) = _mode.Toggle(pp.BackBufferWidth, pp.BackBufferHeight, display.Width, display.Height);
+        _resizing = true;
+        _gdm.IsFullScreen = _mode.fullScreen;
+        _gdm.PreferredBackBufferWidth = w;
+        _gdm.PreferredBackBufferHeight = h;
         _gdm.ApplyChanges();
-        _setup.settings.fullscreen = _gdm.IsFullScreen;
+        _resizing = false;
+        _setup.settings.fullscreen = _mode.fullScreen;
     }
 
     protected override void Update(GameTime gameTime)
@@ -166,6 +159,9 @@ internal sealed class BulwarkGame : Game, IWindowControl
         bool f11 = kb.IsKeyDown(Keys.F11);
         if (f11 && !_f11WasDown) ToggleFullScreen();
         _f11WasDown = f11;
+        // Back from full screen: a back buffer the switch left at a stale size is put right.
+        if (_mode.Frame(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight) is (int bw, int bh))
+            ApplyBackBuffer(bw, bh);
 
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         if (box.windowWidth != _box.windowWidth || box.windowHeight != _box.windowHeight)
@@ -273,10 +269,11 @@ internal sealed class BulwarkGame : Game, IWindowControl
     {
         _setup.engine.NotifyQuitting();
         var s = _setup.settings;
+        // The window's size, also when the game ends in full screen (it comes back as it was).
+        s.windowWidth = Math.Max(135, _mode.windowedWidth);
+        s.windowHeight = Math.Max(240, _mode.windowedHeight);
         if (!_gdm.IsFullScreen)
         {
-            s.windowWidth = Math.Max(135, _gdm.PreferredBackBufferWidth);
-            s.windowHeight = Math.Max(240, _gdm.PreferredBackBufferHeight);
             s.windowX = Window.Position.X;
             s.windowY = Window.Position.Y;
         }

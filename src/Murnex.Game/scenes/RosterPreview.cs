@@ -11,7 +11,7 @@ namespace Murnex.Game;
 /// <c>--scene Roster --tab HEROES|FORMATION</c>, <c>--hero N</c> clicks hero N's cell once the
 /// tab is open (a locked or coming-soon hero then shows its warning), <c>--slot N</c> selects
 /// formation slot N (the hero list opens), <c>--subtab 1</c> opens the gun sub-tab, <c>--click NAME</c>
-/// presses the button of that name half a second in.
+/// presses the button of that name half a second in, <c>--hover N</c> rests the pointer on hero N's cell.
 /// </summary>
 public static class RosterPreview
 {
@@ -34,6 +34,7 @@ public static class RosterPreview
         if (int.TryParse(options?.Get("slot"), out int slot)) host.selectSlot = slot;
         if (int.TryParse(options?.Get("subtab"), out int sub)) host.subTab = sub;
         host.clickNode = options?.Get("click");
+        if (int.TryParse(options?.Get("hover"), out int hover)) host.hoverHero = hover;
     }
 }
 
@@ -47,6 +48,7 @@ internal sealed class RosterHost : MonoBehaviour, ILobbyTabs
     public int selectSlot;
     public int subTab;
     public string? clickNode;
+    public int hoverHero;
     private bool _opened;
 
     protected override void Update()
@@ -57,6 +59,12 @@ internal sealed class RosterHost : MonoBehaviour, ILobbyTabs
         if (clickHero > 0 && heroes != null) Invoke(ClickHero, 0.3f);
         if (subTab > 0 && heroes != null) Invoke(() => heroes.OnTabClicked(subTab), 0.3f);
         if (!string.IsNullOrEmpty(clickNode)) Invoke(ClickNode, 0.5f);
+        if (hoverHero > 0 && heroes != null)
+            Invoke(() =>
+            {
+                foreach (var cell in heroes._heroCells)
+                    if (cell.baseData.data.id == hoverHero) cell.OnPointerEnter(Murnex.Platform.UI.EventSystem.current.pointer);
+            }, 0.3f);
         if (selectSlot > 0 && formation != null && selectSlot <= formation._slots.Length)
             Invoke(() => formation.SelectSlot(formation._slots[selectSlot - 1]), 0.3f);
     }

@@ -54,6 +54,9 @@ public class UpgradeButtonTests
     {
         var x = new World(playerLevel: 1, coins: 1000, gemCost: 0);
         Assert.Equal(2, x.cell.upgradeState);
+        // It says what it needs: the player's next level, not "LV MAX".
+        Assert.Equal("PLAYER LV 2", x.cell.noUpgradeText);
+        Assert.Equal("PLAYER LV 2", x.slot.noUpgradeLabel.text);
         Assert.Equal(2, x.slot.shownState);
         Assert.True(x.slot.upgradeStates[2].activeSelf);
         Assert.False(x.slot.upgradeStates[0].activeSelf);

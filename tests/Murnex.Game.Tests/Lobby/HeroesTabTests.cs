@@ -43,6 +43,12 @@ public class HeroesTabTests
         Assert.True(p._btnSkills[0].helpBubble != null);
         Assert.Contains("Powder Keg", p._btnSkills[0].txtHelp!.text);
         Assert.DoesNotContain("[dmg]", p._btnSkills[0].txtHelp!.text);
+        var hero1 = w.dm.charBaseData.GetData(1)!;
+        int total = hero1.GetLevelData(4).dmg + (w.dm.userEquipments.GetHeroWeapon(1)?.GetDamage() ?? 0);
+        Assert.Contains($"<color=red>{(int)(hero1.Skills[0].percentDmg * total)}</color>", p._btnSkills[0].txtHelp!.text);
+        Assert.StartsWith("<color=green><uppercase>Powder Keg</uppercase></color> lv. 4\n", p._btnSkills[0].txtHelp!.text);
+        Assert.Equal($"Cooldown: {hero1.Skills[0].cooldown.ToString(System.Globalization.CultureInfo.InvariantCulture)}s", p._btnSkills[0].txtCooldown!.text);
+        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), p.txtAtkDmg!.text);
         Assert.True(p._btnSkills[1].questionMark!.gameObject.activeSelf);
         Assert.Same(w.dm.GetUserHeroData(1), w.dm.charBaseData.GetData(1)!.GetUserHeroData());
         Assert.Null(w.dm.charBaseData.GetData(2)!.GetUserHeroData());
@@ -354,5 +360,40 @@ public class HeroesTabTests
         var hero = Assert.IsAssignableFrom<HeroController>(Assert.Single(gm.heroControllers));
         Assert.Equal(expected, hero.GetTotalDmg());
         Assert.Equal(w.dm.charBaseData.GetData(1)!.GetLevelData(1).dmg + gun + 1, hero.GetTotalDmg());
+    }
+}
+
+public class HeroesTabInLobbyTests
+{
+    [Fact]
+    public void From_the_tab_bar_the_heroes_tab_cycles_by_keys_and_sends_a_hero_to_the_formation()
+    {
+        var w = new LobbyWorld(prepare: dm =>
+        {
+            foreach (var s in dm.userHeroSlots.slots) s.heroId = -1;
+            dm.userHeroSlots.Save();
+        });
+        w.Tap(w.Button(TabType.HEROES));
+        w.engine.RunSeconds(0.4f);
+        var heroes = w.lobby.heroesTab!;
+        Assert.True(heroes.gameObject.activeInHierarchy);
+        Assert.Equal(1, heroes.GetCurSelectedHero()!.data.id);
+        w.engine.input.SetKey(Key.Right, true);
+        w.engine.RunFrames(1);
+        w.engine.input.SetKey(Key.Right, false);
+        w.engine.RunFrames(1);
+        Assert.Equal(2, heroes.GetCurSelectedHero()!.data.id);
+        w.engine.input.SetKey(Key.Left, true);
+        w.engine.RunFrames(1);
+        w.engine.input.SetKey(Key.Left, false);
+        w.engine.RunFrames(1);
+        Assert.Equal(1, heroes.GetCurSelectedHero()!.data.id);
+
+        w.Tap(LobbyWorld.Find(heroes.transform, "BtnAddSquad")!);
+        w.engine.RunSeconds(0.8f);
+        Assert.Equal(TabType.FORMATION, w.lobby.curTabType);
+        Assert.True(w.lobby.formationTab!.gameObject.activeInHierarchy);
+        Assert.Equal(1, w.dm.userHeroSlots.slots[0].heroId);
+        Assert.True(w.lobby.formationTab._slots[0].heroView!.gameObject.activeSelf);
     }
 }

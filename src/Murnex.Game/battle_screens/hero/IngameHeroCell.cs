@@ -111,6 +111,9 @@ public class IngameHeroCell : MonoBehaviour
     }
 
     /// <summary>Which upgrade view applies now, and the coin cost shown.</summary>
+    /// <summary>The label of the no-upgrade view: "LV MAX", or the player level the next level needs.</summary>
+    public string noUpgradeText = "LV MAX";
+
     public void UpdateUpgradeCost(object? message)
     {
         if (hero == null || unitData == null) return;
@@ -120,6 +123,8 @@ public class IngameHeroCell : MonoBehaviour
         if (unitData.IsMaxLevel(level) || level >= playerLevel)
         {
             upgradeState = 2;
+            // Say what holds the hero back: the top of its table, or the player's level.
+            noUpgradeText = unitData.IsMaxLevel(level) ? "LV MAX" : "PLAYER LV " + (level + 1).ToString(CultureInfo.InvariantCulture);
             return;
         }
         var next = unitData.GetNextLevel(level);
@@ -142,9 +147,13 @@ public class IngameHeroCell : MonoBehaviour
         if (next == null) return;
         if (dm.GetCoin() >= next.coinCost && dm.GetGem() >= next.gemCost)
         {
-            dm.AddCoin(-next.coinCost, true, false, false);
-            dm.AddGem(-next.gemCost, true, false, false);
-            DoUpgrade();
+            // The price and the new level: one transaction.
+            using (dm.SaveTogether())
+            {
+                dm.AddCoin(-next.coinCost, true, false, false);
+                dm.AddGem(-next.gemCost, true, false, false);
+                DoUpgrade();
+            }
         }
         else offerRewardedAd?.Invoke("watch_ads_upgrade_hero", DoUpgrade);
     }

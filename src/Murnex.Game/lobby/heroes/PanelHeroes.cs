@@ -222,7 +222,8 @@ public sealed partial class PanelHeroes : PanelBase
         // Desktop: the arrow keys cycle the heroes while this panel is the open one and no popup is over it.
         var input = Engine.Current.input;
         if (!isInited || LobbyKeys.Blocked()) return;
-        if (input.GetKeyDown(Key.Right)) ShowNextCharacter();
-        else if (input.GetKeyDown(Key.Left)) ShowPrevCharacter();
+        // As clicks of the arrow buttons, so the tutorial's gate and the click sound apply.
+        if (input.GetKeyDown(Key.Right)) btnNext?.Click();
+        else if (input.GetKeyDown(Key.Left)) btnPrev?.Click();
     }
 }
