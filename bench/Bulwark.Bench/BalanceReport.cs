@@ -11,25 +11,36 @@ namespace Bulwark.Bench;
 /// <summary>
 /// The balance report: a modelled player starts a fresh profile and plays the campaign in order
 /// with the autoplay bot, up to three tries a level. After each battle the victory rewards are
-/// granted as the victory panel does, then the player spends coins as a careful player would:
-/// new heroes first (into the squad, with the best spare gun), then hero levels, lowest first.
+/// granted as the victory panel does, then the player spends coins by its model
+/// (<see cref="Player"/>): the careful player buys new heroes (into the squad, with the best
+/// spare gun), then hero levels, lowest first, and buys the battle's own upgrades; the casual
+/// player buys heroes but skips upgrades: hero levels only to half the player level and none in
+/// battle; the player who never upgrades keeps the starting squad as it is and buys nothing.
 /// One line per level: tries, result, stars, wall health left, battle time, player and squad,
 /// then one summary line per chapter. Every try starts the engine's random source from a seed
-/// made of the chapter, level and try, so the report is the same on every run and a change to
-/// one level's content does not reshuffle the luck of the others.
+/// made of the report's seed, the chapter, level and try, so the report is the same on every run
+/// and a change to one level's content does not reshuffle the luck of the others.
 /// </summary>
 public static class BalanceReport
 {
     private const int MaxTries = 3;
     private const int MaxFramesPerBattle = 30_000;
 
-    public static void Run(string? outFile)
+    /// <summary>How a modelled player spends what the battles give.</summary>
+    public enum Player { Upgrader, Casual, Never }
+
+    public static void Run(string? outFile) => Run(outFile, Player.Upgrader, 0, null, null);
+
+    /// <param name="rowsFile">When given, one tab-separated line per level (for the combined report).</param>
+    /// <param name="lastChapter">Stop after this chapter (quick tuning runs).</param>
+    public static void Run(string? outFile, Player player, int seed, string? rowsFile, int? lastChapter)
     {
         var engine = new Engine();
         engine.services.Set<ISaveStore>(new MemoryStore());
         engine.services.Set<IPreferenceStore>(new MemoryStore());
         var options = new LaunchOptions();
         options.extra["autoplay"] = null;
+        if (player != Player.Upgrader) options.extra["autoplay-no-upgrades"] = null;
         engine.services.Set(options);
         var dm = BattleLauncher.EnsureProfile(engine);
         engine.RunUntil(() => dm.isLoadedData, 500);
@@ -46,9 +57,11 @@ public static class BalanceReport
         var summary = new StringBuilder();
         summary.AppendLine("| chapter | levels won | 3 stars | wall left min / median | most tries | longest battle s |");
         summary.AppendLine("|---|---|---|---|---|---|");
+        var rows = new StringBuilder();
         foreach (var chapter in dm.chapters)
         {
             if (chapter.basic.forLock || chapter.levels.Count == 0) continue;
+            if (lastChapter is int lc && chapter.basic.id > lc) break;
             var walls = new List<float>();
             int chapterWins = 0, chapterStars = 0, mostTries = 0;
             float longest = 0;
@@ -60,10 +73,10 @@ public static class BalanceReport
                 while (tries < MaxTries)
                 {
                     tries++;
-                    SpendCoins(dm);
+                    SpendCoins(dm, player);
                     dm.SetCurrentPlay(chapter.basic.id, level.level);
                     Time.timeScale = 1f;
-                    GameRandom.Of(engine).SetSeed(chapter.basic.id * 10_000L + level.level * 10L + tries);
+                    GameRandom.Of(engine).SetSeed(seed * 1_000_000L + chapter.basic.id * 10_000L + level.level * 10L + tries);
                     result = null;
                     engine.scenes.LoadScene(GamePlayNames.Scene);
                     engine.RunUntil(() => result != null, MaxFramesPerBattle);
@@ -91,6 +104,8 @@ public static class BalanceReport
                     last?.seconds ?? 0, dm.userBasicData.curLevel, dm.GetCoin(), Squad(dm));
                 sb.AppendLine(row);
                 Console.Error.WriteLine(row);
+                rows.AppendLine(string.Join('\t', chapter.basic.id.ToString(ic), level.level.ToString(ic), tries.ToString(ic), won ? "1" : "0",
+                    (last?.stars ?? 0).ToString(ic), wallLeft.ToString("F3", ic), (last?.seconds ?? 0).ToString("F0", ic)));
             }
             walls.Sort();
             float median = walls.Count == 0 ? 0 : walls.Count % 2 == 1 ? walls[walls.Count / 2] : (walls[walls.Count / 2 - 1] + walls[walls.Count / 2]) / 2;
@@ -103,6 +118,7 @@ public static class BalanceReport
         sb.AppendLine(string.Format(ic, "{0} levels, {1} won, {2} with three stars.", played, wins, threeStars));
         Console.Write(sb.ToString());
         if (outFile != null) File.WriteAllText(outFile, sb.ToString());
+        if (rowsFile != null) File.WriteAllText(rowsFile, rows.ToString());
     }
 
     private static string Squad(DataManager dm)
@@ -114,8 +130,14 @@ public static class BalanceReport
     }
 
     /// <summary>New heroes while the squad has room and they are affordable, then hero levels, lowest first.</summary>
-    private static void SpendCoins(DataManager dm)
+    private static void SpendCoins(DataManager dm, Player player)
     {
+        if (player == Player.Never)
+        {
+            AutoplayBot.PrepareSquad(dm);
+            return;
+        }
+        int levelCap = player == Player.Casual ? Math.Max(1, dm.userBasicData.curLevel * 3 / 4) : dm.userBasicData.curLevel;
         foreach (var hero in dm.charBaseData.items)
         {
             if (dm.userHeroes.GetHero(hero.data.id) != null || hero.comingSoon || hero.forceLock) continue;
@@ -134,7 +156,7 @@ public static class BalanceReport
             {
                 var h = s.heroId > 0 ? dm.GetUserHeroData(s.heroId) : null;
                 var def = h != null ? dm.charBaseData.GetData(h.id) : null;
-                if (h == null || def == null || def.IsMaxLevel(h.level) || h.level >= dm.userBasicData.curLevel) continue;
+                if (h == null || def == null || def.IsMaxLevel(h.level) || h.level >= levelCap) continue;
                 var n = def.GetNextLevel(h.level);
                 if (n == null || dm.GetCoin() < n.coinCost || dm.GetGem() < n.gemCost) continue;
                 if (lowest == null || h.level < lowest.level) { lowest = h; next = n; }

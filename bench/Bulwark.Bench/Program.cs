@@ -29,14 +29,29 @@ public static class Program
             SpeedFigures.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "world-figures")
+        {
+            WorldLoadFigures.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "roster-figures")
+        {
+            RosterBenchWorld.Figures(50, 1200);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "lobby-figures")
+        {
+            LobbyBenchWorld.Figures(1200);
+            return;
+        }
         if (args.Length > 0 && args[0] == "startup-figures")
         {
             StartupFigures.Run(args);
             return;
         }
-        if (args.Length > 0 && args[0] == "balance")
+        if (args.Length > 0 && (args[0] == "balance" || args[0] == "balance-one"))
         {
-            BalanceReport.Run(args.Length > 1 ? args[1] : null);
+            BalanceRuns.Run(args);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -44,6 +44,7 @@ public static class SpeedFigures
     private static void Battle(bool draw, string label)
     {
         var engine = new Engine();
+        engine.input.pointerPresent = false; // as the headless host: no window, no pointer
         var options = new LaunchOptions();
         options.extra["autoplay"] = null;
         engine.services.Set(options);

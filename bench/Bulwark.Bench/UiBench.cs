@@ -61,7 +61,7 @@ public class UiBench
         public Sprite? GetSprite(string name) => _s.GetValueOrDefault(name);
     }
 
-    private sealed class CountingSink : IDrawSink
+    internal sealed class CountingSink : IDrawSink
     {
         public long quads, texts;
         public void Quad(object? texture, in QuadVertex bl, in QuadVertex br, in QuadVertex tr, in QuadVertex tl) => quads++;

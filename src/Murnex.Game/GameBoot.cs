@@ -3,6 +3,7 @@ using Murnex.Data;
 using Murnex.GamePlay;
 using Murnex.Platform;
 using Murnex.Services;
+using Murnex.Tutorial;
 
 namespace Murnex.Game;
 
@@ -32,6 +33,11 @@ public static class GameBoot
         // The world version and link come with remote configuration; a newer world is downloaded and played.
         dm.usingCloudDB = true;
         if (AudioController.Instance == null) AudioController.Create();
+        TutorialBoot.StartWhenLoaded(engine, dm, content.tutorialJson, SkipTutorial(engine, settings));
         return dm;
     }
+
+    /// <summary>The tutorial is for a person: settings.json can skip it, and a bot (--autoplay) never sees it.</summary>
+    private static bool SkipTutorial(Engine engine, GameSettings settings) =>
+        settings.skipTutorial || engine.services.Get<LaunchOptions>()?.Has("autoplay") == true;
 }

@@ -24,6 +24,7 @@ public class BattleEndKillTests(ITestOutputHelper output)
     {
         using var dir = new TempDir();
         string seed = Path.Combine(dir.path, "seed");
+        TestProfile.SkipTutorial(seed);
         // A profile on disk, made by a first start of the game.
         var (code, _, err) = GameProcess.Run(GameProcess.Info("--headless", "--frames", "10", "--data-dir", seed));
         Assert.True(code == 0, err);
@@ -60,6 +61,7 @@ public class BattleEndKillTests(ITestOutputHelper output)
             else if (r == after) newState++;
             else Assert.Fail($"kill {i} after \"{endLines[targets[i].line]}\" + {targets[i].delay} ms left {r}; before {before}, after {after}");
         }
+        output.WriteLine("battle-end save lines: " + string.Join(" | ", endLines));
         output.WriteLine($"{Kills} kills at {endLines.Count} save lines of the battle end: {oldState} left the profile before the battle, {newState} after it, none between.");
         // The kills landed on both sides of the commit.
         Assert.True(oldState > 0 && newState > 0, $"{oldState} kills kept the old profile, {newState} the new");
@@ -81,7 +83,8 @@ public class BattleEndKillTests(ITestOutputHelper output)
             var line = raw.TrimEnd('\r');
             if (line.StartsWith("battle: ", StringComparison.Ordinal)) break;
             if (!line.StartsWith("save-", StringComparison.Ordinal)) continue;
-            if (list.Count == 0 && !line.Contains("SlotData", StringComparison.Ordinal)) continue;
+            // "save-begin N KEY,KEY": the battle's end starts with the first write of the level record.
+            if (list.Count == 0 && !line.Split(' ')[^1].Split(',').Contains("SlotData")) continue;
             list.Add(line);
         }
         return list;

@@ -65,3 +65,14 @@ internal sealed class TempDir : IDisposable
         try { Directory.Delete(path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>Data folders for runs that play battles on a new profile.</summary>
+internal static class TestProfile
+{
+    /// <summary>A settings file that skips the tutorial (its first dialog would stop the battle).</summary>
+    public static void SkipTutorial(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{ \"skipTutorial\": true }");
+    }
+}

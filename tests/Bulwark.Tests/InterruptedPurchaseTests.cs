@@ -38,10 +38,12 @@ public class InterruptedPurchaseTests
     }
 
     [Theory]
-    [InlineData("confirmed", 10)]
-    [InlineData("granted", 90)]
-    public void A_purchase_killed_after_the_payment_is_granted_exactly_once(string stage, int gemsAtKill)
+    [InlineData("confirmed", 0)]
+    [InlineData("granted", 80)]
+    public void A_purchase_killed_after_the_payment_is_granted_exactly_once(string stage, int grantedAtKill)
     {
+        // A new profile starts with the remote configuration's default gems.
+        int starter = (int)new Murnex.Services.FirebaseManager.RemoteData().starterGem;
         using var dir = new TempDir();
         using (var p = Process.Start(GameProcess.Info(Args(dir, "--buy", product, "--hold-at", stage)))!)
         {
@@ -58,7 +60,7 @@ public class InterruptedPurchaseTests
         }
         // Killed: the store has the paid order; the profile has the gems only if the grant's transaction ran.
         var killed = Profile(dir);
-        Assert.Equal(gemsAtKill, killed.gems);
+        Assert.Equal(starter + grantedAtKill, killed.gems);
         Assert.Equal(stage == "confirmed" ? 1 : 0, killed.pending);
         Assert.Equal(new[] { "purchased" }, OrderStates(dir));
 
@@ -68,7 +70,7 @@ public class InterruptedPurchaseTests
             var (code, stdout, stderr) = GameProcess.Run(GameProcess.Info(Args(dir, "--frames", "150")));
             Assert.True(code == 0, stdout + stderr);
             var after = Profile(dir);
-            Assert.Equal(90, after.gems);
+            Assert.Equal(starter + 80, after.gems);
             Assert.Equal(0, after.pending);
             Assert.Equal(1, after.granted);
             Assert.Equal(new[] { "consumed" }, OrderStates(dir));

@@ -6,6 +6,7 @@ public class LevelCommandTests
     public void A_new_profile_wins_level_1_1_with_three_stars_from_the_command_line_and_the_profile_keeps_it()
     {
         using var dir = new TempDir();
+        TestProfile.SkipTutorial(dir.path);
         var (code, stdout, err) = GameProcess.Run(GameProcess.Info(
             "--headless", "--frames", "20000", "--seed", "2", "--data-dir", dir.path, "--level", "1-1"), 120_000);
         Assert.True(code == 0, stdout + err);

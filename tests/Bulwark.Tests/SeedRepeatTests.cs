@@ -33,18 +33,12 @@ public class SeedRepeatTests
     }
 
     [Fact]
-    public void Two_headless_runs_with_the_same_seed_print_the_same_and_another_seed_differs()
+    public void Two_headless_runs_with_the_same_seed_print_the_same_drawn_or_not_and_another_seed_differs()
     {
-        string first = Run(7), second = Run(7), other = Run(8);
+        // The second run draws every frame into the counting sink: drawing changes nothing of the battle.
+        string first = Run(7), second = Run(7, draw: true), other = Run(8);
+        Assert.Contains("headless: ", first);
         Assert.Equal(first, second);
         Assert.NotEqual(first, other);
-    }
-
-    [Fact]
-    public void A_headless_battle_drawn_into_the_counting_sink_plays_as_the_one_that_draws_nothing()
-    {
-        string plain = Run(7), drawn = Run(7, draw: true);
-        Assert.Contains("headless: ", plain);
-        Assert.Equal(plain, drawn);
     }
 }

@@ -24,7 +24,7 @@ public sealed class LiveOpsServer : IDisposable
     public const string ClockPath = "/api/json/est/now";
     public const string AnalyticsPath = "/api/analytics";
     public const string WorldPath = "/world/";
-    /// <summary>Written in a text value of the configuration document, stands for the server's own address.</summary>
+    /// <summary>Written in a text value of the configuration document, stands for the server's address as the client reached it.</summary>
     public const string BaseToken = "{base}";
 
     private readonly WebApplication _app;
@@ -137,8 +137,11 @@ public sealed class LiveOpsServer : IDisposable
         }
         var path = Path.Combine(folder, LiveOpsFolder.ConfigFile);
         if (!File.Exists(path)) return Results.NotFound();
-        // Served as written (a damaged document reaches the game as it is); only the address token is filled in.
-        var text = (await File.ReadAllTextAsync(path, ctx.RequestAborted)).Replace(BaseToken, baseUrl, StringComparison.Ordinal);
+        // Served as written (a damaged document reaches the game as it is); only the address token
+        // is filled in, with the address this client reached the server by (so a server listening
+        // on every interface hands each device a link it can follow).
+        string self = ctx.Request.Host.HasValue ? ctx.Request.Scheme + "://" + ctx.Request.Host.Value : baseUrl;
+        var text = (await File.ReadAllTextAsync(path, ctx.RequestAborted)).Replace(BaseToken, self, StringComparison.Ordinal);
         ctx.Response.Headers.CacheControl = "no-store";
         return Results.Text(text, "application/json", Encoding.UTF8);
     }

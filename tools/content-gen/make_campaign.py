@@ -16,7 +16,12 @@ EN, DE = {}, {}
 def text(key, en, de):
     EN[key] = en; DE[key] = de; return key
 
+# BULWARK_ONLY="chapters/" writes only the files under that folder of content/ (and no locale
+# keys): the way to re-tune the campaign without touching tables edited by hand since.
+ONLY = os.environ.get("BULWARK_ONLY", "")
+
 def write(rel, obj):
+    if ONLY and not rel.replace(os.sep, "/").startswith(ONLY): return
     path = os.path.join(C, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with open(path, "w", encoding="utf-8") as f:
@@ -103,13 +108,17 @@ WAVES = {1: [3,3,4,4,4,5,5,6,6,6], 2: [4,5,5,5,6,6,6,7,7,7,8,8,8,8,9],
 # WAVE_HP_STEP, boss levels (5, 10, 15) get BOSS_HP on top; dmgScale = hpScale ** DMG_EXP.
 # The wave timer is NEXT_BASE + NEXT_PER x enemies (at most 12), plus NEXT_BOSS on a boss wave.
 TUNE = {
-    "HP_RANGE": {"1": [1.0, 3.4], "2": [1.2, 2.8], "3": [1.4, 2.5], "4": [1.5, 2.6]},
-    "WAVE_HP_STEP": 0.04, "BOSS_HP": 1.0, "DMG_EXP": None,
+    # Chapter 1 rises to 4.0 (was 3.4) so that a player who never upgrades is stopped in its
+    # second half; the careful player still walks through it.
+    "HP_RANGE": {"1": [1.0, 4.0], "2": [1.2, 2.8], "3": [1.4, 2.5], "4": [1.5, 2.6]},
+    "WAVE_HP_STEP": 0.04, "BOSS_HP": 1.12, "DMG_EXP": None,
     "NEXT_BASE": 10.0, "NEXT_PER": 0.8, "NEXT_BOSS": 6.0,
-    # Single levels the report found off the curve: "chapter-level" -> factor on that level's hpScale
-    # (4-14 was a 53 % spike between ~85 % neighbours; the last bosses of chapters 3 and 4 ended at
-    # a full wall). The model is steep there: a few percent of health swing the wall by tens of percent.
-    "LEVEL_HP": {"3-15": 1.05, "4-14": 0.92, "4-15": 1.02},
+    # Single levels (on top of BOSS_HP for x-5, x-10, x-15): "chapter-level" -> factor on that
+    # level's hpScale. The bosses are set at the casual player's edge (a retry on some seeds) and
+    # well inside the careful player's reach; the model is steep there, a few percent of health
+    # swing the wall by tens of percent (docs/balance-report.md).
+    "LEVEL_HP": {"1-5": 1.2, "1-10": 0.8, "2-5": 1.15, "2-10": 1.1, "2-15": 0.95, "3-5": 1.15, "3-10": 1.05,
+                 "3-14": 0.9, "3-15": 0.85, "4-5": 1.12, "4-10": 1.05, "4-14": 0.92, "4-15": 0.95},
 }
 TUNE.update(json.loads(os.environ.get("BULWARK_CAMPAIGN_TUNE", "{}")))  # for trying curves
 HP_RANGE = {int(k): tuple(v) for k, v in TUNE["HP_RANGE"].items()}
@@ -441,7 +450,7 @@ for k, en, de in [
     text(k, en, de)
 
 # ---------------------------------------------------------------- locale
-for lang, table in (("en", EN), ("de", DE)):
+for lang, table in (() if ONLY else (("en", EN), ("de", DE))):
     path = os.path.join(ROOT, "assets", "locale", lang + ".json")
     old = {}
     if os.path.exists(path):

@@ -29,7 +29,7 @@ public sealed class ArtFile
 public sealed class ArtSet
 {
     /// <summary>Bump when the rasterizer or packer changes what it produces, so old caches are not reused.</summary>
-    public const int PipelineVersion = 1;
+    public const int PipelineVersion = 2; // 2: white rows under every page
 
     /// <summary>
     /// Largest width or height of a picture in reference pixels: at the top raster scale it

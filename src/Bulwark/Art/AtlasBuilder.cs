@@ -14,6 +14,14 @@ public static class AtlasBuilder
     public const int MaxPageSize = 4096;
     /// <summary>Pixels around each picture; filled by extruding its edges.</summary>
     public const int Padding = 2;
+    /// <summary>
+    /// White rows under the pictures of every page: flat colours draw from the page they sit
+    /// between (see <see cref="WhiteUv"/>), so they do not break a batch for another texture.
+    /// </summary>
+    public const int WhiteRows = 4;
+
+    /// <summary>The uv of a white texel's centre on a page of that pixel size (inside the white rows, away from their edges).</summary>
+    public static System.Numerics.Vector2 WhiteUv(int width, int height) => new(1.5f / width, (height - 1.5f) / height);
 
     public static AtlasData Build(ArtSet set, float scale, List<string> problems, int pageSize = DefaultPageSize)
     {
@@ -43,8 +51,9 @@ public static class AtlasBuilder
         var cells = packer.Pack(sizes);
         foreach (var (w, h) in packer.pageSizes)
         {
-            var page = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var page = new SKBitmap(new SKImageInfo(w, h + WhiteRows, SKColorType.Rgba8888, SKAlphaType.Premul));
             page.Erase(SKColors.Transparent);
+            page.Erase(SKColors.White, new SKRectI(0, h, w, h + WhiteRows));
             atlas.pages.Add(page);
         }
         for (int k = 0; k < kept.Count; k++)

@@ -18,6 +18,7 @@ public static class AtlasTextures
             var tex = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color) { Name = $"atlas page {i}" };
             // Skia's RGBA8888 is byte order R, G, B, A, the same as SurfaceFormat.Color.
             tex.SetData(page.GetPixelSpan().ToArray());
+            tex.Tag = new WhiteTexel(AtlasBuilder.WhiteUv(page.Width, page.Height));
             result[i] = tex;
         }
         return result;
@@ -32,3 +33,6 @@ public static class AtlasTextures
         return textures;
     }
 }
+
+/// <summary>Where a texture has a white texel (atlas pages): the batch draws flat colours from it.</summary>
+internal sealed record WhiteTexel(System.Numerics.Vector2 uv);

@@ -19,7 +19,9 @@ internal sealed class BulwarkGame : Game, IWindowControl
     private readonly GraphicsDeviceManager _gdm;
     private readonly FrameLimiter _limiter;
     private readonly Queue<char> _typed = new();
-    private readonly bool[] _keysHeld = new bool[(int)Key.F12 + 1];
+    // Key presses and releases as the window reports them, queued to the game in that order.
+    private readonly Queue<(Key key, bool down)> _keyEvents = new();
+    private readonly Dictionary<Keys, Key> _keyOf = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Stopwatch _runClock = new();
     private QuadBatch? _batch;
@@ -32,7 +34,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
     private int _framesDrawn;
     private bool _f11WasDown;
     private bool _resizing;
-    private int _windowedWidth, _windowedHeight;
+    private readonly ScreenMode _mode;
 
     public int framesDrawn => _framesDrawn;
     /// <summary>Set when the screenshot could not be written.</summary>
@@ -51,14 +53,16 @@ internal sealed class BulwarkGame : Game, IWindowControl
             IsFullScreen = s.fullscreen,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        _windowedWidth = s.windowWidth;
-        _windowedHeight = s.windowHeight;
+        _mode = new ScreenMode(s.windowWidth, s.windowHeight, s.fullscreen);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Bulwark";
         Window.ClientSizeChanged += OnResize;
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) _typed.Enqueue(e.Character); };
+        foreach (var (from, to) in KeyMap.pairs) _keyOf[from] = to;
+        Window.KeyDown += (_, e) => { if (_keyOf.TryGetValue(e.Key, out var k)) _keyEvents.Enqueue((k, true)); };
+        Window.KeyUp += (_, e) => { if (_keyOf.TryGetValue(e.Key, out var k)) _keyEvents.Enqueue((k, false)); };
         Activated += (_, _) =>
         {
             if (_focusPaused) _setup.engine.log.Info("Window has the focus again: the game goes on.");
@@ -71,6 +75,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
             _focusPaused = _setup.settings.pauseOnFocusLoss && _setup.options.frames == null;
             if (_focusPaused) _setup.engine.log.Info("Window lost the focus: the game is paused.");
             _setup.engine.NotifyFocus(false);
+            ReleaseAll(_setup.engine.input);
         };
         _limiter = new FrameLimiter(setup.options.fpsCap ?? s.frameRateCap);
         setup.engine.services.Set<IWindowControl>(this);
@@ -83,6 +88,8 @@ internal sealed class BulwarkGame : Game, IWindowControl
     protected override void Initialize()
     {
         base.Initialize();
+        if (!SdlMouseButtons.Install(out var problem))
+            _setup.engine.log.Info("Mouse buttons are polled once a frame (" + problem + "): a very quick tap may be missed.");
         var s = _setup.settings;
         if (s.windowX is int x && s.windowY is int y && !s.fullscreen) Window.Position = new Point(x, y);
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -103,46 +110,40 @@ internal sealed class BulwarkGame : Game, IWindowControl
     private void OnResize(object? sender, EventArgs e)
     {
         if (_resizing) return;
-        _resizing = true;
         var b = Window.ClientBounds;
-        if (b.Width > 0 && b.Height > 0 && !_gdm.IsFullScreen &&
-            (b.Width != _gdm.PreferredBackBufferWidth || b.Height != _gdm.PreferredBackBufferHeight))
-        {
-            _gdm.PreferredBackBufferWidth = b.Width;
-            _gdm.PreferredBackBufferHeight = b.Height;
-            _gdm.ApplyChanges();
-            _windowedWidth = b.Width;
-            _windowedHeight = b.Height;
-        }
+        // Sizes reported while full screen or while a switch settles are the switch's own.
+        if (!_mode.TakeResize(b.Width, b.Height)) return;
+        if (b.Width != _gdm.PreferredBackBufferWidth || b.Height != _gdm.PreferredBackBufferHeight) ApplyBackBuffer(b.Width, b.Height);
+    }
+
+    private void ApplyBackBuffer(int width, int height)
+    {
+        _resizing = true;
+        _gdm.PreferredBackBufferWidth = width;
+        _gdm.PreferredBackBufferHeight = height;
+        _gdm.ApplyChanges();
         _resizing = false;
     }
 
     /// <summary>Full screen or window, as the settings screen sets it (F11 toggles it too).</summary>
     public bool fullScreen
     {
-        get => _gdm.IsFullScreen;
-        set { if (value != _gdm.IsFullScreen) ToggleFullScreen(); }
+        get => _mode.fullScreen;
+        set { if (value != _mode.fullScreen) ToggleFullScreen(); }
     }
 
     private void ToggleFullScreen()
     {
-        if (!_gdm.IsFullScreen)
-        {
-            _windowedWidth = _gdm.PreferredBackBufferWidth;
-            _windowedHeight = _gdm.PreferredBackBufferHeight;
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _gdm.PreferredBackBufferWidth = mode.Width;
-            _gdm.PreferredBackBufferHeight = mode.Height;
-            _gdm.IsFullScreen = true;
-        }
-        else
-        {
-            _gdm.IsFullScreen = false;
-            _gdm.PreferredBackBufferWidth = _windowedWidth;
-            _gdm.PreferredBackBufferHeight = _windowedHeight;
-        }
+        var pp = GraphicsDevice.PresentationParameters;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (w, h) = _mode.Toggle(pp.BackBufferWidth, pp.BackBufferHeight, display.Width, display.Height);
+        _resizing = true;
+        _gdm.IsFullScreen = _mode.fullScreen;
+        _gdm.PreferredBackBufferWidth = w;
+        _gdm.PreferredBackBufferHeight = h;
         _gdm.ApplyChanges();
-        _setup.settings.fullscreen = _gdm.IsFullScreen;
+        _resizing = false;
+        _setup.settings.fullscreen = _mode.fullScreen;
     }
 
     protected override void Update(GameTime gameTime)
@@ -158,12 +159,15 @@ internal sealed class BulwarkGame : Game, IWindowControl
         bool f11 = kb.IsKeyDown(Keys.F11);
         if (f11 && !_f11WasDown) ToggleFullScreen();
         _f11WasDown = f11;
+        // Back from full screen: a back buffer the switch left at a stale size is put right.
+        if (_mode.Frame(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight) is (int bw, int bh))
+            ApplyBackBuffer(bw, bh);
 
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         if (box.windowWidth != _box.windowWidth || box.windowHeight != _box.windowHeight)
             _setup.art.LoadFor(GraphicsDevice, box.windowWidth, box.windowHeight); // only when the raster step changes
         _box = box;
-        FeedInput(engine.input, kb);
+        FeedInput(engine.input);
 
         // While the window has lost the focus the game holds still (no frame runs).
         if (_focusPaused) return;
@@ -172,22 +176,40 @@ internal sealed class BulwarkGame : Game, IWindowControl
         if (_setup.app.quitRequested) Exit();
     }
 
-    private void FeedInput(InputState input, KeyboardState kb)
+    private void FeedInput(InputState input)
     {
         var ms = Mouse.GetState(Window);
         var pos = new System.Numerics.Vector2(ms.X, ms.Y);
         bool inWindow = ms.X >= 0 && ms.Y >= 0 && ms.X < _box.windowWidth && ms.Y < _box.windowHeight;
         input.pointerPresent = IsActive && inWindow && _box.OnCanvas(pos);
-        input.SetPointer(_box.ToReference(pos), ms.LeftButton == ButtonState.Pressed && (IsActive || input.pointerHeld));
+        if (SdlMouseButtons.installed)
+        {
+            // Each press and release reaches the game, two within one frame included (a touchpad tap).
+            input.pointerPosition = _box.ToReference(pos);
+            while (SdlMouseButtons.TryTake(out bool down, out int x, out int y))
+            {
+                if (down && !IsActive) continue;
+                input.QueuePointer(_box.ToReference(new System.Numerics.Vector2(x, y)), down);
+            }
+        }
+        else input.SetPointer(_box.ToReference(pos), ms.LeftButton == ButtonState.Pressed && (IsActive || input.pointerHeld));
         input.wheel += (ms.ScrollWheelValue - _lastWheel) / 120f;
         _lastWheel = ms.ScrollWheelValue;
 
-        Array.Clear(_keysHeld);
-        var pairs = KeyMap.pairs;
-        for (int i = 0; i < pairs.Length; i++)
-            if (kb.IsKeyDown(pairs[i].from)) _keysHeld[(int)pairs[i].to] = true;
-        for (int k = 1; k < _keysHeld.Length; k++) input.SetKey((Key)k, _keysHeld[k]);
+        while (_keyEvents.Count > 0)
+        {
+            var (key, down) = _keyEvents.Dequeue();
+            input.QueueKey(key, down);
+        }
         while (_typed.Count > 0) input.Type(_typed.Dequeue());
+    }
+
+    /// <summary>The window lost the focus: what is held now is released (its releases would go to another window).</summary>
+    private void ReleaseAll(InputState input)
+    {
+        for (int k = 1; k <= (int)Key.F12; k++)
+            if (input.GetKey((Key)k)) input.QueueKey((Key)k, false);
+        if (input.pointerHeld) input.QueuePointer(input.pointerPosition, false);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -247,10 +269,11 @@ internal sealed class BulwarkGame : Game, IWindowControl
     {
         _setup.engine.NotifyQuitting();
         var s = _setup.settings;
+        // The window's size, also when the game ends in full screen (it comes back as it was).
+        s.windowWidth = Math.Max(135, _mode.windowedWidth);
+        s.windowHeight = Math.Max(240, _mode.windowedHeight);
         if (!_gdm.IsFullScreen)
         {
-            s.windowWidth = Math.Max(135, _gdm.PreferredBackBufferWidth);
-            s.windowHeight = Math.Max(240, _gdm.PreferredBackBufferHeight);
             s.windowX = Window.Position.X;
             s.windowY = Window.Position.Y;
         }

@@ -31,6 +31,8 @@ internal sealed class HeadlessHost
         var engine = _setup.engine;
         int? limit = _setup.options.frames;
         float step = engine.clock.fixedDeltaTime;
+        // Without a window there is no pointer: the UI casts no pointer ray.
+        engine.input.pointerPresent = false;
         double gameStart = engine.clock.time;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while ((limit == null || framesRun < limit) && !_setup.app.quitRequested)

@@ -15,6 +15,7 @@ internal static class Scenes
         Murnex.Game.LobbyScene.Register(engine);
         Murnex.GamePlay.HeroSide.Install(engine);
         engine.scenes.Register(Murnex.Game.UiGallery.sceneName, Murnex.Game.UiGallery.Build);
+        engine.scenes.Register(Murnex.Game.RosterPreview.sceneName, Murnex.Game.RosterPreview.Build);
         engine.scenes.Register(Murnex.Game.ShopDemo.sceneName, Murnex.Game.ShopDemo.Build);
         Murnex.Game.SplashScene.Register(engine);
     }

@@ -99,19 +99,29 @@ internal sealed class QuadBatch : IViewSink, IFontStashRenderer2, IDisposable
 
     public void Quad(object? texture, in QuadVertex bl, in QuadVertex br, in QuadVertex tr, in QuadVertex tl)
     {
-        var tex = texture as Texture2D ?? _white;
+        var tex = texture as Texture2D;
+        bool flat = tex == null;
+        Vector2 white = default;
+        if (flat)
+        {
+            // A flat colour stays in the run of an atlas page (its white rows); else the white texture.
+            if (_texture?.Tag is Art.WhiteTexel w && _quads < MaxQuads) { tex = _texture; white = w.uv; }
+            else tex = _white;
+        }
         if (tex != _texture || _quads == MaxQuads) { Flush(); _texture = tex; }
+        if (flat && tex == _white) white = new Vector2(0.5f, 0.5f);
         int v = _quads * 4;
-        Put(v, tl); Put(v + 1, tr); Put(v + 2, bl); Put(v + 3, br);
+        Put(v, tl, flat, white); Put(v + 1, tr, flat, white); Put(v + 2, bl, flat, white); Put(v + 3, br, flat, white);
         _quads++;
     }
 
-    private void Put(int i, in QuadVertex q)
+    private void Put(int i, in QuadVertex q, bool flat, Vector2 white)
     {
         var p = Vector2.Transform(q.position, _m);
         var c = q.color;
         float a = Math.Clamp(c.a, 0f, 1f);
-        _verts[i] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), new XnaColor(c.r * a, c.g * a, c.b * a, a), new XnaVector2(q.uv.X, q.uv.Y));
+        var uv = flat ? white : q.uv;
+        _verts[i] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), new XnaColor(c.r * a, c.g * a, c.b * a, a), new XnaVector2(uv.X, uv.Y));
     }
 
     public void Text(ReadOnlySpan<char> text, in Matrix3x2 transform, float fontSize, Color color, bool bold = false)

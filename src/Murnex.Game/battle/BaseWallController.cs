@@ -58,6 +58,7 @@ public sealed class BaseWallController : MonoBehaviour
         var gm = GameplayManager.Instance;
         if (gm == null || gm.State != GameState.PLAYING) return;
         gm.ShowDmgWarning();
+        if (dmgInfo.dmg >= maxHP * BattleFeel.HeavyWallHitShare) BattleFeel.Shake(BattleFeel.HeavyWallHitTrauma);
         curHP = Math.Max(0, curHP - dmgInfo.dmg);
         if (!_isTakingHit)
         {

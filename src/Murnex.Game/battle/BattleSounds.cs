@@ -32,6 +32,8 @@ public static class BattleSounds
     public static void Play(string name)
     {
         if (string.IsNullOrEmpty(name) || !Engine.HasCurrent) return;
+        // Every explosion is felt as well as heard.
+        if (name == "explosion" || (_aliases.TryGetValue(name, out var heard) && heard == "explosion")) BattleFeel.Shake(BattleFeel.ExplosionTrauma);
         var engine = Engine.Current;
         if (engine.services.Get<AudioSystem>() is not { } audio) return;
         var bank = SoundBank.Of(engine);

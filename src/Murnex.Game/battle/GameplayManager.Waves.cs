@@ -105,7 +105,7 @@ public partial class GameplayManager
             enemy.ResetWhenSpawned();
             enemy.isBoss = entry.isBoss;
             spawnedEnemies.Add(enemy);
-            if (enemy.isBoss) uiManager?.bossWarning?.Show();
+            if (enemy.isBoss) uiManager?.bossWarning?.Show(BossName(enemy));
             yield return WaitForEndOfFrame.Instance;
         }
         // Entries that placed nothing (no template, no point, empty) count as placed.
@@ -214,5 +214,13 @@ public partial class GameplayManager
         spawnedLastEnemy = true;
         spawnedEnemies.Clear();
         if (enemyPool != null && !enemyPool.isDestroyed) enemyPool.DespawnAll();
+    }
+
+    /// <summary>A boss's name for its entrance ("ENEMY_{id}_NAME" in the texts; none without one).</summary>
+    private static string BossName(EnemyActionController boss)
+    {
+        var key = "ENEMY_" + boss.baseInfo.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_NAME";
+        var name = Murnex.UI.LocalizationManager.GetTranslation(key);
+        return name == key ? "" : name;
     }
 }

@@ -52,6 +52,11 @@ public partial class GameplayManager : MonoBehaviour
     public Transform? boomerangWaypointsContainer;
     public readonly List<Vector3> boomerangWaypoints = new();
 
+    /// <summary>
+    /// The top of the field the player sees (scene): the lower edge of the opaque top bar. An
+    /// enemy above it is hidden under the bar: the freeze and the spray leave it alone.
+    /// </summary>
+    public float fieldTop = float.PositiveInfinity;
     public float gameSpeed = 1f;
     public int reviceCounter;
     public int abilityUseCountLimit = 1;
@@ -186,8 +191,8 @@ public partial class GameplayManager : MonoBehaviour
 /// <summary>Device services the battle uses.</summary>
 public static class Device
 {
-    /// <summary>Desktops have nothing to shake; the call stays so the rule reads where it applies.</summary>
-    public static void Vibrate() { }
+    /// <summary>A desktop has no motor: the battle camera shakes a little instead.</summary>
+    public static void Vibrate() => BattleFeel.Shake(BattleFeel.VibrateTrauma);
 }
 
 /// <summary>How a battle ended, for the result line and the tests.</summary>

@@ -16,6 +16,8 @@ public sealed class GameplayPrefabs : MonoBehaviour
     public Prefab? hitDeadSplat, hitDeadFeathers;
     private SpawnPool? _pool;
     private GameSettings? _settings;
+    // The place of the next damage number in the fan (numbers in a burst spread apart).
+    private int _damageSlot;
 
     protected override void Awake()
     {
@@ -45,7 +47,7 @@ public sealed class GameplayPrefabs : MonoBehaviour
         // Damage numbers can be switched off in the settings.
         if (_settings != null && !_settings.damageNumbers) return;
         var t = Take(textDamage, position);
-        t?.gameObject.GetComponentInChildren<DamageText>()?.Show(dmgInfo.dmg, dmgInfo.crit);
+        t?.gameObject.GetComponentInChildren<DamageText>()?.Show(dmgInfo.dmg, dmgInfo.crit, _damageSlot++);
     }
 
     public void SpawnHitEnemyEF(Vector3 position) => Take(hitEnemy, position);

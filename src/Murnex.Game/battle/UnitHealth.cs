@@ -49,7 +49,9 @@ public sealed class UnitHealth : MonoBehaviour
     }
 
     /// <summary>One hit (critical flag, amount) with an optional side effect; a dead enemy ignores it.</summary>
-    public void TakeHit((bool crit, int dmg) dmgInfo, AttackImpactData? impact)
+    public void TakeHit((bool crit, int dmg) dmgInfo, AttackImpactData? impact) => TakeHit(dmgInfo, impact, pauseOnCriticalKill: true);
+
+    private void TakeHit((bool crit, int dmg) dmgInfo, AttackImpactData? impact, bool pauseOnCriticalKill)
     {
         if (State == UnitState.DEAD) return;
         if (impact != null) _actionController.TakeImpact(impact);
@@ -67,6 +69,8 @@ public sealed class UnitHealth : MonoBehaviour
         StopAllCoroutines();
         _poisonTicksLeft = 0;
         isPoisoned = false;
+        // A critical kill lands with a hit pause of a few frames.
+        if (dmgInfo.crit && pauseOnCriticalKill) BattleFeel.HitPause(BattleFeel.CritKillPause);
         Die();
     }
 
@@ -79,8 +83,11 @@ public sealed class UnitHealth : MonoBehaviour
             StartPoison();
             return;
         }
-        int amount = _actionController.isBoss ? BattleMath.BossDeadlyHit(maxHP) : BattleMath.DeadlyHit;
-        TakeHit((true, amount), null);
+        // The blow kills outright: it takes the health that is left, and its number says so
+        // (not a made-up 999999). A boss loses 30 % of its maximum health. The blast kills the
+        // whole field at once; its shake is enough, without a hit pause.
+        int amount = _actionController.isBoss ? BattleMath.BossDeadlyHit(maxHP) : Math.Min(BattleMath.DeadlyHit, Math.Max(1, curHP));
+        TakeHit((true, amount), null, pauseOnCriticalKill: false);
     }
 
     /// <summary>15 ticks a third of a second apart, the first at once.</summary>

@@ -7,8 +7,17 @@ namespace Murnex.UI;
 public sealed class BossWarningUI : MonoBehaviour
 {
     public GameObject? banner;
+    /// <summary>The boss's name under "BOSS INCOMING!".</summary>
+    public WorldText? nameText;
     public float showSeconds = 2.4f;
     private Tween? _anim;
+
+    /// <summary>The entrance of a boss: its name on the banner.</summary>
+    public void Show(string bossName)
+    {
+        if (nameText != null) nameText.text = bossName ?? "";
+        Show();
+    }
 
     public void Show()
     {

@@ -21,13 +21,22 @@ public static class GamePlayHud
         warning = warnGo.AddComponent<DamageWarningImage>();
         warning.image = warnImg;
 
+        var dangerGo = new GameObject("DangerCue", root.transform);
+        var dangerImg = Flat(dangerGo, 10.8f, 19.2f, Color.white, 0, centred: true);
+        if (ContentServices.GetSprite("fx/danger_vignette") is Sprite vignette) dangerImg.sprite = vignette;
+        else dangerImg.color = new Color(0.9f, 0.08f, 0.05f, 0.3f);
+        var danger = dangerGo.AddComponent<DangerCue>();
+        danger.image = dangerImg;
+
         var panelGo = new GameObject("PlayPanel", root.transform);
         var panel = panelGo.AddComponent<GamePlayPanel>();
 
         var top = new GameObject("TopBar", panelGo.transform);
         top.transform.localPosition = new Vector3(0, 9.0f, 0);
         var shade = new GameObject("Shade", top.transform);
-        Flat(shade, 10.8f, 1.2f, new Color(0, 0, 0, 0.4f), 1, centred: true);
+        // Opaque: the field the player sees (and where enemies can be hit by the freeze and the
+        // spray) starts at its lower edge, GamePlayScene.FieldTop.
+        Flat(shade, 10.8f, 1.2f, new Color(0.13f, 0.15f, 0.2f, 1f), 1, centred: true);
         var coin = new GameObject("CoinIcon", top.transform);
         coin.transform.localPosition = new Vector3(-4.7f, 0, 0);
         var coinSprite = coin.AddComponent<SpriteRenderer>();
@@ -56,12 +65,15 @@ public static class GamePlayHud
         var bossGo = new GameObject("BossWarning", panelGo.transform);
         bossGo.transform.localPosition = new Vector3(0, 4.7f, 0);
         var bossBanner = new GameObject("Banner", bossGo.transform);
-        Flat(bossBanner, 9f, 1.3f, new Color(0.55f, 0.04f, 0.04f, 0.85f), 4, centred: true);
-        var bossText = Label(bossBanner.transform, "Text", 0, 0, 70);
+        Flat(bossBanner, 9f, 1.9f, new Color(0.55f, 0.04f, 0.04f, 0.85f), 4, centred: true);
+        var bossText = Label(bossBanner.transform, "Text", 0, 0.3f, 70);
         bossText.text = "BOSS INCOMING!";
         bossText.color = new Color(1f, 0.9f, 0.3f, 1f);
+        var bossName = Label(bossBanner.transform, "Name", 0, -0.45f, 52);
+        bossName.color = new Color(1f, 0.96f, 0.86f, 1f);
         var boss = bossGo.AddComponent<BossWarningUI>();
         boss.banner = bossBanner;
+        boss.nameText = bossName;
         bossBanner.SetActive(false);
 
         var barGo = new GameObject("WallHPBar", panelGo.transform);
@@ -73,6 +85,7 @@ public static class GamePlayHud
         var fill = Flat(fillGo, 7.12f, 0.42f, Color.white, 3);
         var hpText = Label(barGo.transform, "Text", 0, 0, 36);
         wallBar = barGo.AddComponent<WallHPBar>();
+        wallBar.danger = danger;
         wallBar.slider = fill;
         wallBar.fill = fill;
         wallBar.text = hpText;

@@ -15,6 +15,8 @@ public sealed class WallHPBar : MonoBehaviour
     public Color _mediumColor = new(0.98f, 0.75f, 0.18f, 1f);
     public Color _highColor = new(0.35f, 0.82f, 0.3f, 1f);
     public float _currentPercent = 1f;
+    /// <summary>The red edge glow below a quarter of the wall's health.</summary>
+    public DangerCue? danger;
 
     /// <summary>The slider's fill: its width follows the fraction (the bar is pivoted on its left edge).</summary>
     private void SetFill(float f)
@@ -44,6 +46,7 @@ public sealed class WallHPBar : MonoBehaviour
         if (currentHP >= maxHp)
         {
             _currentPercent = 1f;
+            danger?.SetHealth(1f);
             if (target != null) target.color = _highColor;
             SetFill(1f);
             SetText(maxHp, maxHp);
@@ -51,6 +54,7 @@ public sealed class WallHPBar : MonoBehaviour
         }
         float r = maxHp > 0 ? (float)currentHP / maxHp : 0f;
         _currentPercent = r;
+        danger?.SetHealth(r);
         SetFill(r);
         float percent = r * 100f;
         SetText(currentHP, maxHp);

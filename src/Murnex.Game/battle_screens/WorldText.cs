@@ -11,6 +11,10 @@ public sealed class WorldText : Renderer
     // Characters set without a string (numbers that change every hit); _text is made from them only when read.
     private char[] _chars = new char[16];
     private int _charCount = -1;
+    // The measured width of what is shown, kept until the text, size, weight or measurer changes.
+    private float _width = -1, _widthSize;
+    private bool _widthBold;
+    private ITextMeasurer? _widthBy;
 
     public float fontSize = 44;
     public bool bold = true;
@@ -36,6 +40,7 @@ public sealed class WorldText : Renderer
         {
             _text = value ?? "";
             _charCount = -1;
+            _width = -1;
         }
     }
 
@@ -46,6 +51,7 @@ public sealed class WorldText : Renderer
         if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
         chars.CopyTo(_chars);
         _charCount = chars.Length;
+        _width = -1;
     }
 
     private ReadOnlySpan<char> Shown => _charCount >= 0 ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
@@ -55,7 +61,12 @@ public sealed class WorldText : Renderer
         var shown = Shown;
         if (shown.Length == 0 || color.a <= 0) return;
         var measurer = Engine.Current.services.Get<ITextMeasurer>();
-        float w = measurer?.Measure(shown, fontSize, bold) ?? shown.Length * fontSize * 0.55f;
+        if (_width < 0 || _widthSize != fontSize || _widthBold != bold || _widthBy != measurer)
+        {
+            _width = measurer?.Measure(shown, fontSize, bold) ?? shown.Length * fontSize * 0.55f;
+            _widthSize = fontSize; _widthBold = bold; _widthBy = measurer;
+        }
+        float w = _width;
         float h = measurer?.LineHeight(fontSize) ?? fontSize * 1.2f;
         var p = transform.position;
         var s = transform.lossyScale;

@@ -107,7 +107,8 @@ public static partial class AES
         {
             if (string.IsNullOrEmpty(path)) path = WorldPersistentFile;
             var world = LoadWorld(path);
-            var chapters = new List<Chapter>();
+            if (ContentLimits.Check(world) is { } tooMany) throw new InvalidDataException(tooMany);
+            var chapters = new List<Chapter>(world.chapterLinks.Count);
             for (int n = 1; n <= world.chapterLinks.Count; n++) chapters.Add(GetChapterFromPersistent(n));
             return (world, chapters);
         }
@@ -132,7 +133,8 @@ public static partial class AES
         try
         {
             var world = LoadWorld(File.ReadAllBytes(path));
-            var chapters = new List<Chapter>();
+            if (ContentLimits.Check(world) is { } tooMany) throw new InvalidDataException(tooMany);
+            var chapters = new List<Chapter>(world.chapterLinks.Count);
             foreach (var link in world.chapterLinks) chapters.Add(GetChapterFromResources(link));
             return (world, chapters);
         }

@@ -64,6 +64,11 @@ public sealed partial class ContentLibrary
             return lib;
         }
         lib.world = lib.ReadOne<WorldInfo>("world.json") ?? new WorldInfo();
+        if (ContentLimits.Check(lib.world) is { } tooMany)
+        {
+            lib.Report("world.json", tooMany + "; the world index is not used");
+            lib.world = new WorldInfo();
+        }
         lib.LoadChapters(chapterFallback);
         lib.LoadEnemies();
         lib.wall = lib.ReadOne<UnitBaseInfo>("units/wall.json") ?? BuiltInWall();
@@ -169,10 +174,21 @@ public sealed partial class ContentLibrary
     private void LoadChapters(Func<int, Chapter?> fallback)
     {
         int n = 0;
-        foreach (var file in Files("chapters"))
+        var files = Files("chapters");
+        if (files.Count > ContentLimits.MaxChapters)
+        {
+            Report("chapters/", $"{files.Count} chapter files, more than the {ContentLimits.MaxChapters} allowed; the first {ContentLimits.MaxChapters} are read");
+            files.RemoveRange(ContentLimits.MaxChapters, files.Count - ContentLimits.MaxChapters);
+        }
+        foreach (var file in files)
         {
             n++;
             var data = ReadFile<ChapterData>(file);
+            if (data != null && ContentLimits.Check(data.info) is { } tooMuch)
+            {
+                Report(Rel(file), tooMuch + "; the chapter is not used");
+                data = null;
+            }
             if (data == null)
             {
                 var chap = fallback(n);

@@ -95,6 +95,11 @@ public static class WorldDataRoutine
             {
                 world = AES.LoadWorld(request.bytes);
                 ContentLog.Info(world.ToString());
+                if (ContentLimits.Check(world) is { } tooMany)
+                {
+                    ContentLog.Error("The downloaded world " + version + " is not taken: " + tooMany + " | " + link);
+                    world = null;
+                }
             }
             catch (Exception ex)
             {
@@ -137,6 +142,7 @@ public static class WorldDataRoutine
     /// <summary>Why chapter file i (from 0) cannot be played, or none.</summary>
     private static string? ChapterFault(Chapter chapter, int i)
     {
+        if (ContentLimits.Check(chapter) is { } tooMany) return $"chapter file {i + 1}: {tooMany}";
         if (chapter.basic.id != i + 1) return $"chapter file {i + 1} holds chapter {chapter.basic.id}";
         if (!chapter.basic.forLock && chapter.levels.Count == 0) return $"chapter {i + 1} has no levels";
         return null;

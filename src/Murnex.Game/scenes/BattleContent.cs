@@ -26,12 +26,18 @@ public static class BattleContent
         return beside;
     }
 
+    /// <summary>
+    /// The content of this engine, parsed on first use and kept for the whole run, so each bad
+    /// file is reported once. From content/ beside the program, or the folder of the hidden
+    /// developer option <c>--content-dir DIR</c>.
+    /// </summary>
     public static ContentLibrary Content(Engine engine)
     {
         var c = engine.services.Get<ContentLibrary>();
         if (c == null)
         {
-            c = ContentLibrary.Load(FindFolder("content"));
+            var folder = engine.services.Get<LaunchOptions>()?.Get("content-dir");
+            c = ContentLibrary.Load(string.IsNullOrEmpty(folder) ? FindFolder("content") : folder);
             engine.services.Set(c);
         }
         return c;

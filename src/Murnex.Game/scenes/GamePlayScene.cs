@@ -19,6 +19,8 @@ public static class GamePlayScene
 {
     /// <summary>Top edge of the wall's body (enemies stop their attack range above it).</summary>
     public const float WallTop = -3.9f;
+    /// <summary>The lower edge of the HUD's opaque top bar (centred at 9.0, 1.2 high): the top of the field the player sees.</summary>
+    public const float FieldTop = 8.4f;
     public const float WallArtCentre = -5.6f;
     public const float HeroY = -4.3f;
     public static readonly float[] HeroX = { -3.4f, -1.15f, 1.15f, 3.4f };
@@ -156,7 +158,11 @@ public static class GamePlayScene
         var gmGo = new GameObject("GameplayManager");
         gmGo.SetActive(false);
         var gm = gmGo.AddComponent<GameplayManager>();
+        // The feel of hits, made up front so a battle frame never adds a component.
+        gmGo.AddComponent<HitPause>();
+        cam.gameObject.AddComponent<ScreenShake>();
         gm.mainCam = cam;
+        gm.fieldTop = FieldTop;
         gm.uiManager = hud;
         gm.baseWall = wallCtl;
         gm.commonVFXPool = common;
@@ -171,6 +177,7 @@ public static class GamePlayScene
         gm.boomerangWaypointsContainer = boomerang;
         gm._dmgWarning = warning;
         BattleScreensSetup.Build(gm);
+        Murnex.Services.IngameBGMController.CreateForBattle();
         gmGo.SetActive(true);
     }
 

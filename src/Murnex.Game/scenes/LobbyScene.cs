@@ -37,9 +37,12 @@ public static class LobbyScene
         var camGo = new GameObject("Main Camera");
         camGo.AddComponent<Camera>().backgroundColor = LobbyPanelLayout.backdrop;
 
+        new GameObject("LobbyMusic").AddComponent<LobbyMusic>();
+
         var root = new GameObject("LobbyUIManager");
         root.SetActive(false);
         var lobby = root.AddComponent<LobbyUIManager>();
+        root.AddComponent<LobbyKeyboard>();
         var canvas = UITemplates.Canvas("LobbyCanvas", 0);
         var rt = (RectTransform)canvas.transform;
 
@@ -69,6 +72,7 @@ public static class LobbyScene
         lobby.dailyRewardPanel = DailyRewardPanel.Build(overlays);
         lobby.openChestPanel = OpenChestPanel.Build(overlays);
         lobby.popupEnterName = PopupEnterName.Build(overlays);
+        lobby.worldMap = PanelStage.Build(overlays);
         lobby.chapterPopup = ChapterSelectionPopup.Build(overlays);
         lobby.fightTab._chapterPopup = lobby.chapterPopup;
 

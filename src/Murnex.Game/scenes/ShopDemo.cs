@@ -8,8 +8,9 @@ namespace Murnex.Game;
 
 /// <summary>
 /// The shop and the equipment screens on their own (until the lobby hosts them):
-/// <c>--scene ShopDemo [--show shop|shop-end|equipment|popup|chest]</c>. "popup" opens the first gun's
-/// detail popup; "chest" opens the first chest for free.
+/// <c>--scene ShopDemo [--show shop|shop-end|equipment|popup|chest|store]</c>. "popup" opens the detail
+/// popup of the gun at <c>--item N</c> (default 0), shown at <c>--level N</c> if given; "chest"
+/// opens the first chest for free; "store" asks the store for the second gem pack (its sheet shows).
 /// </summary>
 public static class ShopDemo
 {
@@ -24,22 +25,34 @@ public static class ShopDemo
 
     private sealed class ShopDemoControl : MonoBehaviour
     {
-        private bool _built;
+        private bool _built, _asked;
+        private string _show = "";
 
         protected override void Update()
         {
+            if (_built && !_asked && _show == "store" && Murnex.Services.EMManager.Instance is { store.isInitialized: true } kit
+                && DataManager.Instance is { } d && d.shopBaseData.gems.Count > 0)
+            {
+                _asked = true;
+                kit.PurchaseIAP(d.shopBaseData.gems[1].prices[0].stringValue, "demo", null, null);
+            }
             if (_built || DataManager.Instance is not { isLoadedData: true } dm) return;
             _built = true;
-            var show = Engine.Current.services.Get<LaunchOptions>()?.Get("show") ?? "shop";
+            var show = _show = Engine.Current.services.Get<LaunchOptions>()?.Get("show") ?? "shop";
             if (show == "equipment" || show == "popup")
             {
                 var holder = Ui.Node(transform, "EquipmentHolder");
                 holder.Stretch(0, 0, 200, 250);
                 var panel = EquipmentPanel.Build(holder);
                 panel.Open();
-                if (show == "popup" && dm.userEquipments.items.Count > 0)
+                var options = Engine.Current.services.Get<LaunchOptions>();
+                int index = int.TryParse(options?.Get("item"), out int i) ? i : 0;
+                if (show == "popup" && index >= 0 && index < dm.userEquipments.items.Count)
                 {
-                    var item = dm.userEquipments.items[0];
+                    // A copy: "--level N" shows another level without touching the profile.
+                    var saved = dm.userEquipments.items[index];
+                    var item = new UserEquipmentItem { specialId = saved.specialId, id = saved.id, rarity = saved.rarity, level = saved.level, hero = saved.hero };
+                    if (int.TryParse(options?.Get("level"), out int level)) item.level = level;
                     var gun = dm.equipmentBaseData.GetWeaponInfo(item.id);
                     if (gun != null) ItemDetailPopup.Of(Engine.Current).Open(item, gun, item.hero > 0, null);
                 }

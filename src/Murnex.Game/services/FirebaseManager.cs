@@ -39,7 +39,12 @@ public partial class FirebaseManager : MonoBehaviour
         _engine.services.Set(this);
     }
 
-    protected override void Start() => StartRemoteConfig();
+    protected override void Start()
+    {
+        // A second copy is gone at the end of this frame; it must not fetch or announce anything.
+        if (_engine == null || Instance != this) return;
+        StartRemoteConfig();
+    }
 
     protected override void OnDestroy()
     {

@@ -33,12 +33,56 @@ public sealed class IngameBGMController : MonoBehaviour
         mixer ??= AudioSystem.Of(Engine.Current).mixer;
     }
 
-    /// <summary>Tracks of the bank's "Music" group by name: battle tracks, defeat tracks, victory tracks.</summary>
+    /// <summary>
+    /// Tracks of the bank's "Music" group by name: every "bgm_battle*" for play, "bgm_defeat*"
+    /// after a defeat, "bgm_victory*" after a victory (lists set already stay).
+    /// </summary>
     public void BindClips(SoundBank bank)
     {
-        if (gameplayClips.Length == 0 && bank.Get("bgm_battle") is { } b) gameplayClips = new[] { b };
-        if (defeatClips.Length == 0 && bank.Get("bgm_defeat") is { } d) defeatClips = new[] { d };
-        if (VictoryClips.Length == 0 && bank.Get("bgm_victory") is { } v) VictoryClips = new[] { v };
+        if (gameplayClips.Length == 0) gameplayClips = Tracks(bank, "bgm_battle");
+        if (defeatClips.Length == 0) defeatClips = Tracks(bank, "bgm_defeat");
+        if (VictoryClips.Length == 0) VictoryClips = Tracks(bank, "bgm_victory");
+    }
+
+    private static AudioClip[] Tracks(SoundBank bank, string prefix)
+    {
+        var list = new List<AudioClip>();
+        foreach (var c in bank.Group("Music"))
+            if (c.name.StartsWith(prefix, StringComparison.Ordinal)) list.Add(c);
+        list.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// The battle scene's music, following the battle: play music once it plays (again after a
+    /// revive), the defeat music when the wall falls, the victory music when the level is won.
+    /// </summary>
+    public static IngameBGMController CreateForBattle()
+    {
+        var c = new GameObject(nameof(IngameBGMController)).AddComponent<IngameBGMController>();
+        c.BindClips(SoundBank.Of(Engine.Current));
+        c.followBattle = true;
+        return c;
+    }
+
+    /// <summary>Set by <see cref="CreateForBattle"/>: the music follows the battle's state.</summary>
+    public bool followBattle;
+    private Murnex.GamePlay.GameState? _lastState;
+
+    protected override void Update()
+    {
+        if (!followBattle) return;
+        var gm = Murnex.GamePlay.GameplayManager.Instance;
+        if (gm == null) return;
+        var state = gm.State;
+        if (_lastState == state) return;
+        _lastState = state;
+        switch (state)
+        {
+            case Murnex.GamePlay.GameState.PLAYING: PlayIngameBGM(); break;
+            case Murnex.GamePlay.GameState.SHOWING_RESULT_FAIL: PlayDefeatBGM(); break;
+            case Murnex.GamePlay.GameState.SHOWING_RESULT_SUCCESS: PlayVictoryBGM(); break;
+        }
     }
 
     public void PlayIngameBGM() => PlayFrom(gameplayClips, "Play BGM at {0}", true);

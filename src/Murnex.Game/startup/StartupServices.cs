@@ -28,11 +28,13 @@ public static class StartupServices
         // The profile manager and the frame-rate keeper.
         if (DataManager.Instance == null) BattleLauncher.EnsureProfile(engine).usingCloudDB = true;
         else if (GameManager.Instance == null) new GameObject("GameManager").AddComponent<GameManager>();
-        // Analytics: the sink the analytics service installed, else log lines.
+        // Analytics: the sink the host installed (events file and collector), else log lines; click counting.
         _ = Analytics.sink;
+        if (UserActionLogger.Instance == null) UserActionLogger.Create(engine);
         // Interface sounds and music volumes.
         if (AudioController.Instance == null) AudioController.Create();
+        // The world clock, asked once per start (only with the host's settings: no address is guessed).
+        if (TimeManager.Instance == null && engine.services.Get<GameSettings>() is GameSettings clock) TimeManager.Create(clock.worldClockAddress);
         // Purchases and sign-in come up with the host (PurchaseBoot, which needs the data folder).
-        // The time service (world clock) comes here once it exists.
     }
 }

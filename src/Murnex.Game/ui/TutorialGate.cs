@@ -10,6 +10,8 @@ namespace Murnex.UI;
 public interface ITutorialRunner
 {
     bool IsAllTutorialCompleted();
+    /// <summary>A step is on screen now (its dialog, or its hand and darkness over a button).</summary>
+    bool IsShowingTut { get; }
     /// <summary>A button with a tutorial key has started; the runner may show its hand at once.</summary>
     void CheckButtonTutorial(string key, ButtonBase button);
     /// <summary>The current step's button with this key was tapped.</summary>
@@ -22,4 +24,7 @@ public interface ITutorialRunner
 public static class TutorialGate
 {
     public static ITutorialRunner? runner => Engine.HasCurrent ? Engine.Current.services.Get<ITutorialRunner>() : null;
+
+    /// <summary>A tutorial step is on screen: it owns the input, keyboard shortcuts included.</summary>
+    public static bool holdsInput => runner is { IsShowingTut: true };
 }

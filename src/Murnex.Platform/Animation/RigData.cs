@@ -54,6 +54,31 @@ public sealed class SkinData
     public AttachmentData? Get(int slotIndex, int keyIndex) =>
         keyIndex < 0 ? null : table[slotIndex * keyCount + keyIndex];
 
+    /// <summary>An empty skin of a rig made at run time (a custom look: a picture swapped into a slot).</summary>
+    public static SkinData Custom(RigData rig, string name) => new()
+    {
+        name = name,
+        keyCount = rig.attachmentNames.Length,
+        table = new AttachmentData?[Math.Max(1, rig.slots.Length * rig.attachmentNames.Length)],
+    };
+
+    /// <summary>Sets (or clears) what this skin gives a slot for a key index; only for skins made with <see cref="Custom"/> or <see cref="Merge"/>.</summary>
+    public void Set(int slotIndex, int keyIndex, AttachmentData? attachment)
+    {
+        if (keyIndex < 0 || keyIndex >= keyCount || slotIndex < 0 || slotIndex * keyCount + keyIndex >= table.Length)
+            throw new ArgumentOutOfRangeException(nameof(keyIndex), $"skin '{name}' has no entry for slot {slotIndex}, key {keyIndex}");
+        table[slotIndex * keyCount + keyIndex] = attachment;
+    }
+
+    /// <summary>A new skin with every entry of <paramref name="under"/>, replaced by the entries of <paramref name="over"/> where it has them.</summary>
+    public static SkinData Merge(RigData rig, string name, SkinData under, SkinData over)
+    {
+        var skin = Custom(rig, name);
+        for (int i = 0; i < skin.table.Length; i++)
+            skin.table[i] = (i < over.table.Length ? over.table[i] : null) ?? (i < under.table.Length ? under.table[i] : null);
+        return skin;
+    }
+
     public override string ToString() => name;
 }
 

@@ -232,6 +232,15 @@ public sealed class Skeleton
         ResolveAttachments();
     }
 
+    /// <summary>Wears skins of this rig made at run time (<see cref="SkinData.Custom"/>), later ones winning, like <see cref="SetSkin(string[])"/>.</summary>
+    public void SetSkin(params SkinData[] skins)
+    {
+        if (skins.Length > _skins.Length) throw new ArgumentException($"At most {_skins.Length} skins at once.", nameof(skins));
+        _skinCount = 0;
+        for (int i = 0; i < skins.Length; i++) _skins[_skinCount++] = skins[i];
+        ResolveAttachments();
+    }
+
     /// <summary>Sets a skin if the rig has it; false (and no change) otherwise.</summary>
     public bool TrySetSkin(string name)
     {

@@ -84,6 +84,20 @@ public sealed class SkeletonAnimation : Renderer
         skeleton.SetSlotsToSetupPose();
     }
 
+    /// <summary>Wears skins made at run time and returns the slots to the setup pose.</summary>
+    public void SetSkin(params SkinData[] skins)
+    {
+        skeleton.SetSkin(skins);
+        skeleton.SetSlotsToSetupPose();
+    }
+
+    /// <summary>Forgets the pictures looked up for the attachments (after attachments were swapped for new ones).</summary>
+    public void ForgetSprites()
+    {
+        Array.Clear(_sprites);
+        Array.Clear(_spriteState);
+    }
+
     protected internal override void LateUpdate()
     {
         if (rigData == null) return;

@@ -13,6 +13,9 @@ public abstract class Component
     internal bool registered;
     // Still in the engine's behaviour list (removal waits for the end of the frame).
     internal bool listed;
+    // Which of Update, FixedUpdate and LateUpdate this kind of component overrides (bits 1, 2, 4).
+    private int _calls = -1;
+    internal int frameCalls => _calls >= 0 ? _calls : _calls = FrameCalls.Of(GetType());
     internal bool destroyed;
     internal bool isEnabledNow;
 
@@ -135,4 +138,26 @@ public abstract class MonoBehaviour : Component
     }
 
     internal override void OnStopped() => Engine.Current.routines.StopAll(this);
+}
+
+/// <summary>Which frame calls a component type overrides, found once per type: the engine calls only those.</summary>
+internal static class FrameCalls
+{
+    public const int update = 1, fixedUpdate = 2, lateUpdate = 4;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> _byType = new();
+
+    public static int Of(Type type) => _byType.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Component.Update)) ? update : 0) |
+        (Overrides(t, nameof(Component.FixedUpdate)) ? fixedUpdate : 0) |
+        (Overrides(t, nameof(Component.LateUpdate)) ? lateUpdate : 0));
+
+    private static bool Overrides(Type t, string name)
+    {
+        try
+        {
+            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            return m == null || m.DeclaringType != typeof(Component);
+        }
+        catch (System.Reflection.AmbiguousMatchException) { return true; } // a hiding declaration: call it as before
+    }
 }

@@ -36,7 +36,12 @@ public sealed class Engine
     /// <summary>The values of every <see cref="EngineLocal{T}"/> for this engine, by their index.</summary>
     internal object?[] locals = new object?[16];
 
-    private readonly List<Component> _behaviours = new();
+    // Components in the order they were first registered, one list per frame call: a component
+    // is listed only for the calls its type overrides (an empty Update is never called).
+    private readonly List<Component> _updates = new();
+    private readonly List<Component> _fixedUpdates = new();
+    private readonly List<Component> _lateUpdates = new();
+    private readonly List<Component> _unlisted = new();
     private readonly List<Component> _toStart = new();
     private readonly List<IFrameSystem> _systems = new();
     private readonly List<(GameObject go, float at)> _delayedDestroy = new();
@@ -102,7 +107,14 @@ public sealed class Engine
         if (c.registered) return;
         c.registered = true;
         // Switched off and on within one frame: the entry is still listed, so it is not added twice.
-        if (!c.listed) { c.listed = true; _behaviours.Add(c); }
+        if (!c.listed)
+        {
+            c.listed = true;
+            int calls = c.frameCalls;
+            if ((calls & FrameCalls.update) != 0) _updates.Add(c);
+            if ((calls & FrameCalls.fixedUpdate) != 0) _fixedUpdates.Add(c);
+            if ((calls & FrameCalls.lateUpdate) != 0) _lateUpdates.Add(c);
+        }
         if (!c.started) _toStart.Add(c);
     }
 
@@ -111,6 +123,7 @@ public sealed class Engine
         if (!c.registered) return;
         c.registered = false;
         _removedCount++;
+        if (c.listed) _unlisted.Add(c);
     }
 
     internal void QueueDestroy(GameObject go, float delay)
@@ -130,6 +143,7 @@ public sealed class Engine
     {
         _current = this;
         frameStarted?.Invoke();
+        input.ApplyQueued();
         clock.BeginFrame(realDelta);
 
         RunStarts();
@@ -141,10 +155,10 @@ public sealed class Engine
             clock.fixedAccumulator -= step;
             clock.inFixedTimeStep = true;
             clock.fixedTime += step;
-            int n = _behaviours.Count;
+            int n = _fixedUpdates.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _behaviours[i];
+                var c = _fixedUpdates[i];
                 if (c.registered && c.started) SafeCall(c, 1);
             }
             for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 1, step);
@@ -155,20 +169,20 @@ public sealed class Engine
 
         RunStarts();
         {
-            int n = _behaviours.Count;
+            int n = _updates.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _behaviours[i];
+                var c = _updates[i];
                 if (c.registered && c.started) SafeCall(c, 0);
             }
         }
         routines.RunAfterUpdate();
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 0, 0f);
         {
-            int n = _behaviours.Count;
+            int n = _lateUpdates.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _behaviours[i];
+                var c = _lateUpdates[i];
                 if (c.registered && c.started) SafeCall(c, 2);
             }
         }
@@ -183,12 +197,12 @@ public sealed class Engine
         input.EndFrame();
         if (_removedCount > 0)
         {
-            _behaviours.RemoveAll(static c =>
-            {
-                if (c.registered) return false;
-                c.listed = false;
-                return true;
-            });
+            _updates.RemoveAll(static c => !c.registered);
+            _fixedUpdates.RemoveAll(static c => !c.registered);
+            _lateUpdates.RemoveAll(static c => !c.registered);
+            for (int i = 0; i < _unlisted.Count; i++)
+                if (!_unlisted[i].registered) _unlisted[i].listed = false;
+            _unlisted.Clear();
             _removedCount = 0;
         }
     }

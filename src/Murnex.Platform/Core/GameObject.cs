@@ -15,8 +15,18 @@ public sealed class GameObject
 
     public string name;
     public string tag = "Untagged";
+    private int _layer;
     /// <summary>Layer number 0..31 (physics and drawing layers use it).</summary>
-    public int layer;
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            transform.physicsWorld?.NoteMoved(transform); // its colliders are filtered again
+        }
+    }
     public Transform transform { get; }
 
     public GameObject(string name = "GameObject", Transform? parent = null)
@@ -39,7 +49,7 @@ public sealed class GameObject
         if (parent != null)
         {
             ownerScene = parent.gameObject.ownerScene;
-            layer = parent.gameObject.layer;
+            _layer = parent.gameObject.layer;
             transform.SetParent(parent, false);
         }
         else

@@ -190,11 +190,20 @@ public class Transform
     /// <summary>Grows whenever a transform of this thread changes (physics uses it to know when bodies must be placed again).</summary>
     public static int changeVersion => _changeVersion;
 
+    // Physics: the world this object's attached colliders live in, those colliders, and whether
+    // the world already knows this transform moved since its last placement.
+    internal Physics.PhysicsWorld? physicsWorld;
+    internal List<Physics.Collider2D>? physicsColliders;
+    internal bool physicsQueued;
+
     protected internal void MarkDirty()
     {
         _changeVersion++;
         if (_dirty) return;
         _dirty = true;
+        // A clean transform turning dirty: the world places this object's colliders again
+        // (placement reads the position, which makes it clean, so the next change says so too).
+        if (physicsWorld != null && !physicsQueued) physicsWorld.NoteMoved(this);
         foreach (var c in _children) c.MarkDirty();
         OnTransformChanged();
     }

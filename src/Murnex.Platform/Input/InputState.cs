@@ -14,10 +14,24 @@ public enum Key
 
 /// <summary>
 /// Pointer and keyboard state of the current frame. The host (or a test) feeds it before
-/// the frame; positions are in reference pixels of the 1080 x 1920 canvas, origin top-left, y down.
+/// the frame, either by setting the state (<see cref="SetPointer"/>, <see cref="SetKey"/>) or by
+/// queueing the presses and releases as they happen (<see cref="QueuePointer"/>,
+/// <see cref="QueueKey"/>), which the engine applies at the start of the next frame; positions are
+/// in reference pixels of the 1080 x 1920 canvas, origin top-left, y down.
 /// </summary>
 public sealed class InputState
 {
+    private readonly struct Queued
+    {
+        public readonly Key key;        // Key.None: the pointer
+        public readonly bool held;
+        public readonly Vector2 position;
+        public Queued(Key key, bool held, Vector2 position) { this.key = key; this.held = held; this.position = position; }
+    }
+
+    private readonly Queue<Queued> _queue = new();
+    private readonly bool[] _changedNow = new bool[(int)Key.F12 + 1];
+
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
@@ -56,6 +70,55 @@ public sealed class InputState
     }
 
     public void Type(char c) => _typed.Add(c);
+
+    /// <summary>A press or release of the pointer as it happened (applied at the next frame's start).</summary>
+    public void QueuePointer(Vector2 position, bool held) => _queue.Enqueue(new Queued(Key.None, held, position));
+
+    /// <summary>A press or release of a key as it happened (applied at the next frame's start).</summary>
+    public void QueueKey(Key k, bool held)
+    {
+        if (k != Key.None) _queue.Enqueue(new Queued(k, held, default));
+    }
+
+    /// <summary>Events queued and not yet applied.</summary>
+    public int queuedCount => _queue.Count;
+
+    /// <summary>
+    /// Applies the queued presses and releases in order. A second change of the same key or of the
+    /// pointer within one frame (the release of a touchpad tap, a quick key) waits, with all that
+    /// came after it, for the next frame: each press is seen for one whole frame and each release
+    /// in a frame of its own, so none is lost.
+    /// </summary>
+    internal void ApplyQueued()
+    {
+        if (_queue.Count == 0) return;
+        Array.Clear(_changedNow);
+        bool pointerChangedNow = false;
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Peek();
+            if (e.key == Key.None)
+            {
+                if (e.held != pointerHeld)
+                {
+                    if (pointerChangedNow) break;
+                    pointerChangedNow = true;
+                }
+                SetPointer(e.position, e.held);
+            }
+            else
+            {
+                int i = (int)e.key;
+                if (e.held != _held.Contains(e.key))
+                {
+                    if (_changedNow[i]) break;
+                    _changedNow[i] = true;
+                }
+                SetKey(e.key, e.held);
+            }
+            _queue.Dequeue();
+        }
+    }
 
     internal void EndFrame()
     {

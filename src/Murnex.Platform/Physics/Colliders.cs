@@ -13,8 +13,14 @@ namespace Murnex.Platform.Physics;
 public abstract class Collider2D : Component
 {
     private bool _isTrigger;
+    private NVector2 _offset;
+
     /// <summary>Centre of the shape in the object's space (world units, before the object's scale).</summary>
-    public NVector2 offset;
+    public NVector2 offset
+    {
+        get => _offset;
+        set { _offset = value; if (attached) world?.NoteMoved(transform); }
+    }
 
     internal int id = -1;
     internal Fixture? fixture;
@@ -24,6 +30,10 @@ public abstract class Collider2D : Component
     internal NVector2 builtOffset;
     internal int builtLayer = -1;
     internal bool attached;
+    // Place in the world's collider list, the order of attaching (placement keeps it), queued for placement.
+    internal int listIndex = -1;
+    internal long attachSeq;
+    internal bool queued;
     internal PhysicsWorld? world;
 
     /// <summary>A trigger detects overlaps (enter and exit events) and does not push.</summary>

@@ -22,6 +22,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D?> _byId = new();
     private readonly List<Collider2D> _scratchColliders = new();
+    private readonly List<Transform> _movedTransforms = new();
+    private readonly List<Collider2D> _movedColliders = new();
+    private static readonly Comparison<Collider2D> ByAttachOrder = static (a, b) => a.attachSeq.CompareTo(b.attachSeq);
+    private long _nextAttachSeq;
+    private Body? _placedWithoutContacts;
     private readonly int[] _collidesWith = new int[PhysicsLayers.Count];
     private int _syncedVersion = -1;
     private bool _syncNeeded = true;
@@ -70,7 +75,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         CheckLayer(a); CheckLayer(b);
         if (ignore) { _collidesWith[a] &= ~(1 << b); _collidesWith[b] &= ~(1 << a); }
         else { _collidesWith[a] |= 1 << b; _collidesWith[b] |= 1 << a; }
-        foreach (var c in _colliders) c.builtLayer = -1; // refilter at the next placement
+        foreach (var c in _colliders) { c.builtLayer = -1; NoteMoved(c.transform); } // refilter at the next placement
         _syncNeeded = true;
     }
 
@@ -159,10 +164,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
             c.ownBody.Enabled = true;
             if (c.fixture == null) BuildFixture(c, c.ownBody);
             PlaceOwn(c);
+            FindNewContacts();
         }
         c.attached = true;
         _syncNeeded = true;
+        c.attachSeq = _nextAttachSeq++;
+        c.listIndex = _colliders.Count;
         _colliders.Add(c);
+        var t = c.transform;
+        (t.physicsColliders ??= new List<Collider2D>(1)).Add(c);
+        t.physicsWorld = this;
+        NoteMoved(t);
         if (c.isTrigger) _triggers.Add(c);
     }
 
@@ -170,8 +182,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         if (!c.attached) return;
         c.attached = false;
-        _colliders.Remove(c);
-        _triggers.Remove(c);
+        // Constant time: the last collider takes its place (placement sorts by the order of attaching).
+        int at = c.listIndex;
+        var lastCollider = _colliders[^1];
+        _colliders[at] = lastCollider;
+        lastCollider.listIndex = at;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.listIndex = -1;
+        var t = c.transform;
+        t.physicsColliders?.Remove(c);
+        if (t.physicsColliders is { Count: 0 }) t.physicsWorld = null;
+        if (c.isTrigger) _triggers.Remove(c);
         if (c.ownBody != null) c.ownBody.Enabled = false;
         else if (c.fixture != null && c.rb?.body != null)
         {
@@ -224,65 +245,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (c.fixture == null) return;
         c.fixture.CollisionCategories = (Category)(1 << layer);
         c.fixture.CollidesWith = (Category)(_collidesWith[layer] & int.MaxValue);
-    }
-
-    // ---- placement ----
-
-    /// <summary>Brings every body that follows its object up to date when some transform changed since the last placement.</summary>
-    internal void SyncIfStale()
-    {
-        if (_syncedVersion == Transform.changeVersion && !_syncNeeded) return;
-        SyncTransforms();
-    }
-
-    /// <summary>Places all bodies at their objects now (and picks up layer and scale changes).</summary>
-    public void SyncTransforms()
-    {
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            var ls = c.transform.lossyScale;
-            if (ls.X != c.builtScale.X || ls.Y != c.builtScale.Y || c.offset != c.builtOffset) Rebuild(c);
-            else if (LayerOf(c) != c.builtLayer) Filter(c);
-            if (c.ownBody != null) PlaceOwn(c);
-        }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.body != null && rb.body.Enabled) Place(rb);
-        }
-        _syncedVersion = Transform.changeVersion;
-        _syncNeeded = false;
-    }
-
-    internal void Place(Rigidbody2D rb)
-    {
-        var body = rb.body;
-        if (body == null) return;
-        var p = rb.transform.position;
-        var pos = new NVector2(p.X, p.Y);
-        float rot = rb.transform.rotation;
-        if (rb.bodyType == RigidbodyType2D.Dynamic)
-        {
-            // A dynamic body only follows its object when game code moved the object (a teleport).
-            if (pos == rb.writtenPosition && rot == rb.writtenRotation) return;
-        }
-        var bp = body.Position;
-        if (bp.X == pos.X && bp.Y == pos.Y && MathF.Abs(body.Rotation - rot * Mathf.Deg2Rad) < 1e-6f) return;
-        body.SetTransform(ToAether(pos), rot * Mathf.Deg2Rad);
-        rb.writtenPosition = pos;
-        rb.writtenRotation = rot;
-        body.Awake = true;
-    }
-
-    private static void PlaceOwn(Collider2D c)
-    {
-        var body = c.ownBody!;
-        var p = c.transform.position;
-        float rot = c.transform.rotation * Mathf.Deg2Rad;
-        var bp = body.Position;
-        if (bp.X == p.X && bp.Y == p.Y && MathF.Abs(body.Rotation - rot) < 1e-6f) return;
-        body.SetTransform(new AVector2(p.X, p.Y), rot);
     }
 
     // ---- stepping ----

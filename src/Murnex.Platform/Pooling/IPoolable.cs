@@ -20,6 +20,9 @@ internal sealed class PoolInstance : Component
     internal PrefabPool? prefabPool;
     internal int generation;
     internal bool isSpawned;
+    // Links of the pool's in-use list (oldest first).
+    internal PoolInstance? prev, next;
+    internal InUseList? list;
 
     protected override void OnDestroy() => prefabPool?.Forget(this);
 }

@@ -8,7 +8,7 @@ namespace Murnex.Platform.Pooling;
 /// </summary>
 public sealed class PrefabPool
 {
-    internal readonly List<PoolInstance> spawned = new();
+    internal readonly InUseList spawned = new();
     internal readonly List<PoolInstance> despawned = new();
     private readonly SpawnPool _owner;
 
@@ -63,12 +63,14 @@ public sealed class PrefabPool
         }
         if (limitAmount > 0 && spawned.Count >= limitAmount)
         {
-            while (spawned.Count > 0 && spawned[0].gameObject.isDestroyed) spawned.RemoveAt(0);
+            while (spawned.Count > 0 && spawned.first!.gameObject.isDestroyed) spawned.Remove(spawned.first);
             if (spawned.Count >= limitAmount)
             {
-                var oldest = spawned[0];
+                var oldest = spawned.first!;
                 _owner.DespawnCore(oldest);
-                despawned.Remove(oldest);
+                // DespawnCore put it last among the idle ones.
+                if (despawned.Count > 0 && despawned[^1] == oldest) despawned.RemoveAt(despawned.Count - 1);
+                else despawned.Remove(oldest);
                 return oldest;
             }
         }
@@ -78,17 +80,47 @@ public sealed class PrefabPool
     internal void Cull()
     {
         if (!cullDespawned) return;
-        while (despawned.Count > Math.Max(0, cullAbove))
-        {
-            var d = despawned[0];
-            despawned.RemoveAt(0);
-            d.prefabPool = null;
-            GameObject.DestroyImmediate(d.gameObject);
-        }
+        // The longest idle go first, taken off the list in one piece.
+        int excess = despawned.Count - Math.Max(0, cullAbove);
+        if (excess <= 0) return;
+        for (int i = 0; i < excess; i++) despawned[i].prefabPool = null;
+        for (int i = 0; i < excess; i++) GameObject.DestroyImmediate(despawned[i].gameObject);
+        despawned.RemoveRange(0, excess);
     }
 
     internal void Forget(PoolInstance inst)
     {
         if (!spawned.Remove(inst)) despawned.Remove(inst);
+    }
+}
+
+/// <summary>The instances of a template in use, oldest first; adding and removing cost constant time.</summary>
+internal sealed class InUseList
+{
+    public PoolInstance? first { get; private set; }
+    public PoolInstance? last { get; private set; }
+    public int Count { get; private set; }
+
+    public void Add(PoolInstance inst)
+    {
+        if (inst.list != null) inst.list.Remove(inst);
+        inst.list = this;
+        inst.prev = last;
+        inst.next = null;
+        if (last != null) last.next = inst; else first = inst;
+        last = inst;
+        Count++;
+    }
+
+    /// <summary>Takes the instance off the list; false when it is not on it.</summary>
+    public bool Remove(PoolInstance? inst)
+    {
+        if (inst == null || inst.list != this) return false;
+        if (inst.prev != null) inst.prev.next = inst.next; else first = inst.next;
+        if (inst.next != null) inst.next.prev = inst.prev; else last = inst.prev;
+        inst.prev = inst.next = null;
+        inst.list = null;
+        Count--;
+        return true;
     }
 }

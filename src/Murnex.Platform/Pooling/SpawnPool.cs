@@ -46,10 +46,9 @@ public sealed class SpawnPool : MonoBehaviour
         for (int i = 0; i < _pools.Count; i++)
         {
             var pp = _pools[i];
-            while (pp.spawned.Count > 0)
+            while (pp.spawned.last is PoolInstance inst)
             {
-                var inst = pp.spawned[^1];
-                pp.spawned.RemoveAt(pp.spawned.Count - 1);
+                pp.spawned.Remove(inst);
                 inst.prefabPool = null;
                 inst.isSpawned = false;
                 GameObject.DestroyImmediate(inst.gameObject);
@@ -146,7 +145,7 @@ public sealed class SpawnPool : MonoBehaviour
         for (int i = 0; i < _pools.Count; i++)
         {
             var list = _pools[i].spawned;
-            while (list.Count > 0) DespawnCore(list[^1]);
+            while (list.last != null) DespawnCore(list.last);
         }
         _delayed.Clear();
     }

@@ -36,53 +36,17 @@ public abstract class Renderer : Component
         set { _sortingLayerName = value; sortingLayer = SortingLayers.IndexOf(value); }
     }
 
+    // The registry's bookkeeping: the draw-order key of the last sort and the renderer's age.
+    internal int keyLayer, keyOrder;
+    internal float keyZ;
+    internal long seq;
+    internal bool inRegistry, inOrder, reinsert, pending;
+
     /// <summary>Sends this renderer's geometry in world units.</summary>
     public abstract void Draw(IDrawSink sink);
 
     protected override void OnEnable() => RenderRegistry.Of(Engine.Current).Add(this);
     protected override void OnDisable() => RenderRegistry.Of(Engine.Current).Remove(this);
-}
-
-/// <summary>The renderers to draw this frame, kept in draw order on request.</summary>
-public sealed class RenderRegistry
-{
-    private readonly List<Renderer> _items = new();
-    private readonly Dictionary<Renderer, int> _seq = new(ReferenceEqualityComparer.Instance);
-    private int _next;
-    private readonly Comparison<Renderer> _compare;
-
-    private RenderRegistry()
-    {
-        _compare = (a, b) =>
-        {
-            int c = a.sortingLayer.CompareTo(b.sortingLayer);
-            if (c != 0) return c;
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
-            if (c != 0) return c;
-            // Lower z draws later (closer), then the older renderer first.
-            c = b.transform.position.Z.CompareTo(a.transform.position.Z);
-            return c != 0 ? c : _seq[a].CompareTo(_seq[b]);
-        };
-    }
-
-    public static RenderRegistry Of(Engine engine)
-    {
-        var r = engine.services.Get<RenderRegistry>();
-        if (r == null) engine.services.Set(r = new RenderRegistry());
-        return r;
-    }
-
-    internal void Add(Renderer r) { _items.Add(r); _seq[r] = _next++; }
-    internal void Remove(Renderer r) { _items.Remove(r); _seq.Remove(r); }
-
-    public int count => _items.Count;
-
-    /// <summary>Sorts into draw order and returns the list (valid until the next change).</summary>
-    public List<Renderer> Sorted()
-    {
-        _items.Sort(_compare);
-        return _items;
-    }
 }
 
 /// <summary>Draws a sprite centred on its pivot, in world units, tinted.</summary>

@@ -28,6 +28,30 @@ public class AtlasBuilderTests
         Assert.Equal(new SKColor(0, 0, 255, 255), Pixel(atlas, blue, blue.w / 2, blue.h / 2));
     }
 
+    [Theory]
+    [InlineData(64)]   // several pages
+    [InlineData(2048)] // one trimmed page
+    public void Every_page_ends_in_white_rows_below_every_picture_where_the_white_texel_is(int pageSize)
+    {
+        using var f = new ArtFixture();
+        for (int i = 0; i < 6; i++) f.Solid("s" + i, "#ff00ff", 30, 30);
+        using var atlas = AtlasBuilder.Build(ArtSet.Scan(f.art), 1f, new List<string>(), pageSize);
+        foreach (var page in atlas.pages)
+        {
+            for (int y = page.Height - AtlasBuilder.WhiteRows; y < page.Height; y++)
+                for (int x = 0; x < page.Width; x++)
+                    Assert.Equal(SKColors.White, page.GetPixel(x, y));
+            var uv = AtlasBuilder.WhiteUv(page.Width, page.Height);
+            var texel = ((int)(uv.X * page.Width), (int)(uv.Y * page.Height));
+            Assert.True(texel.Item2 >= page.Height - AtlasBuilder.WhiteRows + 1 && texel.Item2 < page.Height - 1, "the texel's neighbours are white too");
+            Assert.Equal(SKColors.White, page.GetPixel(texel.Item1, texel.Item2));
+        }
+        // The pictures and their padding stay above the white rows.
+        foreach (var e in atlas.entries)
+            Assert.True(e.y + e.h + AtlasBuilder.Padding <= atlas.pages[e.page].Height - AtlasBuilder.WhiteRows);
+        Assert.True(pageSize > 64 || atlas.pages.Count > 1);
+    }
+
     [Fact]
     public void Padding_repeats_the_edge_pixels_so_neighbours_never_bleed_in()
     {

@@ -44,6 +44,6 @@ public class ShippingSoundTests
             Assert.NotNull(bank.Get("Gun_Shot", "shot_" + gun));
             Assert.NotNull(bank.Get("Gun_Reload", "reload_" + gun));
         }
-        Assert.Equal(4, bank.Group("Music").Count);
+        Assert.Equal(5, bank.Group("Music").Count); // lobby, two battle tracks, victory, defeat
     }
 }

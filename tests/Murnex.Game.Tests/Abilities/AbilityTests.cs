@@ -183,6 +183,53 @@ public class AbilityTests
     }
 
     [Fact]
+    public void AnEnemyStillUnderTheOpaqueTopBarIsNeitherFrozenNorBlownUp()
+    {
+        var w = new ScreenWorld().Playing();
+        w.gm.ClearAllEnemies();
+        // Its point 1 below lies in the camera's view (9.6 high) but under the bar (8.4 down to 9.6).
+        var hidden = w.Enemy(new Vector3(0, 9.5f, 0), hp: 100, speed: 0f);
+        var seen = w.Enemy(new Vector3(1, 7f, 0), hp: 100, speed: 0f);
+        Assert.Equal(Murnex.Game.GamePlayScene.FieldTop, w.gm.fieldTop);
+        Assert.False(hidden.IsVisible());
+        Assert.True(seen.IsVisible());
+        GameplayManager.RaiseUseFreeze(7f);
+        Assert.True(seen.frozenTimeLeft > 0);
+        Assert.False(hidden.frozenTimeLeft > 0);
+        GameplayManager.RaiseDealGlobalDmg(true);
+        Assert.True(seen.IsDead());
+        Assert.False(hidden.IsDead());
+    }
+
+    [Fact]
+    public void TheExplosionsNumberShowsTheHealthItTookNotAMadeUpAmount()
+    {
+        var w = new ScreenWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var enemy = w.Enemy(new Vector3(0, 3, 0), hp: 250, speed: 0f);
+        GameplayManager.RaiseDealGlobalDmg(true);
+        Assert.True(enemy.IsDead());
+        var shown = new List<string>();
+        var numbers = new List<Murnex.UI.DamageText>();
+        GameObject.FindObjectsOfType(numbers);
+        foreach (var t in numbers) if (t.isShowing) shown.Add(t.text!.text);
+        Assert.Contains("250", shown);
+        Assert.DoesNotContain("999999", shown);
+    }
+
+    [Fact]
+    public void TheCloudStillPoisonsAfterTheExplosionUntilTheSprayIsGone()
+    {
+        var w = new ScreenWorld().Playing();
+        var spray = SprayAt(w, new Vector3(0, 4, 0));
+        Assert.True(w.engine.RunUntil(() => spray.hasExploded, 600));
+        // An enemy that walks into the cloud after the blast is poisoned all the same.
+        var late = w.Enemy(spray.transform.position, hp: 100_000, speed: 0f);
+        w.engine.RunFrames(3);
+        Assert.True(late.unitHealth.isPoisoned);
+    }
+
+    [Fact]
     public void TapsAFifthOfASecondApartFireOneShotAndTheThirdFiresTheSecond()
     {
         var w = new ScreenWorld().Playing();

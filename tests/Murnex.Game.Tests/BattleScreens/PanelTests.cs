@@ -67,10 +67,16 @@ public class PanelTests
         w.dm.userBasicData.gem = 19;
         w.Defeat();
         var panel = w.screens.gameOverPanel!;
+        // It does not look like a revive the player can pay.
+        Assert.False(panel.gemReviveAffordable);
         panel.OnGemRevive();
         Assert.Contains("WARNING_GEM_NOT_ENOUGH", w.ui.notices);
         Assert.Equal(19, w.dm.GetGem());
         Assert.Equal("revive", panel.view);
+        panel.Close();
+        w.dm.userBasicData.gem = 20;
+        panel.Show();
+        Assert.True(panel.gemReviveAffordable);
     }
 
     [Fact]

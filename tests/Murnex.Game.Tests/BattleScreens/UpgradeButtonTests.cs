@@ -54,6 +54,9 @@ public class UpgradeButtonTests
     {
         var x = new World(playerLevel: 1, coins: 1000, gemCost: 0);
         Assert.Equal(2, x.cell.upgradeState);
+        // It says what it needs: the player's next level, not "LV MAX".
+        Assert.Equal("PLAYER LV 2", x.cell.noUpgradeText);
+        Assert.Equal("PLAYER LV 2", x.slot.noUpgradeLabel.text);
         Assert.Equal(2, x.slot.shownState);
         Assert.True(x.slot.upgradeStates[2].activeSelf);
         Assert.False(x.slot.upgradeStates[0].activeSelf);
@@ -118,4 +121,34 @@ public class UpgradeButtonTests
         Assert.True(slot.coinCost.activeSelf);
         Assert.Equal(cell.unitData!.GetNextLevel(1)!.coinCost.ToString(System.Globalization.CultureInfo.InvariantCulture), slot.coinCostText.text);
     }
+}
+
+public class InBattleUpgradeTests
+{
+    [Fact]
+    public void AnUpgradeInBattleBurstsTheLevelUpEffectAtTheHeroAndTheCellShowsTheShortenedDps()
+    {
+        var b = new HeroBattle(squad: true);
+        b.dm.userBasicData.curLevel = 10;
+        b.dm.userBasicData.coin = 1_000_000;
+        b.dm.userBasicData.gem = 1_000;
+        var cell = HeroHud.Instance!.cells[0];
+        var hero = cell.hero!;
+        var vfx = Murnex.Platform.Pooling.PoolManager.Pools.Get("VFX")!;
+        var burst = vfx.GetPrefabPool(GameplayPrefabs.Instance!.levelUp!)!;
+        int before = burst.spawnedCount;
+        int level = hero.GetLevel();
+        cell.UpdateUpgradeCost(null);
+        cell.TryUpgrade();
+        Assert.Equal(level + 1, hero.GetLevel());
+        Assert.Equal(before + 1, burst.spawnedCount);
+        Assert.Equal("DPS: " + Murnex.Helpers.Utils.GetMinimizedNumberValue(hero.GetDPS()), cell.dpsText);
+    }
+
+    [Theory]
+    [InlineData(950, "DPS: 950")]
+    [InlineData(1500, "DPS: 1.50K")]
+    [InlineData(2_000_000, "DPS: 2M")]
+    public void TheDpsTextUsesTheGamesShortenedNumbers(int dps, string text) =>
+        Assert.Equal(text, IngameHeroCell.DpsText(dps));
 }

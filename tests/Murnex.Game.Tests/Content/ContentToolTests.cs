@@ -293,4 +293,23 @@ public class ContentLibraryTests
         var none = ContentLibrary.Load(Path.Combine(d.path, "absent"));
         Assert.Single(none.errors);
     }
+
+    [Fact]
+    public void CountsBeyondTheLimitsAreReportedAndTheFileIsNotUsed()
+    {
+        using var d = new TempDir();
+        d.Write("world.json", "{\"chapterLinks\":[" + string.Join(",", Enumerable.Range(1, 50_000).Select(i => "\"" + i + "\"")) + "]}");
+        var levels = string.Join(",", Enumerable.Range(1, 201).Select(i => "{\"chapter\":1,\"level\":" + i + "}"));
+        d.Write("chapters/01.json", "{\"info\":{\"basic\":{\"id\":1,\"levelAmount\":201},\"levels\":[" + levels + "]}}");
+        var waves = string.Join(",", Enumerable.Range(1, 101).Select(_ => "{}"));
+        d.Write("chapters/02.json", "{\"info\":{\"basic\":{\"id\":2},\"levels\":[{\"waves\":[" + waves + "]}]}}");
+        d.Write("chapters/03.json", "{\"info\":{\"basic\":{\"id\":3,\"forLock\":true}}}");
+        var lib = ContentLibrary.Load(d.path, static _ => null);
+        Assert.Contains(lib.errors, e => e.file == "world.json" && e.message.StartsWith("the world names 50000 chapters, more than the 1000 allowed", StringComparison.Ordinal));
+        Assert.Empty(lib.world.chapterLinks);
+        Assert.Single(lib.errors, e => e.file == "chapters/01.json" && e.message.StartsWith("the chapter has 201 levels, more than the 200 allowed", StringComparison.Ordinal));
+        Assert.Single(lib.errors, e => e.file == "chapters/02.json" && e.message.StartsWith("level 1 has 101 waves", StringComparison.Ordinal));
+        Assert.Equal(new[] { true, true, true }, lib.chapters.Select(c => c.info.basic.forLock));
+        Assert.Equal(3, lib.chapters.Count);
+    }
 }

@@ -238,6 +238,36 @@ public sealed class WorldDownloadTests : IDisposable
     }
 
     [Fact]
+    public void AWorldNamingMoreChaptersThanAWorldMayHaveIsRefusedWithoutAskingForThem()
+    {
+        var world = new WorldInfo { version = "9" };
+        for (int i = 1; i <= 50_000; i++) world.chapterLinks.Add(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _server.Route("/big", Enc(world));
+        var host = new FakeWorldHost { remote = "9|" + _server.Url("/big") };
+        Run(host);
+        Assert.Equal(new[] { "/big" }, _server.requested);
+        Assert.True(_engine.log.Contains("the world names 50000 chapters, more than the 1000 allowed"));
+        Assert.Null(host.worldVersion);
+        Assert.Equal(2, host.chapters!.Count);
+
+        // A cached world naming that many is not read either.
+        AES.SaveWorldInfoToPersistent(Enc(world));
+        Assert.Null(AES.LoadWorldFromPersistent(""));
+    }
+
+    [Fact]
+    public void AChapterFileHoldingTooManyLevelsDoesNotArriveWhole()
+    {
+        var (_, host) = ThreeChapterWorld("/c2");
+        var big = new Chapter { basic = new ChapBasicInfo { id = 2 } };
+        for (int l = 1; l <= ContentLimits.MaxLevelsPerChapter + 1; l++) big.levels.Add(new ChapterLevel { chapter = 2, level = l });
+        _server.Route("/c2", Enc(big));
+        Run(host);
+        Assert.True(_engine.log.Contains("chapter file 2: the chapter has 201 levels"));
+        Assert.Null(host.worldVersion);
+    }
+
+    [Fact]
     public async Task TheTimeoutCoversTheBodyOfAnAnswerThatDripsOneByteASecond()
     {
         _server.Drip("/drip", new byte[120]);

@@ -12,6 +12,7 @@ public class DailyRewardPanelTests
     {
         public bool done;
         public bool IsAllTutorialCompleted() => done;
+        public bool IsShowingTut => false;
         public void CheckButtonTutorial(string key, ButtonBase button) { }
         public void OnCurTutorialDone(string key) { }
         public void CheckTutorial(string key) { }

@@ -84,6 +84,9 @@ public class HeroBattleTests
         Assert.Equal(0.5f, times[2] - times[0], 0.03f);
         // d = 1 s, then the skill's 1 s cooldown.
         Assert.True(times[3] - times[0] >= 2f - 0.03f, $"fourth punch after {times[3] - times[0]} s");
+        int logged = 0;
+        foreach (var line in w.engine.log.lines) if (line.Contains("punch!")) logged++;
+        Assert.True(logged >= 4, $"punch! logged {logged} times");
     }
 
     [Fact]
@@ -185,6 +188,48 @@ public class HeroBattleTests
         w.engine.RunSeconds(2f);
         Assert.True(bow.isShooting);
         Assert.True(bow.arrowsShot > shots);
+    }
+
+    [Fact]
+    public void The_bow_goes_on_turning_towards_its_aim_every_physics_step_after_it_has_gone_idle()
+    {
+        var w = new HeroBattle();
+        var bow = BowController.Instance!;
+        w.gm.ClearAllEnemies();
+        w.Enemy(11, new Vector3(0, 9.5f, 0)); // out of the bow's reach: the battle goes on
+        var e = w.Enemy(11, new Vector3(-4f, 1f, 0));
+        w.engine.RunFrames(2);
+        Assert.True(bow.isShooting);
+        w.engine.RunSeconds(0.1f);
+        float started = bow.angle;
+
+        e.unitHealth.TakeHit((false, int.MaxValue / 2), null);
+        w.engine.RunFrames(2);
+        Assert.False(bow.isShooting);
+        float idleAt = bow.angle;
+        w.engine.RunSeconds(0.3f);
+        Assert.True(bow.angle > idleAt + 5f, $"angle {started} -> {idleAt} -> {bow.angle}");
+    }
+
+    private sealed class NamedSprites : Murnex.Platform.Rendering.ISpriteSource
+    {
+        private readonly Dictionary<string, Murnex.Platform.Rendering.Sprite> _made = new();
+        public Murnex.Platform.Rendering.Sprite? GetSprite(string name)
+        {
+            if (!_made.TryGetValue(name, out var s)) _made[name] = s = new Murnex.Platform.Rendering.Sprite(name, new Vector2(30, 140));
+            return s;
+        }
+    }
+
+    [Fact]
+    public void Each_evolution_step_of_the_bow_gives_its_arrow_its_own_picture()
+    {
+        var engine = new Engine();
+        engine.services.Set<Murnex.Platform.Rendering.ISpriteSource>(new NamedSprites());
+        var arrow = HeroPrefabs.ArrowPrefab.template.GetComponent<ArrowController>()!;
+        var names = new List<string?>();
+        for (int step = 1; step < arrow._evolveSprites.Length; step++) names.Add(arrow._evolveSprites[step]?.name);
+        Assert.Equal(new[] { "fx/arrow", "fx/arrow_2", "fx/arrow_3", "fx/arrow_4" }, names);
     }
 
     [Fact]

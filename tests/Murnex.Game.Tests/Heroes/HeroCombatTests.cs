@@ -69,6 +69,21 @@ public class HeroCombatTests
     }
 
     [Fact]
+    public void A_skill_used_during_a_reload_does_not_hold_the_reload_back()
+    {
+        var (w, hero) = Squad(dmg: 1, fireRate: 5, magazine: 5, reload: 2f);
+        var e = w.Enemy(new Vector3(0, 4, 0));
+        Assert.True(w.engine.RunUntil(() => hero.isReloading, 300));
+        float started = w.engine.clock.time;
+        hero.DoSkill1();
+        Assert.True(hero.isUsingSkill);
+        Assert.True(w.engine.RunUntil(() => !hero.isReloading, 400));
+        Assert.InRange(w.engine.clock.time - started, 1.9f, 2.1f);
+        Assert.Equal(5, hero.ammo);
+        GC.KeepAlive(e);
+    }
+
+    [Fact]
     public void Level_and_gun_damage_add_up_and_about_one_shot_in_five_is_critical()
     {
         var (_, hero) = Squad(dmg: 40, rowDmg: 60, critRate: 20, critDmg: 2, level: 10);

@@ -130,6 +130,13 @@ public class RemoteConfigTests
         Assert.Equal(100, dm.userBasicData.coin);
         Assert.Equal(Cached, w.profile.store.values["RData"]);
         Assert.True(w.engine.log.Contains("no remoteConfigAddress"));
+        // One manager per run: asking again gives it back, a second copy removes itself.
+        Assert.Same(m, FirebaseManager.Create(w.engine, "http://127.0.0.1:1/api/config"));
+        var copy = new GameObject("Copy").AddComponent<FirebaseManager>();
+        w.engine.RunFrames(2);
+        Assert.True(copy.isDestroyed);
+        Assert.Same(m, FirebaseManager.Instance);
+        Assert.Single(w.updates);
     }
 
     [Fact]

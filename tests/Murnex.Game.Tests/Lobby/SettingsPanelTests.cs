@@ -198,6 +198,13 @@ public class SettingsPanelTests
         Assert.Equal(0, w.host.settingsSaves);
         w.Tap("BtnClose");
         Assert.Equal(1, w.host.settingsSaves);
+        // The lobby is built again in the new language.
+        Assert.True(w.w.ui.isLoadingScene);
+        Assert.True(w.engine.RunUntil(() => !w.w.ui.isLoadingScene, 600));
+        Assert.Equal("de", LocalizationManager.CurrentLanguage);
+        var shopLabel = w.w.lobby.tabbar!.bottomButtons[(int)TabType.SHOP]._label!;
+        Assert.Equal(LocalizationManager.GetTranslation("TAB_SHOP"), shopLabel.text);
+        Assert.NotEqual("TAB_SHOP", shopLabel.text);
     }
 
     [Theory]

@@ -43,6 +43,24 @@ public class TransactionTests
     }
 
     [Fact]
+    public void A_paid_hero_upgrade_in_battle_writes_the_price_and_the_new_level_in_one_transaction()
+    {
+        var b = new Murnex.Game.Tests.Heroes.HeroBattle(squad: true);
+        b.dm.userBasicData.curLevel = 10;
+        b.dm.userBasicData.coin = 1_000_000;
+        b.dm.userBasicData.gem = 1_000;
+        var store = new ProfileTestStore();
+        b.engine.services.Set<ISaveStore>(store);
+        var cell = HeroHud.Instance!.cells[0];
+        int level = cell.hero!.GetLevel();
+        cell.TryUpgrade();
+        Assert.Equal(level + 1, cell.hero.GetLevel());
+        var tx = Assert.Single(store.transactions);
+        Assert.Equal(new[] { "UserBasicData", "UserHeroData" }, tx.Order());
+        Assert.Equal(b.dm.GetCoin(), store.Json("UserBasicData").GetProperty("coin").GetInt32());
+    }
+
+    [Fact]
     public void Buying_a_hero_and_collecting_several_rewards_are_one_transaction_each()
     {
         var w = new ProfileWorld();
@@ -61,6 +79,11 @@ public class TransactionTests
         dm.CollectRewards(Rewards, 1f);
         Assert.Equal(before + 2, w.store.transactions.Count);
         Assert.Equal(new[] { "UserBasicData", "UserEquipmentData", "UserHeroData" }, w.store.transactions[^1].Order());
+
+        // The squad a battle from the command line fills: slots and guns together.
+        AutoplayBot.PrepareSquad(dm);
+        Assert.Equal(before + 3, w.store.transactions.Count);
+        Assert.Equal(new[] { "HeroSlotData", "UserEquipmentData" }, w.store.transactions[^1].Order());
     }
 
     [Fact]

@@ -78,6 +78,11 @@ public class EquipmentTests
         Assert.Equal("lv. 10", panel._cells[0]._txtLevel!.text);
         w.engine.RunSeconds(1.5f);
         Assert.False(popup._isUpgrading);
+        // The popup lives on the UI service's canvas; a scene switch closes it.
+        w.engine.scenes.Register("Elsewhere", _ => { });
+        w.engine.scenes.LoadScene("Elsewhere");
+        w.engine.RunFrames(3);
+        Assert.False(popup.gameObject.activeSelf);
     }
 
     [Fact]

@@ -28,7 +28,8 @@ internal sealed class SplashWorld
         engine.services.Set<ISaveStore>(store);
         engine.services.Set<IPreferenceStore>(store);
         engine.services.Set<ITextMeasurer>(new FixedAdvanceMeasurer());
-        engine.services.Set(new GameSettings { remoteConfigAddress = configAddress });
+        // Nothing leaves the machine: no world-clock address.
+        engine.services.Set(new GameSettings { remoteConfigAddress = configAddress, worldClockAddress = "" });
         LobbyScene.Register(engine);
         SplashScene.Register(engine);
         engine.scenes.sceneLoaded += scene =>

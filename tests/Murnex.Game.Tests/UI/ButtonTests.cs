@@ -51,6 +51,17 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Between_tutorial_steps_every_button_works()
+    {
+        var (w, b, clicks) = Make();
+        w.engine.services.Set<ITutorialRunner>(new FakeRunner { showing = false });
+        b.OnPointerDown(P);
+        b.OnPointerUp(P);
+        b.OnPointerClick(P);
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void Pressing_and_dragging_off_restores_the_scale_without_a_click()
     {
         var (w, b, clicks) = Make();

@@ -66,6 +66,45 @@ public class PoolTests
         Assert.True(third.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Despawns_in_any_order_keep_the_oldest_first_order_and_the_idle_stack_of_a_plain_list(int seed)
+    {
+        // The model: instances in use oldest first, idle ones taken newest first, as lists would keep them.
+        var engine = new Engine();
+        var rng = new System.Random(seed);
+        var prefab = Counting("Fx", () => { });
+        var pool = PoolManager.Pools.Create("VFX");
+        var pp = pool.CreatePrefabPool(prefab, preload: 0, limit: 12);
+        var inUse = new List<Transform>();
+        var idle = new List<Transform>();
+        for (int step = 0; step < 2000; step++)
+        {
+            if (inUse.Count == 0 || rng.Next(2) == 0)
+            {
+                var t = pool.Spawn(prefab, Vector3.Zero);
+                if (idle.Count > 0) { Assert.Same(idle[^1], t); idle.RemoveAt(idle.Count - 1); }
+                else if (inUse.Count == 12) { Assert.Same(inUse[0], t); inUse.RemoveAt(0); }
+                else Assert.DoesNotContain(t, inUse);
+                inUse.Add(t);
+            }
+            else
+            {
+                var t = inUse[rng.Next(inUse.Count)];
+                pool.Despawn(t);
+                inUse.Remove(t);
+                idle.Add(t);
+            }
+            Assert.Equal(inUse.Count, pp.spawnedCount);
+            Assert.Equal(idle.Count, pp.despawnedCount);
+        }
+        pool.DespawnAll();
+        Assert.Equal(0, pool.Count);
+        Assert.All(inUse, t => Assert.False(t.gameObject.activeSelf));
+    }
+
     [Fact]
     public void Idle_instances_beyond_10_are_destroyed_at_the_next_check()
     {

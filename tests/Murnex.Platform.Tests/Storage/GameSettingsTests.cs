@@ -46,6 +46,8 @@ public class GameSettingsTests
     [InlineData("{ \"language\": \"fr\", \"adFillRate\": 3 }", "fr")]
     [InlineData("{ \"language\": \"fr\", \"contentVector\": \"c2hvcnQ=\" }", "fr")]
     [InlineData("{ \"language\": \"fr\", \"remoteConfigAddress\": \"file:///etc/passwd\" }", "fr")]
+    [InlineData("{ \"language\": \"fr\", \"storeLatencySeconds\": -1 }", "fr")]
+    [InlineData("{ \"language\": \"fr\", \"storeRegion\": \"no-such-place\" }", "fr")]
     public void A_bad_file_is_kept_as_bad_logged_and_defaults_stand_in(string text, string? keptLanguage)
     {
         using var dir = new TempFolder();
@@ -61,6 +63,8 @@ public class GameSettingsTests
         Assert.Equal(0.9f, s.adFillRate);
         Assert.Equal("Wm3pTz8hNq1xLc6vBd0sYw==", s.contentVector);
         Assert.Equal("", s.remoteConfigAddress);
+        Assert.Equal(1f, s.storeLatencySeconds);
+        Assert.Equal("en-US", s.storeRegion);
         // The repaired file is valid now and loads without a complaint.
         var log2 = new Log();
         GameSettings.LoadOrCreate(file, log2);

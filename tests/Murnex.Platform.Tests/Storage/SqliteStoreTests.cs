@@ -15,6 +15,51 @@ public class SqliteStoreTests
 
     [Theory]
     [MemberData(nameof(Stores))]
+    public void A_batch_of_save_and_preference_writes_lands_whole_and_the_last_write_of_a_key_wins(string kind)
+    {
+        using var dir = new TempFolder();
+        var (save, prefs, owner) = Make(kind, dir);
+        using (owner)
+        {
+            prefs.SetInt("gone", 1);
+            var batch = new StoreBatch();
+            batch.Save("UserBasicData", "{\"coin\":1}");
+            batch.SetInt("LastReward", 2);
+            batch.SetFloat("vol", 0.5f);
+            batch.SetString("LastRewardTime", "then");
+            batch.DeletePref("gone");
+            batch.Save("UserBasicData", "{\"coin\":9}");
+            Assert.Single(batch.saves);
+            batch.WriteTo(save, prefs);
+            Assert.Equal("{\"coin\":9}", save.GetString("UserBasicData"));
+            Assert.Equal((2, 0.5f, "then"), (prefs.GetInt("LastReward"), prefs.GetFloat("vol"), prefs.GetString("LastRewardTime", "")));
+            Assert.False(prefs.HasKey("gone"));
+        }
+        if (kind != "sqlite") return;
+        using var reopened = SqliteStore.Open(dir.File("profile.db"));
+        Assert.Equal("{\"coin\":9}", reopened.GetString("UserBasicData"));
+        Assert.Equal(2, reopened.GetInt("LastReward"));
+        Assert.False(((IPreferenceStore)reopened).HasKey("gone"));
+    }
+
+    [Fact]
+    public void A_batch_whose_preferences_live_elsewhere_writes_the_save_keys_together_and_then_the_preferences()
+    {
+        var save = new MemoryStore();
+        var prefs = new MemoryStore();
+        var batch = new StoreBatch();
+        batch.Save("a", "1");
+        batch.Save("b", "2");
+        batch.SetInt("n", 3);
+        batch.WriteTo(save, prefs);
+        Assert.Equal(1, save.saveWrites);
+        Assert.Equal(("1", "2"), (save.GetString("a"), save.GetString("b")));
+        Assert.Equal(3, prefs.GetInt("n"));
+        Assert.False(((IPreferenceStore)save).HasKey("n"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
     public void Save_and_preference_values_round_trip_and_do_not_mix(string kind)
     {
         using var dir = new TempFolder();

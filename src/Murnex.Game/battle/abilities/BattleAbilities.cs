@@ -68,9 +68,11 @@ public static class BattleAbilities
         var cloud = smoke.AddComponent<SpriteRenderer>();
         cloud.sprite = ContentServices.GetSprite("fx/poison_cloud");
         cloud.size = new Vector2(spray.radius * 1.6f, spray.radius * 1.6f);
-        cloud.color = new Color(1f, 1f, 1f, 0.55f);
+        // Light, and gone before the bottle's flight ends, so the field under it stays readable.
+        cloud.color = new Color(1f, 1f, 1f, SmokeFade.Alpha);
         cloud.sortingLayerName = "Effects";
         smoke.AddComponent<Pulse>();
+        smoke.AddComponent<SmokeFade>();
         var bottle = new GameObject("Bottle", go.transform);
         var b = bottle.AddComponent<SpriteRenderer>();
         b.sprite = ContentServices.GetSprite("fx/spray_bottle");
@@ -93,6 +95,7 @@ public static class BattleAbilities
         x.sortingLayerName = "Effects";
         x.sortingOrder = 4;
         boom.AddComponent<Burst>();
+        BlastDebris.AddTo(boom, 11f, 12);
         boom.SetActive(false);
         spray.smoke = smoke;
         spray.bottle = bottle;
@@ -132,6 +135,28 @@ public static class BattleAbilities
         go.AddComponent<TapShot>();
         return go;
     });
+}
+
+/// <summary>The spray cloud's look: light at first, fading out over the second half of the flight.</summary>
+public sealed class SmokeFade : MonoBehaviour
+{
+    public const float Alpha = 0.32f;
+    public float holdSeconds = 2f, fadeSeconds = 2.5f;
+    private float _t;
+    private SpriteRenderer? _r;
+    protected override void OnEnable()
+    {
+        _t = 0f;
+        _r ??= GetComponent<SpriteRenderer>();
+        if (_r != null) _r.color = _r.color.WithAlpha(Alpha);
+    }
+    protected override void Update()
+    {
+        if (_r == null) return;
+        _t += Time.deltaTime;
+        float k = fadeSeconds > 0 ? Math.Clamp((_t - holdSeconds) / fadeSeconds, 0f, 1f) : 1f;
+        _r.color = _r.color.WithAlpha(Alpha * (1f - k));
+    }
 }
 
 /// <summary>A gentle endless scale pulse (the poison cloud, the aura).</summary>

@@ -96,10 +96,13 @@ public sealed class Spray : MonoBehaviour
         DOVirtual.DelayedCall(destroyDelay, () => { if (!go.isDestroyed) GameObject.Destroy(go); }, true);
     }
 
-    /// <summary>Every physics step of its life the cloud poisons the enemies it touches (at most 30).</summary>
+    /// <summary>
+    /// Every physics step of its whole life (from its start until the object is gone, 1.5 s after
+    /// the explosion) the cloud poisons the enemies it touches (at most 30).
+    /// </summary>
     protected override void FixedUpdate()
     {
-        if (!_flying) return;
+        if (!_flying && !_exploded) return;
         var p = transform.position;
         int n = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), radius, enemyLayer, _hits);
         for (int i = 0; i < n; i++)

@@ -60,6 +60,8 @@ public sealed class AutoplayBot : MonoBehaviour
     /// </summary>
     public static void PrepareSquad(DataManager dm)
     {
+        // The slots and the guns: one transaction.
+        using var together = dm.SaveTogether();
         var squad = dm.userHeroSlots;
         bool changed = false;
         foreach (var h in dm.userHeroes.heroes)

@@ -243,13 +243,15 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
 
     protected override void Update()
     {
-        if (!_prepared || isUsingSkill) return;
+        if (!_prepared) return;
+        // The reload runs its time whatever the hero does (a skill included), as its bar shows.
         if (_isReloading)
         {
             _reloadLeft -= Time.deltaTime;
             if (_reloadLeft <= 0f) FinishReload();
             return;
         }
+        if (isUsingSkill) return;
         var gm = GameplayManager.Instance;
         if (gm == null || gm.State != GameState.PLAYING)
         {

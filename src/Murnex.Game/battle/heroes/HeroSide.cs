@@ -37,7 +37,9 @@ public static class HeroSide
         {
             var dm = DataManager.Instance;
             if (dm != null) AutoplayBot.PrepareSquad(dm);
-            new GameObject("Autoplay").AddComponent<AutoplayBot>();
+            var bot = new GameObject("Autoplay").AddComponent<AutoplayBot>();
+            // The balance report's player who never upgrades buys no in-battle upgrades either.
+            bot.buyUpgrades = !options.Has("autoplay-no-upgrades");
         }
     }
 }

@@ -141,7 +141,8 @@ public class BowController : MonoBehaviour
     {
         var gm = GameplayManager.Instance;
         if (gm == null || gm.State != GameState.PLAYING) return;
-        if (_isShooting) Turn(_target, Time.fixedDeltaTime);
+        // Every physics step while playing the bow turns towards its aim point (idle or shooting).
+        Turn(_target, Time.fixedDeltaTime);
     }
 
     private void IdleLook(bool turn, Vector3 towards)

@@ -87,6 +87,7 @@ public class E33Controller : SpecialEnemyController
         var wall = BaseWallController.Instance;
         if (wall == null || wall.State == UnitState.DEAD) return false;
         wall.TakeHit(dmgInfo.GetDmg());
+        Engine.Current.log.Info("punch!");
         punches++;
         return true;
     }

@@ -77,7 +77,8 @@ public static partial class HeroPrefabs
         a.despawnOnHit = false;
         a.usingScale = false;
         a._sprArrow = r;
-        a._evolveSprites = new[] { r.sprite, r.sprite, r.sprite, r.sprite, r.sprite };
+        // One picture per evolution step, as the bow's skins (steps 0 and 1 share the first).
+        a._evolveSprites = new[] { r.sprite, r.sprite, Art("fx/arrow_2") ?? r.sprite, Art("fx/arrow_3") ?? r.sprite, Art("fx/arrow_4") ?? r.sprite };
         a.spawnClip = "bow_shot";
         return go;
     }

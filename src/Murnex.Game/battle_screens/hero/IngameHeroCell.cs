@@ -81,7 +81,7 @@ public class IngameHeroCell : MonoBehaviour
         blackCoverShown = false;
         portrait = hero.baseData.data.avatar;
         portraitColor = Color.white;
-        dpsText = "DPS: " + ShortNumber(hero.GetDPS());
+        dpsText = DpsText(hero.GetDPS());
         levelBadgeShown = true;
         levelText = hero.GetLevel().ToString(CultureInfo.InvariantCulture);
         upgradeInteractable = true;
@@ -111,6 +111,9 @@ public class IngameHeroCell : MonoBehaviour
     }
 
     /// <summary>Which upgrade view applies now, and the coin cost shown.</summary>
+    /// <summary>The label of the no-upgrade view: "LV MAX", or the player level the next level needs.</summary>
+    public string noUpgradeText = "LV MAX";
+
     public void UpdateUpgradeCost(object? message)
     {
         if (hero == null || unitData == null) return;
@@ -120,6 +123,8 @@ public class IngameHeroCell : MonoBehaviour
         if (unitData.IsMaxLevel(level) || level >= playerLevel)
         {
             upgradeState = 2;
+            // Say what holds the hero back: the top of its table, or the player's level.
+            noUpgradeText = unitData.IsMaxLevel(level) ? "LV MAX" : "PLAYER LV " + (level + 1).ToString(CultureInfo.InvariantCulture);
             return;
         }
         var next = unitData.GetNextLevel(level);
@@ -142,9 +147,13 @@ public class IngameHeroCell : MonoBehaviour
         if (next == null) return;
         if (dm.GetCoin() >= next.coinCost && dm.GetGem() >= next.gemCost)
         {
-            dm.AddCoin(-next.coinCost, true, false, false);
-            dm.AddGem(-next.gemCost, true, false, false);
-            DoUpgrade();
+            // The price and the new level: one transaction.
+            using (dm.SaveTogether())
+            {
+                dm.AddCoin(-next.coinCost, true, false, false);
+                dm.AddGem(-next.gemCost, true, false, false);
+                DoUpgrade();
+            }
         }
         else offerRewardedAd?.Invoke("watch_ads_upgrade_hero", DoUpgrade);
     }
@@ -153,17 +162,11 @@ public class IngameHeroCell : MonoBehaviour
     {
         if (hero == null) return;
         hero.Upgrade();
+        GameplayPrefabs.Instance?.SpawnLevelUpFx(hero.transform.position);
         BattleSounds.Play("upgrade_success");
         UpdateUpgradeCost(null);
     }
 
-    /// <summary>Shortened number: 950, 1.23K, 4.5M.</summary>
-    public static string ShortNumber(long v)
-    {
-        var ci = CultureInfo.InvariantCulture;
-        if (Math.Abs(v) < 1000) return v.ToString(ci);
-        if (Math.Abs(v) < 1_000_000) return (Math.Truncate(v / 10.0) / 100.0).ToString("0.##", ci) + "K";
-        if (Math.Abs(v) < 1_000_000_000) return (Math.Truncate(v / 10_000.0) / 100.0).ToString("0.##", ci) + "M";
-        return (Math.Truncate(v / 10_000_000.0) / 100.0).ToString("0.##", ci) + "B";
-    }
+    /// <summary>"DPS: " and the damage per second in the game's shortened form (950, 1.50K, 2M).</summary>
+    public static string DpsText(int dps) => "DPS: " + Murnex.Helpers.Utils.GetMinimizedNumberValue(dps);
 }

@@ -74,7 +74,7 @@ public class SkillButton : MonoBehaviour
 
     protected override void Update()
     {
-        if (key != Key.None && visible && Engine.Current.input.GetKeyDown(key))
+        if (key != Key.None && visible && Engine.Current.input.GetKeyDown(key) && !Murnex.UI.TutorialGate.holdsInput)
         {
             bool ready = CanSkill();
             Click();

@@ -15,9 +15,13 @@ public sealed class BattleHud : MonoBehaviour
 {
     public const int CanvasOrder = 10;
     public AbilityButton? spray, freeze, resetCD;
+    /// <summary>The tutorial key of the freeze button.</summary>
+    public const string FreezeTutorialKey = "STEP_03_ABILITY";
     public CurrencyCounter? gemCounter, scrollCounter;
     public Button? pauseButton, speedButton;
     public Image? speedIcon;
+    /// <summary>The speed the battle runs at, written on the speed button ("x1", "x2").</summary>
+    public Text? speedLabel;
     public BossHPBar? bossHPBar;
     private float _shownSpeed;
 
@@ -29,6 +33,11 @@ public sealed class BattleHud : MonoBehaviour
         if (gm == null || speedIcon == null || gm.gameSpeed == _shownSpeed) return;
         _shownSpeed = gm.gameSpeed;
         speedIcon.sprite = Ui.Sprite(gm.gameSpeed > 1 ? "icons/speed_x2" : "icons/speed_x1");
+        if (speedLabel != null)
+        {
+            speedLabel.text = gm.gameSpeed > 1 ? "x2" : "x1";
+            speedLabel.color = gm.gameSpeed > 1 ? new Color(1f, 0.84f, 0.3f, 1f) : Cream;
+        }
     }
 
     public static BattleHud Build()
@@ -43,6 +52,13 @@ public sealed class BattleHud : MonoBehaviour
         hud.speedButton = Round(root, "BtnSpeed", "icons/speed_x1", 120, static () => GameplayManager.Instance?.SwitchGameSpeed(), "ui/btn_round_blue");
         hud.speedButton.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-150, -150));
         hud.speedIcon = hud.speedButton.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+        // The speed in words under the icon, on a dark tag, so "x2" reads at a glance.
+        var tag = Img(hud.speedButton.transform, "SpeedTag", "ui/panel_dark", new Color(0.1f, 0.08f, 0.12f, 0.9f));
+        if (tag.sprite != null && tag.sprite.hasBorder) tag.type = ImageType.Sliced;
+        tag.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, -34)).Size(86, 52);
+        hud.speedLabel = Ui.Text(tag, "SpeedLabel", "x1", 38, TextAnchor.MiddleCenter, Cream);
+        hud.speedLabel.bold = true;
+        hud.speedLabel.rectTransform.Stretch();
 
         // Under the top bar, at the left: gems and weapon scrolls.
         hud.gemCounter = Counter(root, "GemCounter", "icons/gem", HudCurrency.Gem, new Vector2(20, -150));
@@ -94,9 +110,13 @@ public sealed class BattleHud : MonoBehaviour
         var ad = Ui.Image(holder, "AdIcon", S("ui/battle/ad_video"));
         ad.rectTransform.Stretch(-6, -6, -6, -6);
         ad.raycastTarget = false;
-        var key = Ui.Text(node, "Key", type switch { AbilityType.Spray => "Q", AbilityType.Freeze => "W", _ => "E" }, 30, TextAnchor.UpperLeft, new Color(1, 1, 1, 0.8f));
+        // The key as a key cap: a light letter on a dark, outlined tile at the top left.
+        var cap = Img(node, "KeyCap", "ui/panel_dark", new Color(0.1f, 0.08f, 0.12f, 0.95f));
+        if (cap.sprite != null && cap.sprite.hasBorder) cap.type = ImageType.Sliced;
+        cap.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(-14, 10)).Size(62, 62);
+        var key = Ui.Text(cap, "Key", type switch { AbilityType.Spray => "Q", AbilityType.Freeze => "W", _ => "E" }, 44, TextAnchor.MiddleCenter, Cream);
         key.bold = true;
-        key.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(6, -2)).Size(40, 40);
+        key.rectTransform.Stretch(0, 0, 0, 4);
         var a = node.gameObject.AddComponent<AbilityButton>();
         a.type = type;
         a.button = b;
@@ -105,6 +125,8 @@ public sealed class BattleHud : MonoBehaviour
         a.holder = holder.gameObject;
         a.group = group;
         b.onClick.AddListener(a.Press);
+        // The first battle's tutorial points at the freeze.
+        if (type == AbilityType.Freeze && b is ButtonBase tutorialTarget) tutorialTarget.tutorialKey = FreezeTutorialKey;
         return a;
     }
 
@@ -126,8 +148,12 @@ public sealed class BattleHud : MonoBehaviour
         var skull = Ui.Image(barGo, "Skull", S("ui/battle/boss_skull"));
         skull.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(0, 0)).Size(84, 84);
         skull.raycastTarget = false;
+        var hp = Ui.Text(back, "HP", "100%", 40, TextAnchor.MiddleCenter, Cream);
+        hp.bold = true;
+        hp.rectTransform.Stretch();
         var bar = node.gameObject.AddComponent<BossHPBar>();
         bar.fill = fill;
+        bar.hpText = hp;
         bar.bar = barGo.gameObject;
         barGo.gameObject.SetActive(false);
         return bar;

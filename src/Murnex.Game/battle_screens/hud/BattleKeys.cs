@@ -37,8 +37,10 @@ public sealed class BattleKeys : MonoBehaviour
         var gm = GameplayManager.Instance;
         if (gm == null) return;
         var screens = Screens;
-        // A dialog or an advertisement over the battle owns every key.
-        if (screens.popupOpen) return;
+        // A dialog, an advertisement or a tutorial step over the battle owns every key.
+        if (screens.popupOpen || TutorialGate.holdsInput) return;
+        // Esc first closes a dialog of the UI service lying over the battle (a level-up, a notice).
+        if (input.GetKeyDown(Key.Escape) && UiEscape.CloseTop()) return;
         if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Escape))
         {
             var pause = screens.pausePanel;
@@ -64,6 +66,8 @@ public sealed class BattleKeys : MonoBehaviour
         if (focused) return;
         var settings = Engine.Current.services.Get<GameSettings>();
         if (settings != null && !settings.pauseOnFocusLoss) return;
+        // A tutorial step keeps the battle as it is (a paused step has stopped it already).
+        if (TutorialGate.holdsInput) return;
         var gm = GameplayManager.Instance;
         if (gm != null) TryPause(gm);
     }

@@ -20,6 +20,7 @@ public sealed class HeroUpgradeButtons : MonoBehaviour
         public GameObject[] upgradeStates = new GameObject[3];
         public GameObject coinCost = null!;
         public Text coinCostText = null!;
+        public Text noUpgradeLabel = null!;
         public int shownState = -1;
         public int seenLevel = -1;
         public HeroController? seenHero;
@@ -56,6 +57,7 @@ public sealed class HeroUpgradeButtons : MonoBehaviour
             s.button.interactable = cell.upgradeInteractable && cell.upgradeState != 2;
             SetState(s, cell.upgradeState);
             if (s.coinCostText.text != cell.coinCostText) s.coinCostText.text = cell.coinCostText;
+            if (s.noUpgradeLabel.text != cell.noUpgradeText) s.noUpgradeLabel.text = cell.noUpgradeText;
             bool cost = cell.coinCostShown && cell.upgradeState != 2;
             if (s.coinCost.activeSelf != cost) s.coinCost.SetActive(cost);
         }
@@ -88,13 +90,18 @@ public sealed class HeroUpgradeButtons : MonoBehaviour
             s.upgradeStates[0] = StateView(b, "Affordable", "ui/btn_green", "UP", null);
             s.upgradeStates[1] = StateView(b, "NotAffordable", "ui/btn_yellow", "UP", "ui/battle/ad_video");
             s.upgradeStates[2] = StateView(b, "NoUpgrade", "ui/btn_grey", "LV MAX", "icons/lock");
+            s.noUpgradeLabel = s.upgradeStates[2].transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+            // The price takes the right half; the label and its icon keep to the left of it.
             var cost = Ui.Node(b, "CoinCost");
-            cost.Anchor(AnchorPreset.MiddleRight, new Vector2(-10, 2)).Size(110, 50);
+            cost.Anchor(AnchorPreset.MiddleRight, new Vector2(-6, 2)).Size(100, 50);
             var coin = Img(cost, "Coin", "icons/coin", Gold);
-            coin.rectTransform.Anchor(AnchorPreset.MiddleLeft, Vector2.Zero).Size(40, 40);
-            s.coinCostText = Ui.Text(cost, "Amount", "0", 30, TextAnchor.MiddleLeft, Cream);
+            coin.rectTransform.Anchor(AnchorPreset.MiddleLeft, Vector2.Zero).Size(36, 36);
+            s.coinCostText = Ui.Text(cost, "Amount", "0", 28, TextAnchor.MiddleLeft, Cream);
             s.coinCostText.bold = true;
-            s.coinCostText.rectTransform.Stretch(44, 0, 0, 0);
+            s.coinCostText.rectTransform.Stretch(40, 0, 0, 0);
+            s.coinCostText.autoSize = true;
+            s.coinCostText.minFontSize = 16;
+            s.coinCostText.maxFontSize = 28;
             s.coinCost = cost.gameObject;
             s.button.gameObject.SetActive(false);
             view.slots[i] = s;
@@ -109,12 +116,20 @@ public sealed class HeroUpgradeButtons : MonoBehaviour
         img.rectTransform.Stretch();
         var t = Ui.Text(img, "Label", label, 30, TextAnchor.MiddleLeft, Cream);
         t.bold = true;
-        t.rectTransform.Stretch(icon == null ? 18 : 60, 90, 4, 8);
-        if (label.Length > 2) t.rectTransform.Stretch(icon == null ? 18 : 60, 10, 4, 8);
+        // Short labels ("UP") leave the right half to the price; long ones fill the button and shrink to fit.
+        t.rectTransform.Stretch(icon == null ? 18 : 50, 106, 4, 8);
+        if (label.Length > 2)
+        {
+            t.rectTransform.Stretch(icon == null ? 18 : 50, 8, 4, 8);
+            t.autoSize = true;
+            t.minFontSize = 14;
+            t.maxFontSize = 28;
+            t.horizontalOverflow = HorizontalWrapMode.Overflow; // one line, shrunk to fit
+        }
         if (icon != null)
         {
             var ic = Img(img.transform, "Icon", icon, Gold);
-            ic.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(8, 2)).Size(46, 46);
+            ic.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(6, 2)).Size(40, 40);
             ic.preserveAspect = true;
         }
         img.gameObject.SetActive(false);

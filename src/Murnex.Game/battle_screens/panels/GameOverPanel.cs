@@ -53,11 +53,30 @@ public class GameOverPanel : GamePanel
         }
         curCost = GameplayManager.playedTime * 20;
         if (_txtRevive != null) _txtRevive.text = string.Format(CultureInfo.InvariantCulture, "<sprite name=gem> {0}", curCost);
+        ShowGemReviveAffordable((DataManager.Instance?.GetGem() ?? 0) >= curCost);
         SetTimer(_timeToWaitRevive);
         if (_btnAdsRevive != null) _btnAdsRevive.interactable = !_revivedWithAds;
         base.Show();
         SetTrigger(_showReviveTrigger);
         Time.timeScale = 0;
+    }
+
+    /// <summary>True while the gem revive is shown as one the player can pay.</summary>
+    public bool gemReviveAffordable { get; private set; } = true;
+
+    /// <summary>
+    /// A revive the player cannot pay is drawn grey with a dim label (a tap still says why);
+    /// one they can pay is green.
+    /// </summary>
+    private void ShowGemReviveAffordable(bool affordable)
+    {
+        gemReviveAffordable = affordable;
+        if (_btnGemRevive?.targetGraphic is not Image img) return;
+        var sprite = Ui.Sprite(affordable ? "ui/btn_green" : "ui/btn_grey");
+        if (sprite != null) img.sprite = sprite;
+        else img.color = affordable ? new Color(0.3f, 0.6f, 0.25f, 1f) : new Color(0.45f, 0.45f, 0.45f, 1f);
+        var label = _btnGemRevive.transform.Find("Label")?.gameObject.GetComponent<Text>();
+        if (label != null) label.color = new Color(label.color.r, label.color.g, label.color.b, affordable ? 1f : 0.6f);
     }
 
     /// <summary>The animation's triggers: each switches the view and runs the view's own animation event.</summary>

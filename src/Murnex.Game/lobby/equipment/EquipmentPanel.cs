@@ -17,8 +17,7 @@ public sealed class EquipmentPanel : PanelBase
     public const string MsgUpdate = "UPDATE_EQUIPMENT";
     public const string MsgShow = "SHOW_EQUIPMENT";
     public const string MsgChangedInfo = "EQUIPMENT_CHANGED_INFO";
-    private const int Columns = 4;
-    private const float Gap = 20f;
+    private const float Gap = 20f, Margin = 30f;
 
     public ScrollRect? scrollRect;
     public RectTransform? content;
@@ -80,19 +79,23 @@ public sealed class EquipmentPanel : PanelBase
         _cells.Clear();
         var dm = DataManager.Instance;
         if (dm == null || content == null) return;
+        // As many columns as the host's width holds (four on the full lobby width).
+        float width = content.rect.width > 0 ? content.rect.width : 1080f;
+        int columns = Math.Max(1, (int)((width - 2 * Margin + Gap) / (EquipmentItemCell.Width + Gap)));
+        float left = (width - (columns * EquipmentItemCell.Width + (columns - 1) * Gap)) / 2f;
         int shown = 0;
         foreach (var item in SortedItems(dm.userEquipments, dm.equipmentBaseData))
         {
             if (dm.equipmentBaseData.GetWeaponInfo(item.id) == null) continue;
             var cell = EquipmentItemCell.Build(content, "Item" + _cells.Count);
-            int col = shown % Columns, row = shown / Columns;
+            int col = shown % columns, row = shown / columns;
             cell.rectTransform.Anchor(AnchorPreset.TopLeft).Pivot(0, 1)
-                .At(30 + col * (EquipmentItemCell.Width + Gap), -20 - row * (EquipmentItemCell.Height + Gap));
+                .At(left + col * (EquipmentItemCell.Width + Gap), -20 - row * (EquipmentItemCell.Height + Gap));
             cell.SetData(item);
             _cells.Add(cell);
             shown++;
         }
-        int rows = (shown + Columns - 1) / Columns;
+        int rows = (shown + columns - 1) / columns;
         content.sizeDelta = new Vector2(0, 40 + rows * (EquipmentItemCell.Height + Gap));
     }
 

@@ -47,6 +47,9 @@ public sealed partial class ItemDetailPopup : PopupBase
         var parent = UIManager.Instance?.transform ?? UITemplates.Canvas("ItemDetailCanvas", UIManager.canvasOrder).transform;
         p = Build(parent);
         engine.services.Set(p);
+        // It lives on the UI service's canvas, which survives scene switches: a switch closes it.
+        var popup = p;
+        engine.scenes.sceneLoaded += _ => { if (!popup.isDestroyed && popup.gameObject.activeSelf) popup.Hide(); };
         return p;
     }
 
@@ -92,7 +95,12 @@ public sealed partial class ItemDetailPopup : PopupBase
         var color = ShopUi.RarityColor(item.rarity);
         if (_imgRarityBanner != null) _imgRarityBanner.color = color;
         if (_imgRarityBackground != null) _imgRarityBackground.color = new Color(color.r, color.g, color.b, 0.35f);
-        if (_txtRarity != null) { _txtRarity.text = ShopUi.RarityName(item.rarity); }
+        if (_txtRarity != null)
+        {
+            _txtRarity.text = ShopUi.RarityName(item.rarity);
+            // Light rarity colours (common) carry dark letters.
+            _txtRarity.color = 0.3f * color.r + 0.59f * color.g + 0.11f * color.b > 0.7f ? UITemplates.dark : Color.white;
+        }
         UpdateUpgradeInfo();
     }
 
@@ -201,5 +209,14 @@ public sealed partial class ItemDetailPopup : PopupBase
     {
         _isUpgrading = false;
         base.Close();
+    }
+
+    /// <summary>Hides it at once, forgetting the gun and the cell it was opened from.</summary>
+    public void Hide()
+    {
+        _isUpgrading = false;
+        _cell = null;
+        ResetAnim();
+        gameObject.SetActive(false);
     }
 }

@@ -19,8 +19,11 @@ public sealed class ChapterSelectionPopup : PopupBase
     public RectTransform? _transTitle;
     public Text? _txtTitle;
     public PagedScroller? chapterScrollSnap;
-    public ButtonBase? _btnEnter, _btnClose, _btnPrev, _btnNext;
+    public ButtonBase? _btnEnter, _btnClose, _btnPrev, _btnNext, _btnWorldMap;
     public ChapterCell? _selectedCell;
+    /// <summary>One dot per page under the pages, the current one lit.</summary>
+    public RectTransform? _dots;
+    public readonly List<Image> _dotImages = new();
     public readonly List<ChapterCell> _chapterCells = new();
 
     private readonly Action _onChangeStarted;
@@ -39,6 +42,11 @@ public sealed class ChapterSelectionPopup : PopupBase
         _btnClose?.onClick.AddListener(Close);
         _btnPrev?.onClick.AddListener(() => chapterScrollSnap?.PreviousPage());
         _btnNext?.onClick.AddListener(() => chapterScrollSnap?.NextPage());
+        _btnWorldMap?.onClick.AddListener(() =>
+        {
+            Close();
+            LobbyUIManager.Instance?.ShowWorldMap();
+        });
     }
 
     protected override void OnEnable()
@@ -123,8 +131,27 @@ public sealed class ChapterSelectionPopup : PopupBase
         _transTitle.DOScale(new Vector3(0, 0, 1), 0.05f);
     }
 
+    private void ShowDots(int page)
+    {
+        if (_dots == null) return;
+        while (_dotImages.Count < _chapterCells.Count)
+        {
+            var dot = Ui.Image(_dots, "Dot" + _dotImages.Count.ToString(CultureInfo.InvariantCulture), Ui.Sprite("ui/btn_round"), Color.white);
+            dot.raycastTarget = false;
+            _dotImages.Add(dot);
+        }
+        float x0 = -(_dotImages.Count - 1) * 28f;
+        for (int i = 0; i < _dotImages.Count; i++)
+        {
+            var d = _dotImages[i];
+            d.rectTransform.Anchor(AnchorPreset.Center, new Vector2(x0 + i * 56f, 0)).Size(i == page ? 40 : 30, i == page ? 40 : 30);
+            d.color = i == page ? Color.white : new Color(0.55f, 0.45f, 0.35f, 0.6f);
+        }
+    }
+
     public void OnChapterSelectionChangeEnded(int page)
     {
+        ShowDots(page);
         _selectedCell = CellOf(page);
         if (_selectedCell == null) return;
         _btnEnter?.gameObject.SetActive(_selectedCell.IsUnlocked() && !_selectedCell.IsSelected());
@@ -169,6 +196,14 @@ public sealed class ChapterSelectionPopup : PopupBase
         var enter = UITemplates.Button(body, "BtnEnter", "ui/btn_green", LobbyPanelLayout.Tr("CHAPTER_ENTER"), new Vector2(380, 140), 52f);
         enter.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 60));
         enter.gameObject.SetActive(false);
+        var map = UITemplates.Button(body, "BtnWorldMap", "ui/btn_round_blue", "", new Vector2(120, 120));
+        map.rectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(40, 70));
+        var mapIcon = Ui.Image(map, "Icon", Ui.Sprite("icons/map"), Color.white);
+        mapIcon.raycastTarget = false;
+        mapIcon.preserveAspect = true;
+        mapIcon.rectTransform.Stretch(18, 18, 16, 22);
+        var dots = Ui.Node(body, "Dots");
+        dots.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 230)).Size(600, 50);
 
         var popup = root.gameObject.AddComponent<ChapterSelectionPopup>();
         popup._dim = root.Find("Dim")?.gameObject.GetComponent<Image>();
@@ -182,6 +217,8 @@ public sealed class ChapterSelectionPopup : PopupBase
         popup._btnClose = close;
         popup._btnPrev = prev;
         popup._btnNext = next;
+        popup._dots = dots;
+        popup._btnWorldMap = map;
         return popup;
     }
 }

@@ -7,7 +7,7 @@ namespace Murnex.UI;
 public sealed partial class PanelSettings
 {
     private const float RowHeight = 104f;
-    private const float FirstRow = -170f;
+    private const float FirstRow = -140f;
     private static readonly Color labelColor = UITemplates.dark;
     private static readonly Color rowShade = new(0.17f, 0.11f, 0.08f, 0.07f);
 
@@ -20,10 +20,8 @@ public sealed partial class PanelSettings
     /// </summary>
     public static PanelSettings Build(Transform parent)
     {
-        var root = LobbyPanelLayout.OverlayFrame(parent, nameof(PanelSettings), "SETTINGS_TITLE", new Vector2(1000, 1800), out var body, out var title, out var close);
+        var root = LobbyPanelLayout.OverlayFrame(parent, nameof(PanelSettings), "SETTINGS_TITLE", new Vector2(1000, 1700), out var body, out var title, out var close);
         LocalizedText.On(title, "SETTINGS_TITLE");
-        // The frame is light: a dark title reads on it.
-        title.color = UITemplates.dark;
         int row = 0;
 
         var nameRow = Row(body, "RowName", "SETTINGS_NAME", row++);
@@ -58,9 +56,11 @@ public sealed partial class PanelSettings
         var privacy = UITemplates.Button(body, "BtnPrivacy", "ui/btn_blue", "", new Vector2(420, 96), 36f);
         privacy.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(-225, linksY));
         LocalizedText.On(privacy.txtTitle!, "SETTINGS_PRIVACY");
+        FitLabel(privacy.txtTitle!);
         var terms = UITemplates.Button(body, "BtnTerms", "ui/btn_blue", "", new Vector2(420, 96), 36f);
         terms.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(225, linksY));
         LocalizedText.On(terms.txtTitle!, "SETTINGS_TERMS");
+        FitLabel(terms.txtTitle!);
 
         var version = Ui.Text(body, "TxtVersion", "", 30f, TextAnchor.MiddleCenter, new Color(0.17f, 0.11f, 0.08f, 0.6f));
         version.rectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 60)).Size(-100, 50);
@@ -115,8 +115,31 @@ public sealed partial class PanelSettings
         var row = Row(body, "Row" + name, labelKey, index);
         var sw = Murnex.Game.UiGallery.BuildSwitch(row, Vector2.Zero);
         sw.gameObject.name = name;
+        // The switch's own labels in the player's language.
+        if (FindText(sw.transform, "Off") is Text off) LocalizedText.On(off, "SWITCH_OFF");
+        if (FindText(sw.transform, "On") is Text on) LocalizedText.On(on, "SWITCH_ON");
         sw.rectTransform().Anchor(AnchorPreset.MiddleRight, new Vector2(-20, 0)).Pivot(1, 0.5f).Size(200, 80);
         return sw;
+    }
+
+    /// <summary>A label that shrinks to fit its button (long words in German).</summary>
+    private static void FitLabel(Text t)
+    {
+        t.autoSize = true;
+        t.minFontSize = 22f;
+        t.maxFontSize = 36f;
+    }
+
+    /// <summary>The text of the first descendant of that name.</summary>
+    private static Text? FindText(Transform root, string name)
+    {
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var c = root.GetChild(i);
+            if (c.gameObject.name == name && c.gameObject.GetComponent<Text>() is Text t) return t;
+            if (FindText(c, name) is Text found) return found;
+        }
+        return null;
     }
 
     private static Slider RowSlider(RectTransform body, string name, string labelKey, int index)

@@ -31,6 +31,7 @@ public sealed partial class PanelSettings : PanelBase
     private Engine? _engine;
     private bool _listening;
     private bool _settingsChanged;
+    private bool _languageChanged;
 
     private static DataManager? dm => DataManager.Instance;
     private GameSettings? settings => _engine?.services.Get<GameSettings>();
@@ -121,6 +122,13 @@ public sealed partial class PanelSettings : PanelBase
         Save();
         StopListening();
         base.Close();
+        // This panel's texts follow a new language at once; the lobby is built again behind the
+        // loading screen so that every other screen speaks it too.
+        if (_languageChanged)
+        {
+            _languageChanged = false;
+            if (LobbyUIManager.Instance != null) UIManager.Instance?.GoLobby(TabType.NONE);
+        }
     }
 
     /// <summary>Saves the profile's settings (one record) and, when a desktop choice changed, settings.json.</summary>
@@ -217,6 +225,7 @@ public sealed partial class PanelSettings : PanelBase
         var loc = Localization.Of(_engine!);
         if (string.Equals(loc.currentLanguage, code, StringComparison.OrdinalIgnoreCase)) return;
         loc.currentLanguage = code;
+        _languageChanged = true;
         if (s != null) { s.language = code; _settingsChanged = true; }
         ShowLanguage();
     }

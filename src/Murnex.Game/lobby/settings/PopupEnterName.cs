@@ -55,8 +55,6 @@ public sealed class PopupEnterName : PopupBase
     {
         var root = LobbyPanelLayout.OverlayFrame(parent, nameof(PopupEnterName), "ENTER_NAME_TITLE", new Vector2(900, 640), out var body, out var title, out var close);
         LocalizedText.On(title, "ENTER_NAME_TITLE");
-        // The frame is light: a dark title reads on it.
-        title.color = UITemplates.dark;
         var popup = root.gameObject.AddComponent<PopupEnterName>();
         popup._content = body;
         popup._dim = root.Find("Dim")?.gameObject.GetComponent<Image>();
@@ -81,7 +79,7 @@ public sealed class PopupEnterName : PopupBase
         LocalizedText.On(hint, "ENTER_NAME_RULE");
 
         var ok = UITemplates.Button(body, "BtnOK", "ui/btn_green", "", new Vector2(360, 120), 48f);
-        ok.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 110));
+        ok.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 90));
         LocalizedText.On(ok.txtTitle!, "OK");
         popup.btnOK = ok;
         return popup;

@@ -16,6 +16,8 @@ public sealed class StoreProduct
     public string description = "";
     /// <summary>The price in the store's currency.</summary>
     public decimal price;
+    /// <summary>Gems the product gives (for a description when it has none).</summary>
+    public int gems;
 }
 
 /// <summary>What the store tells about a product once its catalogue has loaded.</summary>
@@ -138,6 +140,7 @@ public sealed class SimulatedStore
                     name = item.itemName,
                     description = item.description,
                     price = Math.Round((decimal)p.floatValue, 2),
+                    gems = item.rewards.Count > 0 && item.rewards[0].type == RewardType.GEM ? item.rewards[0].value : 0,
                 });
             }
         return list;
@@ -158,7 +161,12 @@ public sealed class SimulatedStore
     {
         if (!isInitialized) return null;
         foreach (var p in _products)
-            if (p.id == id) return new StoreProductDetails(p.id, ContentServices.Translate(p.name), ContentServices.Translate(p.description), p.price.ToString("C", _region));
+            if (p.id == id)
+            {
+                string description = p.description.Length > 0 ? ContentServices.Translate(p.description)
+                    : p.gems > 0 ? string.Format(CultureInfo.InvariantCulture, ContentServices.Translate("STORE_PRODUCT_GEMS"), p.gems) : "";
+                return new StoreProductDetails(p.id, ContentServices.Translate(p.name), description, p.price.ToString("C", _region));
+            }
         return null;
     }
 

@@ -78,7 +78,7 @@ public static class LobbyLayout
 
         var label = Ui.Text(hit, "Label", LobbyPanelLayout.Tr(labelKey), 34f, TextAnchor.MiddleCenter, UITemplates.cream);
         label.bold = true;
-        label.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 18)).Size(width - 10, 50);
+        label.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 6)).Size(width - 10, 50);
         label.alpha = 0f;
         label.gameObject.SetActive(false);
         b._label = label;

@@ -89,7 +89,7 @@ public sealed class TabbarButtonBase : ButtonBase
         if (!IsInteractable()) return false;
         if (!checkTutorial) return true;
         var runner = TutorialGate.runner;
-        return runner == null || runner.IsAllTutorialCompleted() || isInTutorial;
+        return runner == null || runner.IsAllTutorialCompleted() || !runner.IsShowingTut || isInTutorial;
     }
 
     public override void OnPointerDown(PointerEventData e)

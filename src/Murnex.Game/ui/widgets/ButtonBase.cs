@@ -90,13 +90,15 @@ public partial class ButtonBase : Button
 
     public virtual void SetVisable(bool show) => gameObject.SetActive(show);
 
-    /// <summary>The tutorial gate: interactable, and outside the tutorial or its current target.</summary>
+    /// <summary>The tutorial gate: interactable, and no tutorial step on screen, or this button its target.</summary>
     public virtual bool CanClick()
     {
         if (!IsInteractable()) return false;
         if (!checkTutorial) return true;
         var runner = TutorialGate.runner;
-        if (runner == null || runner.IsAllTutorialCompleted()) return true;
+        // Between steps every button works (a panel the tutorial does not guide must never
+        // leave the player stuck); while a step is on screen only its button reacts.
+        if (runner == null || runner.IsAllTutorialCompleted() || !runner.IsShowingTut) return true;
         return isInTutorial;
     }
 
@@ -130,10 +132,32 @@ public partial class ButtonBase : Button
         Release();
     }
 
+    /// <summary>How much a button grows while the mouse is over it (the desktop's hover).</summary>
+    public float hoverScale = 1.04f;
+    public bool isHovered;
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        isHovered = true;
+        if (isDown || !CanClick() || buttonAnimType == ButtonAnimationtype.None || hoverScale == 1f) return;
+        transform.DOKill();
+        float s = originScale * hoverScale;
+        transform.DOScale(new Vector3(s, s, 1f), 0.08f).SetEase(Ease.OutCubic).SetUpdate(true);
+    }
+
     public override void OnPointerExit(PointerEventData e)
     {
         base.OnPointerExit(e);
+        bool hovered = isHovered;
+        isHovered = false;
         if (!CanClick() && !isDown) return;
+        if (!isDown && hovered && buttonAnimType != ButtonAnimationtype.None)
+        {
+            transform.DOKill();
+            transform.DOScale(new Vector3(originScale, originScale, 1f), 0.08f).SetEase(Ease.OutCubic).SetUpdate(true);
+            return;
+        }
         Release();
     }
 
@@ -142,6 +166,13 @@ public partial class ButtonBase : Button
     protected override void OnDisable()
     {
         base.OnDisable();
+        if (isHovered && !isDown)
+        {
+            // Switched off under the mouse: it comes back at rest.
+            isHovered = false;
+            transform.DOKill();
+            transform.localScale = new Vector3(originScale, originScale, transform.localScale.Z);
+        }
         if (!isDown && !isHolding) return;
         isDown = false;
         isHolding = false;

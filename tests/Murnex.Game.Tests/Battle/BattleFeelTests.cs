@@ -1,0 +1,128 @@
+using System.Numerics;
+using Murnex.GamePlay;
+using Murnex.Platform;
+using Murnex.Platform.Rendering;
+using Murnex.Platform.Storage;
+
+namespace Murnex.Game.Tests.Battle;
+
+public class BattleFeelTests
+{
+    private static Camera Cam(BattleWorld w) => w.gm.mainCam!;
+
+    [Fact]
+    public void An_explosion_shakes_the_camera_briefly_and_the_accessibility_setting_keeps_it_still()
+    {
+        var w = new BattleWorld().Playing();
+        BattleSounds.Play("bomb_explode");
+        float most = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            w.engine.RunFrames(1);
+            most = Math.Max(most, Cam(w).shakeOffset.Length());
+        }
+        Assert.True(most > 0.01f, $"the camera moved only {most}");
+        w.engine.RunSeconds(0.6f);
+        Assert.Equal(Vector2.Zero, Cam(w).shakeOffset);
+
+        var calm = new BattleWorld(before: e => e.services.Set(new GameSettings { reduceShake = true })).Playing();
+        BattleSounds.Play("bomb_explode");
+        calm.wall.TakeHit((false, calm.wall.maxHP / 5));
+        for (int i = 0; i < 10; i++)
+        {
+            calm.engine.RunFrames(1);
+            Assert.Equal(Vector2.Zero, calm.gm.mainCam!.shakeOffset);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_critical_kill_holds_the_battle_for_a_few_frames_then_it_goes_on_at_its_speed(float speed)
+    {
+        var w = new BattleWorld().Playing();
+        Time.timeScale = speed;
+        var enemy = w.gm.spawnedEnemies[0];
+        enemy.unitHealth.TakeHit((true, 1_000_000), null);
+        Assert.Equal(speed * HitPause.Slow, Time.timeScale, 4);
+        w.engine.RunFrames(2);
+        Assert.Equal(speed * HitPause.Slow, Time.timeScale, 4);
+        w.engine.RunSeconds(0.1f);
+        Assert.Equal(speed, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_panel_opened_during_the_hit_pause_keeps_the_battle_stopped()
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.spawnedEnemies[0].unitHealth.TakeHit((true, 1_000_000), null);
+        Assert.True(Time.timeScale < 0.5f && Time.timeScale > 0f);
+        // A panel stops the battle in the middle of the pause: it stays stopped.
+        Time.timeScale = 0f;
+        w.engine.RunSeconds(0.2f);
+        Assert.Equal(0f, Time.timeScale);
+        // A plain kill does not pause.
+        Time.timeScale = 1f;
+        if (w.gm.spawnedEnemies.Count > 0) w.gm.spawnedEnemies[0].unitHealth.TakeHit((false, 1_000_000), null);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
+
+public class DangerCueTests
+{
+    [Fact]
+    public void The_danger_cue_glows_below_a_quarter_of_the_wall_and_clears_when_healed_or_fallen()
+    {
+        var w = new BattleWorld().Playing();
+        var cue = GameObject.FindObjectOfType<Murnex.UI.DangerCue>()!;
+        Assert.False(cue.isOn);
+        int max = w.wall.maxHP;
+        w.wall.TakeHit((false, max * 70 / 100));
+        Assert.False(cue.isOn);
+        w.engine.RunSeconds(2f); // past the wall's immortal window, if any
+        w.wall.curHP = max * 30 / 100;
+        w.wall.TakeHit((false, max * 10 / 100));
+        Assert.True(cue.isOn);
+        Assert.True(cue.image!.enabled);
+        float a0 = cue.image.color.a;
+        w.engine.RunSeconds(0.3f);
+        Assert.NotEqual(a0, cue.image.color.a);
+        w.wall.Heal(50);
+        Assert.False(cue.isOn);
+        Assert.False(cue.image.enabled);
+        w.wall.curHP = max / 10;
+        w.wall.TakeHit((false, 1));
+        Assert.True(cue.isOn);
+        w.wall.TakeHit((false, max));
+        Assert.False(cue.isOn);
+    }
+}
+
+public class BlastDebrisTests
+{
+    [Fact]
+    public void Each_showing_of_a_blast_grows_its_ring_and_throws_its_stones_from_the_centre_again()
+    {
+        var engine = new Engine();
+        engine.MakeCurrent();
+        var blast = new GameObject("Blast");
+        blast.SetActive(false);
+        var fx = BlastDebris.AddTo(blast, 5f, 6);
+        for (int round = 0; round < 2; round++)
+        {
+            blast.SetActive(true);
+            engine.RunFrames(1);
+            float ring0 = fx.ring!.transform.localScale.X;
+            engine.RunSeconds(0.2f);
+            Assert.True(fx.ring.transform.localScale.X > ring0);
+            foreach (var p in fx.pieces) Assert.True(p.transform.localPosition.Length() > 0.3f);
+            engine.RunSeconds(0.6f);
+            Assert.Equal(0f, fx.ring.color.a, 3);
+            foreach (var p in fx.pieces) Assert.True(p.color.a < 0.05f);
+            blast.SetActive(false);
+        }
+        // The stones spread round the circle: some to the left, some to the right.
+        Assert.Contains(fx.pieces, p => p.transform.localPosition.X < -0.3f);
+        Assert.Contains(fx.pieces, p => p.transform.localPosition.X > 0.3f);
+    }
+}
