@@ -172,6 +172,8 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
 
     public void Dispose()
     {
+        // The analytics last: the quit itself sends events (the first session's length).
+        engine.services.Get<Murnex.Services.JsonLinesAnalytics>()?.Dispose();
         store?.Dispose();
         ledger?.Dispose();
         art.Dispose();

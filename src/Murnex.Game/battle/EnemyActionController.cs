@@ -248,13 +248,18 @@ public class EnemyActionController : MonoBehaviour
         unitHealth.tint.SetFrozen(false);
     }
 
-    /// <summary>Visible when the point 1 unit below lies within the camera's view vertically.</summary>
+    /// <summary>
+    /// Visible when the point 1 unit below lies within the camera's view vertically, and below
+    /// the top bar (the field's top): an enemy under the opaque bar is not on screen.
+    /// </summary>
     public bool IsVisible()
     {
         var c = cam ?? Camera.main;
         if (c == null) return false;
-        float viewportY = (transform.position.Y - 1f - (c.transform.position.Y - c.orthographicSize)) / (2f * c.orthographicSize);
-        return viewportY >= 0f && viewportY <= 1f;
+        float y = transform.position.Y - 1f;
+        float viewportY = (y - (c.transform.position.Y - c.orthographicSize)) / (2f * c.orthographicSize);
+        if (viewportY < 0f || viewportY > 1f) return false;
+        return y <= (GameplayManager.Instance?.fieldTop ?? float.PositiveInfinity);
     }
 
     /// <summary>The battle-wide freeze: only visible, living enemies freeze.</summary>

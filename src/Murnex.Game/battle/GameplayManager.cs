@@ -52,6 +52,11 @@ public partial class GameplayManager : MonoBehaviour
     public Transform? boomerangWaypointsContainer;
     public readonly List<Vector3> boomerangWaypoints = new();
 
+    /// <summary>
+    /// The top of the field the player sees (scene): the lower edge of the opaque top bar. An
+    /// enemy above it is hidden under the bar: the freeze and the spray leave it alone.
+    /// </summary>
+    public float fieldTop = float.PositiveInfinity;
     public float gameSpeed = 1f;
     public int reviceCounter;
     public int abilityUseCountLimit = 1;

@@ -34,7 +34,9 @@ public static class GamePlayHud
         var top = new GameObject("TopBar", panelGo.transform);
         top.transform.localPosition = new Vector3(0, 9.0f, 0);
         var shade = new GameObject("Shade", top.transform);
-        Flat(shade, 10.8f, 1.2f, new Color(0, 0, 0, 0.4f), 1, centred: true);
+        // Opaque: the field the player sees (and where enemies can be hit by the freeze and the
+        // spray) starts at its lower edge, GamePlayScene.FieldTop.
+        Flat(shade, 10.8f, 1.2f, new Color(0.13f, 0.15f, 0.2f, 1f), 1, centred: true);
         var coin = new GameObject("CoinIcon", top.transform);
         coin.transform.localPosition = new Vector3(-4.7f, 0, 0);
         var coinSprite = coin.AddComponent<SpriteRenderer>();

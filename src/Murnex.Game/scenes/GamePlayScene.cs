@@ -19,6 +19,8 @@ public static class GamePlayScene
 {
     /// <summary>Top edge of the wall's body (enemies stop their attack range above it).</summary>
     public const float WallTop = -3.9f;
+    /// <summary>The lower edge of the HUD's opaque top bar (centred at 9.0, 1.2 high): the top of the field the player sees.</summary>
+    public const float FieldTop = 8.4f;
     public const float WallArtCentre = -5.6f;
     public const float HeroY = -4.3f;
     public static readonly float[] HeroX = { -3.4f, -1.15f, 1.15f, 3.4f };
@@ -160,6 +162,7 @@ public static class GamePlayScene
         gmGo.AddComponent<HitPause>();
         cam.gameObject.AddComponent<ScreenShake>();
         gm.mainCam = cam;
+        gm.fieldTop = FieldTop;
         gm.uiManager = hud;
         gm.baseWall = wallCtl;
         gm.commonVFXPool = common;

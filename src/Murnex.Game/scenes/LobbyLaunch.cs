@@ -10,12 +10,12 @@ namespace Murnex.Game;
 /// The lobby's command-line options, for screenshots and development, applied once the profile
 /// has loaded and the tab bar has started: <c>--unlock-to C-L</c> wins every level up to that
 /// one (developer tools), <c>--tab NAME</c> (SHOP, HEROES, FIGHT, FORMATION, EVENTS) opens that
-/// tab, <c>--show-panel NAME</c> (chapters, settings, daily, chest, name, levelup) opens that panel.
+/// tab, <c>--show-panel NAME</c> (chapters, worldmap, settings, daily, chest, name, levelup) opens that panel.
 /// A bad value is logged and ignored.
 /// </summary>
 public sealed class LobbyLaunch : MonoBehaviour
 {
-    public static readonly string[] panels = { "chapters", "settings", "daily", "chest", "name", "levelup" };
+    public static readonly string[] panels = { "chapters", "worldmap", "settings", "daily", "chest", "name", "levelup" };
 
     public string? tab, unlockTo, panel;
 
@@ -54,6 +54,7 @@ public sealed class LobbyLaunch : MonoBehaviour
         switch (panel)
         {
             case "chapters": lobby.fightTab?.OpenChapterSelection(); break;
+            case "worldmap": lobby.ShowWorldMap(); break;
             case "settings": lobby.ShowSettings(); break;
             case "daily": lobby.ShowDailyReward(); break;
             case "chest": lobby.OpenChest(new ShopChest()); break;

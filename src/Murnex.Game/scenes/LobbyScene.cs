@@ -72,6 +72,7 @@ public static class LobbyScene
         lobby.dailyRewardPanel = DailyRewardPanel.Build(overlays);
         lobby.openChestPanel = OpenChestPanel.Build(overlays);
         lobby.popupEnterName = PopupEnterName.Build(overlays);
+        lobby.worldMap = PanelStage.Build(overlays);
         lobby.chapterPopup = ChapterSelectionPopup.Build(overlays);
         lobby.fightTab._chapterPopup = lobby.chapterPopup;
 

@@ -107,6 +107,31 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
         return field;
     }
 
+    // Dialogs and reward or level-up panels asked for while another is up wait here and open
+    // one at a time, each when the one before has closed.
+    private readonly Queue<Action> _waiting = new();
+
+    /// <summary>Popups waiting for the one on screen to close.</summary>
+    public int waitingPopups => _waiting.Count;
+
+    private bool _openingWaiting;
+
+    /// <summary>True (and the opening waits) while something is up or waits already.</summary>
+    private bool MustWait(Action open)
+    {
+        if (_openingWaiting || (!isPopupOpen && _waiting.Count == 0)) return false;
+        _waiting.Enqueue(open);
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (_waiting.Count == 0 || isPopupOpen) return;
+        _openingWaiting = true;
+        try { _waiting.Dequeue()(); }
+        finally { _openingWaiting = false; }
+    }
+
     /// <summary>True while a dialog or a reward or level-up panel of the service is up (a toast does not count).</summary>
     public bool isPopupOpen => Up(_confirmPopup) || Up(_confirmImagePopup) || Up(_rewardPanel) || Up(_levelUpPanel);
 
@@ -144,6 +169,7 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
 
     public void ShowRewardPanel(RewardItem[] items, Action? onWatchAds, bool saveToData)
     {
+        if (MustWait(() => ShowRewardPanel(items, onWatchAds, saveToData))) return;
         var panel = rewardPanel;
         panel.transform.SetAsLastSibling();
         panel.gameObject.SetActive(true);
@@ -152,6 +178,7 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
 
     public void ShowConfirmPopup(string content, string yesString, string noString, Action? confirm, Action? cancel)
     {
+        if (MustWait(() => ShowConfirmPopup(content, yesString, noString, confirm, cancel))) return;
         var popup = confirmPopup;
         popup.transform.SetAsLastSibling();
         popup.Show(content, yesString, noString ?? "", confirm, cancel);
@@ -162,6 +189,7 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
 
     public void ShowConfirmImagePopup(string content, Sprite? picture, string yesString, string noString, Action? confirm, Action? cancel)
     {
+        if (MustWait(() => ShowConfirmImagePopup(content, picture, yesString, noString, confirm, cancel))) return;
         var popup = confirmImagePopup;
         popup.transform.SetAsLastSibling();
         popup.Show(content, picture, yesString, noString, confirm, cancel);
@@ -169,6 +197,7 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
 
     public void ShowConfirmGraphicPopup(string content, RigData? skeletonData, string animationName, string yesString, string noString, Action? confirm, Action? cancel)
     {
+        if (MustWait(() => ShowConfirmGraphicPopup(content, skeletonData, animationName, yesString, noString, confirm, cancel))) return;
         var popup = confirmImagePopup;
         popup.transform.SetAsLastSibling();
         popup.Show(content, skeletonData, animationName, yesString, noString, confirm, cancel);
@@ -176,6 +205,7 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
 
     public void ShowLevelUpPanel(UserEXPData[] levels)
     {
+        if (MustWait(() => ShowLevelUpPanel(levels))) return;
         var panel = levelUpPanel;
         panel.transform.SetAsLastSibling();
         panel.Open(levels);

@@ -183,6 +183,25 @@ public class AbilityTests
     }
 
     [Fact]
+    public void AnEnemyStillUnderTheOpaqueTopBarIsNeitherFrozenNorBlownUp()
+    {
+        var w = new ScreenWorld().Playing();
+        w.gm.ClearAllEnemies();
+        // Its point 1 below lies in the camera's view (9.6 high) but under the bar (8.4 down to 9.6).
+        var hidden = w.Enemy(new Vector3(0, 9.5f, 0), hp: 100, speed: 0f);
+        var seen = w.Enemy(new Vector3(1, 7f, 0), hp: 100, speed: 0f);
+        Assert.Equal(Murnex.Game.GamePlayScene.FieldTop, w.gm.fieldTop);
+        Assert.False(hidden.IsVisible());
+        Assert.True(seen.IsVisible());
+        GameplayManager.RaiseUseFreeze(7f);
+        Assert.True(seen.frozenTimeLeft > 0);
+        Assert.False(hidden.frozenTimeLeft > 0);
+        GameplayManager.RaiseDealGlobalDmg(true);
+        Assert.True(seen.IsDead());
+        Assert.False(hidden.IsDead());
+    }
+
+    [Fact]
     public void TheExplosionsNumberShowsTheHealthItTookNotAMadeUpAmount()
     {
         var w = new ScreenWorld().Playing();

@@ -97,3 +97,32 @@ public class DangerCueTests
         Assert.False(cue.isOn);
     }
 }
+
+public class BlastDebrisTests
+{
+    [Fact]
+    public void Each_showing_of_a_blast_grows_its_ring_and_throws_its_stones_from_the_centre_again()
+    {
+        var engine = new Engine();
+        engine.MakeCurrent();
+        var blast = new GameObject("Blast");
+        blast.SetActive(false);
+        var fx = BlastDebris.AddTo(blast, 5f, 6);
+        for (int round = 0; round < 2; round++)
+        {
+            blast.SetActive(true);
+            engine.RunFrames(1);
+            float ring0 = fx.ring!.transform.localScale.X;
+            engine.RunSeconds(0.2f);
+            Assert.True(fx.ring.transform.localScale.X > ring0);
+            foreach (var p in fx.pieces) Assert.True(p.transform.localPosition.Length() > 0.3f);
+            engine.RunSeconds(0.6f);
+            Assert.Equal(0f, fx.ring.color.a, 3);
+            foreach (var p in fx.pieces) Assert.True(p.color.a < 0.05f);
+            blast.SetActive(false);
+        }
+        // The stones spread round the circle: some to the left, some to the right.
+        Assert.Contains(fx.pieces, p => p.transform.localPosition.X < -0.3f);
+        Assert.Contains(fx.pieces, p => p.transform.localPosition.X > 0.3f);
+    }
+}

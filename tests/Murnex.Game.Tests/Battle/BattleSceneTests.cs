@@ -158,7 +158,8 @@ public class BattleSceneTests
         boss.isBoss = true;
         var normal = w.Spawn(BattleWorld.Def(hp: 1000, speed: 0), new Vector3(2, 5, 0));
         var above = w.Spawn(BattleWorld.Def(hp: 1000, speed: 0), new Vector3(-2, 10.7f, 0));
-        var justIn = w.Spawn(BattleWorld.Def(hp: 1000, speed: 0), new Vector3(-3, 10.5f, 0));
+        // Just out from under the opaque top bar (its lower edge is the top of the field, 8.4).
+        var justIn = w.Spawn(BattleWorld.Def(hp: 1000, speed: 0), new Vector3(-3, 9.4f, 0));
         Assert.False(above.IsVisible());
         Assert.True(justIn.IsVisible());
         GameplayManager.RaiseDealGlobalDmg(true);

@@ -43,6 +43,12 @@ public class HeroesTabTests
         Assert.True(p._btnSkills[0].helpBubble != null);
         Assert.Contains("Powder Keg", p._btnSkills[0].txtHelp!.text);
         Assert.DoesNotContain("[dmg]", p._btnSkills[0].txtHelp!.text);
+        var hero1 = w.dm.charBaseData.GetData(1)!;
+        int total = hero1.GetLevelData(4).dmg + (w.dm.userEquipments.GetHeroWeapon(1)?.GetDamage() ?? 0);
+        Assert.Contains($"<color=red>{(int)(hero1.Skills[0].percentDmg * total)}</color>", p._btnSkills[0].txtHelp!.text);
+        Assert.StartsWith("<color=green><uppercase>Powder Keg</uppercase></color> lv. 4\n", p._btnSkills[0].txtHelp!.text);
+        Assert.Equal($"Cooldown: {hero1.Skills[0].cooldown.ToString(System.Globalization.CultureInfo.InvariantCulture)}s", p._btnSkills[0].txtCooldown!.text);
+        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), p.txtAtkDmg!.text);
         Assert.True(p._btnSkills[1].questionMark!.gameObject.activeSelf);
         Assert.Same(w.dm.GetUserHeroData(1), w.dm.charBaseData.GetData(1)!.GetUserHeroData());
         Assert.Null(w.dm.charBaseData.GetData(2)!.GetUserHeroData());

@@ -122,6 +122,22 @@ public class AnalyticsSinkTests
     }
 
     [Fact]
+    public void The_events_of_the_quit_itself_reach_the_file()
+    {
+        using var dir = new TempDir();
+        var engine = new Murnex.Platform.Engine();
+        engine.services.Set<Murnex.Platform.Storage.IPreferenceStore>(new Murnex.Platform.Storage.MemoryStore());
+        using var sink = JsonLinesAnalytics.Install(engine, dir.path, null);
+        UserActionLogger.Create(engine);
+        engine.RunSeconds(2f);
+        engine.NotifyQuitting();
+        var file = sink.FilePath(sink.currentFileNumber);
+        sink.Dispose();
+        var line = File.ReadAllLines(file).Single(l => l.Contains("Behaviour_firsttime_ingame"));
+        Assert.Equal(2, JsonNode.Parse(line)!["params"]!["count"]!.GetValue<int>());
+    }
+
+    [Fact]
     public void Without_a_collector_the_files_rotate_by_size_and_keep_only_the_newest()
     {
         using var dir = new TempDir();

@@ -197,6 +197,35 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void Popups_asked_for_together_open_one_at_a_time_in_order()
+    {
+        var w = new UiWorld();
+        var order = new List<string>();
+        w.ui.ShowConfirmPopup("First?", "Yes", "", () => order.Add("first"), null);
+        w.ui.ShowConfirmImagePopup("A new chapter!", null, "OK", "", () => order.Add("chapter"), null);
+        w.ui.ShowConfirmPopup("Third?", "Yes", "", () => order.Add("third"), null);
+        w.engine.RunSeconds(0.3f);
+        var confirm = w.ui.confirmPopup;
+        var image = w.ui.confirmImagePopup;
+        Assert.Equal("First?", confirm._txtInfo!.text);
+        Assert.False(image.gameObject.activeSelf);
+        Assert.Equal(2, w.ui.waitingPopups);
+
+        confirm._btnConfirm!.Click();
+        w.engine.RunSeconds(0.3f);
+        Assert.True(image.gameObject.activeSelf);
+        Assert.False(confirm.gameObject.activeSelf);
+        image._btnConfirm!.Click();
+        w.engine.RunSeconds(0.3f);
+        Assert.True(confirm.gameObject.activeSelf);
+        Assert.Equal("Third?", confirm._txtInfo!.text);
+        confirm._btnConfirm!.Click();
+        w.engine.RunSeconds(0.3f);
+        Assert.Equal(new[] { "first", "chapter", "third" }, order);
+        Assert.Equal(0, w.ui.waitingPopups);
+    }
+
+    [Fact]
     public void The_confirm_with_image_popup_opens_and_closes_at_once()
     {
         var w = new UiWorld();

@@ -95,6 +95,7 @@ public static class BattleAbilities
         x.sortingLayerName = "Effects";
         x.sortingOrder = 4;
         boom.AddComponent<Burst>();
+        BlastDebris.AddTo(boom, 11f, 12);
         boom.SetActive(false);
         spray.smoke = smoke;
         spray.bottle = bottle;

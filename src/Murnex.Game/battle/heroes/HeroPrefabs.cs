@@ -262,6 +262,7 @@ public static partial class HeroPrefabs
         b.body = AddSprite(body, bodySprite, "Effects", 2, bodySize);
         var blast = Child(go, "Blast");
         AddSprite(blast, "fx/blast", "Effects", 4, b._dmgRadius * 2f);
+        BlastDebris.AddTo(blast, b._dmgRadius * 2.6f);
         blast.SetActive(false);
         b.blastFX = blast;
     }

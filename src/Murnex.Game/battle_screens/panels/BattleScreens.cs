@@ -75,25 +75,8 @@ public sealed class BattleScreens : IBattleScreens, BattleInput.IInputGate
     /// <summary>The last picture popup shown (content, picture), for the tests.</summary>
     public (string content, string image)? lastImagePopup;
 
-    /// <summary>
-    /// Back to the lobby on a tab, through the UI service's scene switch. Until the game has a
-    /// lobby the way home leads to the start scene, or (without one) to the battle of the
-    /// player's next level.
-    /// </summary>
-    public void GoLobby(TabType tab)
-    {
-        var scenes = Engine.Current.scenes;
-        if (!scenes.HasScene("Lobby") && !scenes.HasScene("Splash"))
-        {
-            // No lobby yet: the next level after a won one, else the same level again.
-            var dm = DataManager.Instance;
-            if (dm != null && dm.userChapters.GetSavedLevel(dm.curPlayChapter, dm.curPlayLevel)?.starNormal > 0 && !dm.IsNextComingSoon())
-                dm.SetNextChapterLevel();
-            SwitchTo(GamePlayNames.Scene, tab);
-            return;
-        }
-        SwitchTo(scenes.HasScene("Lobby") ? "Lobby" : "Splash", tab);
-    }
+    /// <summary>Back to the lobby on a tab, through the UI service's scene switch (the loading panel).</summary>
+    public void GoLobby(TabType tab) => SwitchTo(UIManager.LOBBY_SCENE, tab);
 
     public void GoGamePlay(TabType tab) => SwitchTo(GamePlayNames.Scene, tab);
 
@@ -107,11 +90,7 @@ public sealed class BattleScreens : IBattleScreens, BattleInput.IInputGate
         var ui = UIManager.Instance;
         if (ui == null) { Engine.Current.scenes.LoadSceneAsync(scene); return; }
         if (scene == GamePlayNames.Scene) ui.GoGamePlay(tab);
-        else
-        {
-            if (!Engine.Current.scenes.HasScene("Lobby")) ui.fallbackLobbyScene ??= scene;
-            ui.GoLobby(tab);
-        }
+        else ui.GoLobby(tab);
     }
 
     /// <summary>The last scene asked for.</summary>

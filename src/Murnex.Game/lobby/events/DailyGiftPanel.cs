@@ -128,13 +128,14 @@ public sealed class DailyGiftItem : MonoBehaviour
     {
         var frame = Ui.Image(cell, "Item" + j, PanelKit.S("ui/panel_dark"), PanelKit.S("ui/panel_dark") == null ? new Color(0.3f, 0.2f, 0.15f, 1f) : null);
         if (frame.sprite != null && frame.sprite.hasBorder) frame.type = ImageType.Sliced;
-        frame.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(280 + j * 170, 10)).Size(150, 150);
+        frame.rectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(280 + j * 170, 18)).Size(140, 140);
         frame.raycastTarget = false;
         var icon = PanelKit.Img(frame.transform, "Icon", "icons/coin", Color.white);
         icon.rectTransform.Stretch(18, 18, 14, 30);
-        var amount = Ui.Text(frame, "TxtAmount", "", 36f, TextAnchor.MiddleCenter, PanelKit.Cream);
+        // The amount sits under the frame, dark on the light row.
+        var amount = Ui.Text(frame, "TxtAmount", "", 38f, TextAnchor.MiddleCenter, PanelKit.Ink);
         amount.bold = true;
-        amount.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, -28)).Size(170, 50);
+        amount.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, -36)).Size(170, 50);
         var item = frame.gameObject.AddComponent<DailyGiftItem>();
         item._imgBGFrame = frame;
         item._imgIcon = icon;

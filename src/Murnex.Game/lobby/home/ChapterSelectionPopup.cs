@@ -19,7 +19,7 @@ public sealed class ChapterSelectionPopup : PopupBase
     public RectTransform? _transTitle;
     public Text? _txtTitle;
     public PagedScroller? chapterScrollSnap;
-    public ButtonBase? _btnEnter, _btnClose, _btnPrev, _btnNext;
+    public ButtonBase? _btnEnter, _btnClose, _btnPrev, _btnNext, _btnWorldMap;
     public ChapterCell? _selectedCell;
     /// <summary>One dot per page under the pages, the current one lit.</summary>
     public RectTransform? _dots;
@@ -42,6 +42,11 @@ public sealed class ChapterSelectionPopup : PopupBase
         _btnClose?.onClick.AddListener(Close);
         _btnPrev?.onClick.AddListener(() => chapterScrollSnap?.PreviousPage());
         _btnNext?.onClick.AddListener(() => chapterScrollSnap?.NextPage());
+        _btnWorldMap?.onClick.AddListener(() =>
+        {
+            Close();
+            LobbyUIManager.Instance?.ShowWorldMap();
+        });
     }
 
     protected override void OnEnable()
@@ -191,6 +196,12 @@ public sealed class ChapterSelectionPopup : PopupBase
         var enter = UITemplates.Button(body, "BtnEnter", "ui/btn_green", LobbyPanelLayout.Tr("CHAPTER_ENTER"), new Vector2(380, 140), 52f);
         enter.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 60));
         enter.gameObject.SetActive(false);
+        var map = UITemplates.Button(body, "BtnWorldMap", "ui/btn_round_blue", "", new Vector2(120, 120));
+        map.rectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(40, 70));
+        var mapIcon = Ui.Image(map, "Icon", Ui.Sprite("icons/map"), Color.white);
+        mapIcon.raycastTarget = false;
+        mapIcon.preserveAspect = true;
+        mapIcon.rectTransform.Stretch(18, 18, 16, 22);
         var dots = Ui.Node(body, "Dots");
         dots.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 230)).Size(600, 50);
 
@@ -207,6 +218,7 @@ public sealed class ChapterSelectionPopup : PopupBase
         popup._btnPrev = prev;
         popup._btnNext = next;
         popup._dots = dots;
+        popup._btnWorldMap = map;
         return popup;
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class LevelCell : MonoBehaviour
     public const string NoHeroText = "No hero in your lineup!";
     public const string NotReadyText = "There are heroes who are not ready. Please check before battle!";
     public const string TutorialPlayKey = "STEP_07_PLAY_1_2";
+    public const string LockedLevelKey = "LEVEL_LOCKED";
 
     public Image? _imgFrame;
     public Sprite? _sprCurrent, _sprComplete, _sprUncomplete;
@@ -39,6 +40,7 @@ public sealed partial class LevelCell : MonoBehaviour
         _btnOK?.onClick.AddListener(OnBtnBattleClicked);
         _btnRetry?.onClick.AddListener(OnBtnBattleClicked);
         _btnOKTut?.onClick.AddListener(OnBtnBattleClicked);
+        _btnLock?.onClick.AddListener(static () => UIManager.Instance?.ShowLocalizationMessage(MessageType.DEFAULT, LockedLevelKey));
     }
 
     public void SetData(ChapterLevel info, UserChapter? savedData, Action? onClicked)
@@ -87,6 +89,16 @@ public sealed partial class LevelCell : MonoBehaviour
             }
             else cell.gameObject.SetActive(false);
         }
+    }
+
+    /// <summary>A level not yet reached (the world map): only the lock shows, and it explains.</summary>
+    public void ShowLocked()
+    {
+        state = LevelState.LOCKED;
+        _btnOK?.gameObject.SetActive(false);
+        _btnRetry?.gameObject.SetActive(false);
+        _btnOKTut?.gameObject.SetActive(false);
+        _btnLock?.gameObject.SetActive(true);
     }
 
     public void OnClicked() => _onClickAction?.Invoke();

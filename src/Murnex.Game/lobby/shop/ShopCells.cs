@@ -53,11 +53,12 @@ internal static class ShopCells
 
     private static (Text name, Image icon, Text value) SmallParts(Image card)
     {
-        var name = ShopUi.Label(card, "Name", 32f, TextAnchor.MiddleCenter, ShopUi.ink, bold: true);
-        name.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -14)).Pivot(0.5f, 1).Size(SmallWidth - 20, 76);
+        // Small enough that a long word ("Gratis-Münzen") stays on one line.
+        var name = ShopUi.Label(card, "Name", 26f, TextAnchor.MiddleCenter, ShopUi.ink, bold: true);
+        name.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -14)).Pivot(0.5f, 1).Size(SmallWidth - 12, 76);
         name.autoSize = true;
-        name.minFontSize = 22f;
-        name.maxFontSize = 32f;
+        name.minFontSize = 20f;
+        name.maxFontSize = 26f;
         var icon = Ui.Image(card, "Icon", null, Color.white);
         icon.preserveAspect = true;
         icon.raycastTarget = false;

@@ -58,14 +58,16 @@ public sealed class JsonLinesAnalytics : IAnalytics, IFrameSystem, IDisposable
         else TrimKept();
     }
 
-    /// <summary>Makes the sink the engine's analytics and runs its reports on the engine's frame loop.</summary>
+    /// <summary>
+    /// Makes the sink the engine's analytics and runs its reports on the engine's frame loop. The
+    /// host disposes it when the program ends, after the last events of the quit are written.
+    /// </summary>
     public static JsonLinesAnalytics Install(Engine engine, string dataDir, string? collector)
     {
         var sink = new JsonLinesAnalytics(dataDir, collector, engine.log);
         engine.services.Set<IAnalytics>(sink);
         engine.services.Set(sink);
         engine.AddSystem(sink);
-        engine.applicationQuitting += sink.Dispose;
         return sink;
     }
 

@@ -29,6 +29,7 @@ public sealed class LobbyUIManager : MonoBehaviour, ILobbyTabs
     public OpenChestPanel? openChestPanel;
     public PopupEnterName? popupEnterName;
     public ChapterSelectionPopup? chapterPopup;
+    public PanelStage? worldMap;
 
     /// <summary>The current lobby's controller, or none outside the lobby.</summary>
     public static LobbyUIManager? Instance =>
@@ -70,6 +71,9 @@ public sealed class LobbyUIManager : MonoBehaviour, ILobbyTabs
     }
 
     public void ShowSettings() => OpenOverlay(settingsPanel);
+
+    /// <summary>The world map (every chapter's levels), above the lobby.</summary>
+    public void ShowWorldMap() => OpenOverlay(worldMap);
 
     public void ShowDailyReward()
     {

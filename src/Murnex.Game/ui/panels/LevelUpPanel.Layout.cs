@@ -11,6 +11,11 @@ public sealed partial class LevelUpPanel
     {
         var root = UITemplates.Root(parent, "Panel_LevelUp");
         Ui.Panel(root, "Dim", new Color(0, 0, 0, 0.88f));
+        // Its own card: over the victory panel the level-up reads on a panel of its own.
+        var card = Ui.Image(root, "Card", Ui.Sprite("ui/popup_frame"), new Color(0.3f, 0.36f, 0.55f, 1f));
+        if (card.sprite != null && card.sprite.hasBorder) card.type = ImageType.Sliced;
+        card.raycastTarget = false;
+        card.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 40)).Size(1000, 1360);
         var rays = Ui.Image(root, "Rays", Ui.Sprite("ui/levelup_rays"), new Color(1f, 1f, 1f, 0.5f));
         rays.raycastTarget = false;
         rays.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 430)).Size(760, 760);

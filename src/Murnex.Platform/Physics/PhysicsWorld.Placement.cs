@@ -1,0 +1,114 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Murnex.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // ---- placement ----
+
+    /// <summary>Brings every body that follows its object up to date when some transform changed since the last placement.</summary>
+    internal void SyncIfStale()
+    {
+        if (_syncedVersion == Transform.changeVersion && !_syncNeeded && _movedTransforms.Count == 0) return;
+        SyncTransforms();
+    }
+
+    /// <summary>The transform (or an ancestor, its layer, a collider's offset) changed: its colliders are placed at the next placement.</summary>
+    internal void NoteMoved(Transform t)
+    {
+        if (t.physicsQueued || t.physicsWorld != this) return;
+        t.physicsQueued = true;
+        _movedTransforms.Add(t);
+    }
+
+    /// <summary>
+    /// Places all bodies at their objects now (and picks up layer and scale changes). Only the
+    /// colliders whose objects changed since the last placement are looked at, in the order they
+    /// were attached (so the broad phase sees the same moves in the same order as a full pass).
+    /// </summary>
+    public void SyncTransforms()
+    {
+        var moved = _movedColliders;
+        for (int i = 0; i < _movedTransforms.Count; i++)
+        {
+            var t = _movedTransforms[i];
+            t.physicsQueued = false;
+            _ = t.worldMatrix; // clean again, so its next change is heard
+            var list = t.physicsColliders;
+            if (list == null) continue;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var c = list[k];
+                if (c.queued || !c.attached) continue;
+                c.queued = true;
+                moved.Add(c);
+            }
+        }
+        _movedTransforms.Clear();
+        if (moved.Count > 1) moved.Sort(ByAttachOrder);
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.queued = false;
+            if (!c.attached) continue;
+            var ls = c.transform.lossyScale;
+            if (ls.X != c.builtScale.X || ls.Y != c.builtScale.Y || c.offset != c.builtOffset) Rebuild(c);
+            else if (LayerOf(c) != c.builtLayer) Filter(c);
+            if (c.ownBody != null) PlaceOwn(c);
+        }
+        moved.Clear();
+        FindNewContacts();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.body != null && rb.body.Enabled) Place(rb);
+        }
+        _syncedVersion = Transform.changeVersion;
+        _syncNeeded = false;
+    }
+
+    internal void Place(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body == null) return;
+        var p = rb.transform.position;
+        var pos = new NVector2(p.X, p.Y);
+        float rot = rb.transform.rotation;
+        if (rb.bodyType == RigidbodyType2D.Dynamic)
+        {
+            // A dynamic body only follows its object when game code moved the object (a teleport).
+            if (pos == rb.writtenPosition && rot == rb.writtenRotation) return;
+        }
+        var bp = body.Position;
+        if (bp.X == pos.X && bp.Y == pos.Y && MathF.Abs(body.Rotation - rot * Mathf.Deg2Rad) < 1e-6f) return;
+        body.SetTransform(ToAether(pos), rot * Mathf.Deg2Rad);
+        rb.writtenPosition = pos;
+        rb.writtenRotation = rot;
+        body.Awake = true;
+    }
+
+    private void PlaceOwn(Collider2D c)
+    {
+        var body = c.ownBody!;
+        var p = c.transform.position;
+        float rot = c.transform.rotation * Mathf.Deg2Rad;
+        var bp = body.Position;
+        if (bp.X == p.X && bp.Y == p.Y && MathF.Abs(body.Rotation - rot) < 1e-6f) return;
+        // The broad phase hears of the move now; new contacts are looked for once after the pass.
+        var to = new AVector2(p.X, p.Y);
+        body.SetTransformIgnoreContacts(ref to, rot);
+        _placedWithoutContacts = body;
+    }
+
+    /// <summary>New contacts for every move of the placement pass at once (the library looks for them when a body is set in place).</summary>
+    private void FindNewContacts()
+    {
+        var body = _placedWithoutContacts;
+        if (body == null) return;
+        _placedWithoutContacts = null;
+        var at = body.Position;
+        body.SetTransform(ref at, body.Rotation); // same place: the proxies stay, the buffered moves are paired
+    }
+}
