@@ -25,9 +25,10 @@ public class LiveOpsProcessTests
         var errTask = p.StandardError.ReadToEndAsync();
         try
         {
-            // The first line names the address it bound.
-            string? first = p.StandardOutput.ReadLine();
-            Assert.True(first != null && first.StartsWith("Bulwark.LiveOps serving ", StringComparison.Ordinal), first);
+            // The line that names the address it bound (its log lines may come before it).
+            string? first;
+            while ((first = p.StandardOutput.ReadLine()) != null && !first.StartsWith("Bulwark.LiveOps serving ", StringComparison.Ordinal)) { }
+            if (first == null) Assert.Fail("the server ended before it served: " + errTask.Result);
             string url = first!.Substring(first.LastIndexOf(" at ", StringComparison.Ordinal) + 4).Split(' ')[0];
             using (var http = new HttpClient())
             {
