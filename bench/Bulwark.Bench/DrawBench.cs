@@ -34,6 +34,8 @@ public class DrawBench
     private readonly List<TextLine> _texts = new();
     private readonly SpriteAtlas _atlas = new();
     private Microsoft.Xna.Framework.Graphics.Texture2D[] _pages = Array.Empty<Microsoft.Xna.Framework.Graphics.Texture2D>();
+    private Microsoft.Xna.Framework.Graphics.SpriteBatch? _spriteBatch;
+    private Microsoft.Xna.Framework.Rectangle[] _plainSource = Array.Empty<Microsoft.Xna.Framework.Rectangle>();
 
     /// <summary>Which sink the benchmark drew into (printed by the setup).</summary>
     public string sinkName => _batch != null ? "QuadBatch (GL: " + _gl!.adapterName + ")" : "CountingSink (no GL device)";
@@ -73,6 +75,19 @@ public class DrawBench
             throw new InvalidOperationException($"expected 2000 sprites and 200 texts, got {_sprites.Count} and {_texts.Count}");
         if (_sprites[0].sprite == null) throw new InvalidOperationException("the stress sprites found no art");
         Console.WriteLine("DrawBench sink: " + sinkName);
+        if (_gl != null)
+        {
+            // The reference: the same sprites' pixel rectangles, all from the first page.
+            _spriteBatch = new Microsoft.Xna.Framework.Graphics.SpriteBatch(_gl.GraphicsDevice);
+            var page = _pages[0];
+            _plainSource = new Microsoft.Xna.Framework.Rectangle[_sprites.Count];
+            for (int i = 0; i < _sprites.Count; i++)
+            {
+                var uv = _sprites[i].sprite!.uv;
+                int w = Math.Max(1, (int)(uv.width * page.Width)), h = Math.Max(1, (int)(uv.height * page.Height));
+                _plainSource[i] = new Microsoft.Xna.Framework.Rectangle(0, 0, Math.Min(w, page.Width), Math.Min(h, page.Height));
+            }
+        }
         // Warm up: glyph pages, lazily grown lists, the JIT.
         for (int i = 0; i < 30; i++) Frame();
         if (_batch != null) Console.WriteLine($"DrawBench: a frame is {_batch.quadCount} quads in {_batch.drawCalls} draw calls.");
@@ -103,6 +118,40 @@ public class DrawBench
         End();
     }
 
+    /// <summary>
+    /// The yardstick of the batch's CPU side: MonoGame's SpriteBatch drawing the same 2,000 quads
+    /// (position, rotation and size from the same transforms, mapped into window pixels) from one
+    /// texture, so it never switches. Without a GL device it does nothing.
+    /// </summary>
+    [Benchmark(Description = "2,000 sprites: plain SpriteBatch, one texture")]
+    public void PlainSpriteBatch()
+    {
+        if (_spriteBatch == null) return;
+        var gd = _gl!.GraphicsDevice;
+        gd.Clear(Microsoft.Xna.Framework.Color.Black);
+        var toWindow = Camera.main!.viewMatrix * _box.toWindow;
+        var page = _pages[0];
+        _spriteBatch.Begin(Microsoft.Xna.Framework.Graphics.SpriteSortMode.Deferred, Microsoft.Xna.Framework.Graphics.BlendState.AlphaBlend,
+            Microsoft.Xna.Framework.Graphics.SamplerState.LinearClamp, Microsoft.Xna.Framework.Graphics.DepthStencilState.None,
+            Microsoft.Xna.Framework.Graphics.RasterizerState.CullNone);
+        float pixelsPerUnit = toWindow.M11;
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            var s = _sprites[i];
+            var t = s.transform;
+            var p = Vector2.Transform(new Vector2(t.position.X, t.position.Y), toWindow);
+            var size = s.size ?? s.sprite!.worldSize;
+            var src = _plainSource[i];
+            var c = s.color;
+            _spriteBatch.Draw(page, new Microsoft.Xna.Framework.Vector2(p.X, p.Y), src, new Microsoft.Xna.Framework.Color(c.r, c.g, c.b, c.a),
+                -t.rotation * MathF.PI / 180f, new Microsoft.Xna.Framework.Vector2(src.Width / 2f, src.Height / 2f),
+                new Microsoft.Xna.Framework.Vector2(size.X * pixelsPerUnit / src.Width, size.Y * pixelsPerUnit / src.Height),
+                Microsoft.Xna.Framework.Graphics.SpriteEffects.None, 0f);
+        }
+        _spriteBatch.End();
+        if (present) gd.Present();
+    }
+
     [Benchmark(Description = "200 text runs: draw")]
     public void Texts()
     {
@@ -126,6 +175,7 @@ public class DrawBench
     public void Cleanup()
     {
         _batch?.Dispose();
+        _spriteBatch?.Dispose();
         foreach (var p in _pages) p.Dispose();
         _gl?.Dispose();
         _fonts.Dispose();

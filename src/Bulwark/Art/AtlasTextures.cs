@@ -9,15 +9,29 @@ namespace Bulwark.Art;
 /// </summary>
 public static class AtlasTextures
 {
+    private const int UploadBand = 64;
+
     public static Texture2D[] Upload(GraphicsDevice device, AtlasData atlas)
     {
         var result = new Texture2D[atlas.pages.Count];
+        // Pages go up in bands of rows through one small buffer, not as a whole-page copy each.
+        var band = new byte[UploadBand * 4 * AtlasBuilder.MaxPageSize];
         for (int i = 0; i < result.Length; i++)
         {
             var page = atlas.pages[i];
             var tex = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color) { Name = $"atlas page {i}" };
             // Skia's RGBA8888 is byte order R, G, B, A, the same as SurfaceFormat.Color.
-            tex.SetData(page.GetPixelSpan().ToArray());
+            var pixels = page.GetPixelSpan();
+            int rowBytes = page.RowBytes;
+            for (int y = 0; y < page.Height; y += UploadBand)
+            {
+                int rows = Math.Min(UploadBand, page.Height - y);
+                int bytes = rows * page.Width * 4;
+                if (bytes > band.Length) band = new byte[bytes];
+                for (int r = 0; r < rows; r++)
+                    pixels.Slice((y + r) * rowBytes, page.Width * 4).CopyTo(band.AsSpan(r * page.Width * 4));
+                tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, page.Width, rows), band, 0, bytes);
+            }
             tex.Tag = new WhiteTexel(AtlasBuilder.WhiteUv(page.Width, page.Height));
             result[i] = tex;
         }

@@ -12,7 +12,17 @@ namespace Murnex.UI;
 public sealed class DangerCue : MonoBehaviour
 {
     public const float Threshold = 0.25f;
-    public SpriteRenderer? image;
+    public SpriteRenderer? image
+    {
+        get => _image;
+        set
+        {
+            _image = value;
+            // Hidden until the wall is in danger, whenever the picture is given.
+            if (_image != null) _image.enabled = isOn;
+        }
+    }
+    private SpriteRenderer? _image;
     public float minAlpha = 0.35f, maxAlpha = 0.8f, pulsePerSecond = 1.6f;
     public bool isOn { get; private set; }
     private float _t;
@@ -26,11 +36,6 @@ public sealed class DangerCue : MonoBehaviour
         _t = 0f;
         if (image != null) image.enabled = on;
         if (on) BattleSounds.Play("notify_warning");
-    }
-
-    protected override void Awake()
-    {
-        if (image != null) image.enabled = false;
     }
 
     protected override void Update()

@@ -197,5 +197,6 @@ public static class GamePlayScene
         var c = go.AddComponent<BoxCollider2D>();
         c.size = new Vector2(w, h);
         c.isTrigger = true;
+        go.AddComponent<Destroyer>();
     }
 }

@@ -27,7 +27,19 @@ public sealed class PanelLoading : MonoBehaviour
         set
         {
             _sliderValue = Math.Clamp(value, 0f, sliderMax);
-            if (slider != null) slider.fillAmount = _sliderValue / sliderMax;
+            if (slider == null) return;
+            float f = _sliderValue / sliderMax;
+            slider.fillAmount = f;
+            // A sliced fill keeps its rounded ends: its width follows the value (a filled
+            // picture would stretch them into a blurred point).
+            if (slider.type == ImageType.Sliced)
+            {
+                slider.rectTransform.anchorMax = new System.Numerics.Vector2(f, 1f);
+                // Too short for its two rounded ends: not drawn yet.
+                float width = slider.rectTransform.rect.width;
+                var border = slider.sprite?.border ?? default;
+                slider.enabled = f > 0f && width >= border.X + border.Z;
+            }
         }
     }
 

@@ -112,7 +112,7 @@ public static class UITemplates
         barBack.type = ImageType.Sliced;
         barBack.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, -420)).Size(820, 64);
         var fill = Ui.Image(barBack, "Fill", Ui.Sprite("ui/bar_fill"), Color.white);
-        fill.type = ImageType.Filled;
+        fill.type = fill.sprite != null && fill.sprite.hasBorder ? ImageType.Sliced : ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = FillOrigin.Left;
         fill.fillAmount = 0f;

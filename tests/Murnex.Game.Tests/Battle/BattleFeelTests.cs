@@ -76,6 +76,8 @@ public class DangerCueTests
         var w = new BattleWorld().Playing();
         var cue = GameObject.FindObjectOfType<Murnex.UI.DangerCue>()!;
         Assert.False(cue.isOn);
+        // A full wall shows no glow at all.
+        Assert.False(cue.image!.enabled);
         int max = w.wall.maxHP;
         w.wall.TakeHit((false, max * 70 / 100));
         Assert.False(cue.isOn);

@@ -198,6 +198,9 @@ public class EquipmentRecordTests
     [Fact]
     public void LookupsAndFallbacks()
     {
+        // A world of its own: rarity names come from the current engine's translator, and an
+        // earlier test's engine may still be current on this thread.
+        _ = new Murnex.Platform.Engine();
         var eq = new EquipmentData { weapons = { Gun(10, 0, 1, 0) } };
         Assert.Same(eq.weapons[0], eq.GetWeaponInfo("gun_5"));
         Assert.Null(eq.GetWeaponInfo("GUN_5"));

@@ -211,6 +211,25 @@ public class HeroBattleTests
         Assert.True(bow.angle > idleAt + 5f, $"angle {started} -> {idleAt} -> {bow.angle}");
     }
 
+    [Fact]
+    public void The_destroy_areas_take_back_pooled_objects_destroy_others_and_leave_enemies_alone()
+    {
+        var w = new HeroBattle();
+        var vfx = Murnex.Platform.Pooling.PoolManager.Pools.Get(GamePlayNames.VfxPool)!;
+        var top = new Vector3(0, 17.5f, 0);
+        var arrow = vfx.Spawn(HeroPrefabs.ArrowPrefab, top);
+        var loose = new GameObject("Loose");
+        loose.transform.position = top;
+        loose.AddComponent<Murnex.Platform.Physics.CircleCollider2D>().radius = 0.2f;
+        var enemy = w.Enemy(11, top);
+        w.engine.RunFrames(3);
+        Assert.False(vfx.IsSpawned(arrow));
+        Assert.False(arrow.gameObject.isDestroyed);
+        Assert.True(loose.isDestroyed);
+        Assert.False(enemy.gameObject.isDestroyed);
+        Assert.NotNull(GameObject.Find("Top")); // the areas overlap at the corners and leave each other alone
+    }
+
     private sealed class NamedSprites : Murnex.Platform.Rendering.ISpriteSource
     {
         private readonly Dictionary<string, Murnex.Platform.Rendering.Sprite> _made = new();

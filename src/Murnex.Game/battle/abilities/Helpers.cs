@@ -27,13 +27,26 @@ public sealed class AutoDespawn : MonoBehaviour
     }
 }
 
-/// <summary>A trigger area of the battle scene: anything that enters it, enemies aside, is destroyed.</summary>
+/// <summary>
+/// A trigger area of the battle scene (the destroy areas round the field): anything that enters
+/// it, enemies aside, is taken away. The battle never destroys its pooled objects during a
+/// fight, so a pooled one goes back to its pool; anything else is destroyed.
+/// </summary>
 public sealed class Destroyer : MonoBehaviour, ITriggerEnter2D
 {
     public void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        if (go.layer == PhysicsLayers.Enemy) return;
+        // Enemies walk in from above the field, and the areas overlap one another at the corners.
+        if (go.layer == PhysicsLayers.Enemy || go.layer == PhysicsLayers.DestroyArea || go.isDestroyed) return;
+        var pool = go.GetComponentInParent<SpawnPool>();
+        if (pool != null)
+        {
+            var t = go.transform;
+            while (t.parent != null && t.parent != pool.transform) t = t.parent;
+            if (pool.IsSpawned(t)) pool.Despawn(t);
+            return;
+        }
         GameObject.Destroy(go);
     }
 }

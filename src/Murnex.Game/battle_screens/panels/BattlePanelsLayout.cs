@@ -165,13 +165,14 @@ public static class BattlePanelsLayout
         p.starsShown += starViews.Play;
 
         var rewards = Ui.Node(ft, "Rewards");
-        rewards.Anchor(AnchorPreset.Center, new Vector2(0, 190)).Size(820, 200);
+        // The amounts under the cells keep clear of the multiplier bar's arrow below them.
+        rewards.Anchor(AnchorPreset.Center, new Vector2(0, 215)).Size(820, 200);
         var layout = rewards.gameObject.AddComponent<RewardLayout>();
         for (int i = 0; i < ResultPanel.CellCount; i++) p._rewardCells[i] = Cell(rewards, i);
         layout.cells = p._rewardCells;
 
         var bar = Img(ft, "MultiplierBar", "ui/battle/multiplier_bar", new Color(0.3f, 0.2f, 0.1f, 1f));
-        bar.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, -20)).Size(760, 110);
+        bar.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, -45)).Size(760, 110);
         bar.raycastTarget = false;
         var l = Ui.Node(bar.transform, "Left");
         l.Anchor(AnchorPreset.Center, new Vector2(-380, 0));
@@ -180,7 +181,7 @@ public static class BattlePanelsLayout
         p.lPos = l;
         p.rPos = r;
         var arrow = Img(bar.transform, "Arrow", "ui/battle/arrow_marker", PanelKit.Gold);
-        arrow.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 70)).Size(70, 80);
+        arrow.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 62)).Size(64, 72);
         arrow.raycastTarget = false;
         p.arrow = arrow.rectTransform;
 
@@ -209,13 +210,20 @@ public static class BattlePanelsLayout
         cell.txtValue = Ui.Text(back, "Value", "0", 40, TextAnchor.LowerCenter, Ink);
         cell.txtValue.bold = true;
         cell.txtValue.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, -34)).Size(200, 60);
-        var badge = Img(back.transform, "Bonus", "icons/badge", new Color(0.85f, 0.15f, 0.1f, 1f));
-        badge.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(30, 30)).Size(120, 70);
+        // A plain red pill (the round notice badge carries a "!" that the amount would sit on).
+        var badge = Img(back.transform, "Bonus", "ui/btn_red", new Color(0.85f, 0.15f, 0.1f, 1f));
+        badge.type = badge.sprite != null && badge.sprite.hasBorder ? ImageType.Sliced : ImageType.Simple;
+        // Over the cell's top edge, inside its width, so the panel never cuts it; long amounts shrink.
+        badge.rectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, 22)).Size(150, 60);
         badge.raycastTarget = false;
         cell.bonusBadge = badge.gameObject;
         cell.txtBonus = Ui.Text(badge, "Text", "+0", 34, TextAnchor.MiddleCenter, Cream);
         cell.txtBonus.bold = true;
-        cell.txtBonus.rectTransform.Stretch();
+        cell.txtBonus.rectTransform.Stretch(12, 12, 4, 4);
+        cell.txtBonus.autoSize = true;
+        cell.txtBonus.minFontSize = 16;
+        cell.txtBonus.maxFontSize = 34;
+        cell.txtBonus.horizontalOverflow = HorizontalWrapMode.Overflow;
         back.gameObject.SetActive(false);
         return cell;
     }

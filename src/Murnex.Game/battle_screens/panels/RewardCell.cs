@@ -48,7 +48,11 @@ public class RewardCell : MonoBehaviour
     {
         if (item == null) return;
         var ic = CultureInfo.InvariantCulture;
-        if (bonusBadge != null) bonusBadge.SetActive(true);
+        if (bonusBadge != null)
+        {
+            bonusBadge.SetActive(true);
+            bonusBadge.transform.SetAsLastSibling(); // over the icon, never under it
+        }
         if (txtBonus != null)
         {
             txtBonus.gameObject.SetActive(true);
