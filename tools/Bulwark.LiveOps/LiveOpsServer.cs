@@ -38,6 +38,9 @@ public sealed class LiveOpsServer : IDisposable
     public string baseUrl { get; }
     public AnalyticsCollector analytics { get; }
 
+    /// <summary>Cancelled when the server begins to stop (its host caught SIGTERM or Ctrl+C, or it is disposed).</summary>
+    public CancellationToken stopping => _app.Lifetime.ApplicationStopping;
+
     public string configUrl => baseUrl + ConfigPath;
     public string clockUrl => baseUrl + ClockPath;
     public string analyticsUrl => baseUrl + AnalyticsPath;

@@ -47,6 +47,8 @@ public static class Program
         var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+        // The host handles SIGTERM itself (no ProcessExit follows): its stop ends the wait too.
+        using var onStop = server.stopping.Register(stop.Set);
         stop.Wait();
         return 0;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Murnex.Platform;
 using Murnex.Platform.UI;
+using Murnex.UI;
 
 namespace Murnex.Game;
 
@@ -102,44 +103,15 @@ public static partial class Gallery
     private static Slider HSlider(RectTransform rt, string name, float x, float fromTop, float width)
     {
         var back = Ui.Image(rt, name, Ui.Sprite("ui/bar_back"));
-        back.type = ImageType.Sliced;
         PlaceTopLeft(back.rectTransform, x, fromTop + 20, width, 44);
-        var s = back.gameObject.AddComponent<Slider>();
-        var fillArea = Ui.Node(back.rectTransform, "Fill Area").Stretch(6, 6, 6, 6);
-        var fill = Ui.Image(fillArea, "Fill", Ui.Sprite("ui/bar_fill"));
-        fill.type = ImageType.Sliced;
-        fill.raycastTarget = false;
-        fill.rectTransform.Stretch();
-        var handleArea = Ui.Node(back.rectTransform, "Handle Area").Stretch(20, 20, 0, 0);
-        var handle = Ui.Image(handleArea, "Handle", Ui.Sprite("ui/btn_round"));
-        handle.rectTransform.Size(76, 76);
-        s.fillRect = fill.rectTransform;
-        s.handleRect = handle.rectTransform;
-        s.targetGraphic = handle;
-        s.UpdateVisuals();
-        return s;
+        return UITemplates.SliderOn(back, "ui/bar_fill", "ui/btn_round", 76);
     }
 
     private static Slider VSlider(RectTransform rt, string name, float x, float fromTop, float height)
     {
         var back = Ui.Image(rt, name, Ui.Sprite("ui/bar_back"));
-        back.type = ImageType.Sliced;
         PlaceTopLeft(back.rectTransform, x, fromTop, 44, height);
-        var s = back.gameObject.AddComponent<Slider>();
-        s.direction = SliderDirection.BottomToTop;
-        var fillArea = Ui.Node(back.rectTransform, "Fill Area").Stretch(6, 6, 6, 6);
-        var fill = Ui.Image(fillArea, "Fill", Ui.Sprite("ui/bar_fill_yellow"));
-        fill.type = ImageType.Sliced;
-        fill.raycastTarget = false;
-        fill.rectTransform.Stretch();
-        var handleArea = Ui.Node(back.rectTransform, "Handle Area").Stretch(0, 0, 20, 20);
-        var handle = Ui.Image(handleArea, "Handle", Ui.Sprite("ui/btn_round_blue"));
-        handle.rectTransform.Size(70, 70);
-        s.fillRect = fill.rectTransform;
-        s.handleRect = handle.rectTransform;
-        s.targetGraphic = handle;
-        s.UpdateVisuals();
-        return s;
+        return UITemplates.SliderOn(back, "ui/bar_fill_yellow", "ui/btn_round_blue", 70, vertical: true);
     }
 
     private static Text ValueLabel(RectTransform rt, string name, float x, float fromTop)

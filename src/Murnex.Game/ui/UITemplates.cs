@@ -69,6 +69,32 @@ public static class UITemplates
     public static ButtonBase Button(Transform parent, string name, string sprite, string label, Vector2 size, float fontSize = 46f) =>
         Button<ButtonBase>(parent, name, sprite, label, size, fontSize);
 
+    /// <summary>
+    /// A slider on a bar image already placed: the bar sliced, a fill area 6 units in, the fill and
+    /// a round handle of the given size that travels 20 units short of either end (a vertical
+    /// slider fills from the bottom).
+    /// </summary>
+    public static Slider SliderOn(Image back, string fillSprite, string handleSprite, float handleSize, bool vertical = false)
+    {
+        back.type = ImageType.Sliced;
+        var s = back.gameObject.AddComponent<Slider>();
+        if (vertical) s.direction = SliderDirection.BottomToTop;
+        var fillArea = Ui.Node(back.rectTransform, "Fill Area").Stretch(6, 6, 6, 6);
+        var fill = Ui.Image(fillArea, "Fill", Ui.Sprite(fillSprite));
+        fill.type = ImageType.Sliced;
+        fill.raycastTarget = false;
+        fill.rectTransform.Stretch();
+        var handleArea = vertical ? Ui.Node(back.rectTransform, "Handle Area").Stretch(0, 0, 20, 20)
+            : Ui.Node(back.rectTransform, "Handle Area").Stretch(20, 20, 0, 0);
+        var handle = Ui.Image(handleArea, "Handle", Ui.Sprite(handleSprite));
+        handle.rectTransform.Size(handleSize, handleSize);
+        s.fillRect = fill.rectTransform;
+        s.handleRect = handle.rectTransform;
+        s.targetGraphic = handle;
+        s.UpdateVisuals();
+        return s;
+    }
+
     // ---- the loading panel ---------------------------------------------------------------
 
     private static GameObject BuildLoading(Transform? parent)

@@ -110,10 +110,10 @@ public class IngameHeroCell : MonoBehaviour
         ammoFill = _ammoFrom + (_ammoTo - _ammoFrom) * k;
     }
 
-    /// <summary>Which upgrade view applies now, and the coin cost shown.</summary>
     /// <summary>The label of the no-upgrade view: "LV MAX", or the player level the next level needs.</summary>
     public string noUpgradeText = "LV MAX";
 
+    /// <summary>Which upgrade view applies now, and the coin cost shown.</summary>
     public void UpdateUpgradeCost(object? message)
     {
         if (hero == null || unitData == null) return;

@@ -146,22 +146,8 @@ public sealed partial class PanelSettings
     {
         var row = Row(body, "Row" + name, labelKey, index);
         var back = Ui.Image(row, name, Ui.Sprite("ui/bar_back"));
-        back.type = ImageType.Sliced;
         back.rectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-40, 0)).Pivot(1, 0.5f).Size(440, 44);
-        var s = back.gameObject.AddComponent<Slider>();
-        var fillArea = Ui.Node(back.rectTransform, "Fill Area").Stretch(6, 6, 6, 6);
-        var fill = Ui.Image(fillArea, "Fill", Ui.Sprite("ui/bar_fill"));
-        fill.type = ImageType.Sliced;
-        fill.raycastTarget = false;
-        fill.rectTransform.Stretch();
-        var handleArea = Ui.Node(back.rectTransform, "Handle Area").Stretch(20, 20, 0, 0);
-        var handle = Ui.Image(handleArea, "Handle", Ui.Sprite("ui/btn_round"));
-        handle.rectTransform.Size(72, 72);
-        s.fillRect = fill.rectTransform;
-        s.handleRect = handle.rectTransform;
-        s.targetGraphic = handle;
-        s.UpdateVisuals();
-        return s;
+        return UITemplates.SliderOn(back, "ui/bar_fill", "ui/btn_round", 72);
     }
 }
 
