@@ -48,22 +48,7 @@ public sealed partial class PanelFormation
         header.rectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30, -14)).Pivot(0, 1).Size(700, 70);
         panel.btnCloseList = UITemplates.Button(sheet.rectTransform, "BtnCloseList", "ui/btn_close", "", new Vector2(84, 84), 30f);
         panel.btnCloseList.rectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-20, -10));
-        var view = Ui.Image(sheet.rectTransform, "Viewport", null, new Color(0, 0, 0, 0.01f));
-        view.rectTransform.Stretch(14, 14, 96, 14);
-        view.gameObject.AddComponent<RectMask>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.vertical = false;
-        var content = Ui.Node(view.rectTransform, "Content");
-        content.anchorMin = new Vector2(0, 0);
-        content.anchorMax = new Vector2(0, 1);
-        content.pivot = new Vector2(0, 0.5f);
-        content.sizeDelta = Vector2.Zero;
-        var h = content.gameObject.AddComponent<HorizontalLayoutGroup>();
-        h.spacing = 16;
-        h.padding = new RectOffset(10, 10, 20, 20);
-        h.childAlignment = TextAnchor.MiddleLeft;
-        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.content = content;
+        var scroll = LobbyPanelLayout.HorizontalList(sheet.rectTransform, 14, 14, 96, 14, 16, new RectOffset(10, 10, 20, 20), out var content);
         panel.heroListScroll = scroll;
         panel.heroListContent = content;
 

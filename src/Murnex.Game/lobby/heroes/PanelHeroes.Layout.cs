@@ -288,24 +288,7 @@ public sealed partial class PanelHeroes
     private static void BuildList(PanelHeroes panel, RectTransform details)
     {
         var frame = Card(details, "HeroList", 600, 290);
-        var view = Ui.Image(frame.rectTransform, "Viewport", null, new Color(0, 0, 0, 0.01f));
-        view.rectTransform.Stretch(14, 14, 14, 14);
-        view.gameObject.AddComponent<RectMask>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.vertical = false;
-        var content = Ui.Node(view.rectTransform, "Content");
-        content.anchorMin = new Vector2(0, 0);
-        content.anchorMax = new Vector2(0, 1);
-        content.pivot = new Vector2(0, 0.5f);
-        content.sizeDelta = new Vector2(0, 0);
-        content.anchoredPosition = Vector2.Zero;
-        var h = content.gameObject.AddComponent<HorizontalLayoutGroup>();
-        h.spacing = 14;
-        h.padding = new RectOffset(10, 10, 12, 12);
-        h.childAlignment = TextAnchor.MiddleLeft;
-        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.content = content;
-        scroll.viewport = view.rectTransform;
+        var scroll = LobbyPanelLayout.HorizontalList(frame.rectTransform, 14, 14, 14, 14, 14, new RectOffset(10, 10, 12, 12), out var content);
         panel.heroListScroll = scroll;
         panel.heroListContent = content;
     }

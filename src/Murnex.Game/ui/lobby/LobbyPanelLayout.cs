@@ -72,4 +72,32 @@ public static class LobbyPanelLayout
 
     /// <summary>The translation of a key (the key itself without one).</summary>
     public static string Tr(string key) => LocalizationManager.GetTranslation(key);
+
+    /// <summary>
+    /// A masked viewport on <paramref name="parent"/>, inset by the given edges, that scrolls
+    /// sideways; its "Content" lays the cells out left to right and grows with them.
+    /// </summary>
+    public static ScrollRect HorizontalList(RectTransform parent, float left, float right, float top, float bottom,
+        float spacing, RectOffset padding, out RectTransform content)
+    {
+        var view = Ui.Image(parent, "Viewport", null, new Color(0, 0, 0, 0.01f));
+        view.rectTransform.Stretch(left, right, top, bottom);
+        view.gameObject.AddComponent<RectMask>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.vertical = false;
+        content = Ui.Node(view.rectTransform, "Content");
+        content.anchorMin = new Vector2(0, 0);
+        content.anchorMax = new Vector2(0, 1);
+        content.pivot = new Vector2(0, 0.5f);
+        content.sizeDelta = Vector2.Zero;
+        content.anchoredPosition = Vector2.Zero;
+        var h = content.gameObject.AddComponent<HorizontalLayoutGroup>();
+        h.spacing = spacing;
+        h.padding = padding;
+        h.childAlignment = TextAnchor.MiddleLeft;
+        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.content = content;
+        scroll.viewport = view.rectTransform;
+        return scroll;
+    }
 }
