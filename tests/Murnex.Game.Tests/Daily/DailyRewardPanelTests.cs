@@ -71,6 +71,18 @@ public class DailyRewardPanelTests
     }
 
     [Fact]
+    public void Polling_the_calendar_while_it_waits_makes_no_garbage_between_seconds()
+    {
+        var (w, panel, _) = Panel();
+        panel._btnClaim!.onClick.Invoke();
+        w.engine.RunFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.engine.RunFrames(200);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"200 frames of a waiting calendar allocated {bytes} bytes");
+    }
+
+    [Fact]
     public void Before_the_tutorial_is_done_a_due_day_only_lights_the_badge()
     {
         var (_, panel, badges) = Panel(tutorialDone: false);

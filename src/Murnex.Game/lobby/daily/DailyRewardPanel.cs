@@ -30,6 +30,7 @@ public sealed partial class DailyRewardPanel : PanelBase
     private bool _polling;
     private bool _subscribed;
     private bool _due;
+    private long _shownSecond = -1;
 
     /// <summary>The panel is on screen.</summary>
     public bool isShown => _canvas != null && _canvas.activeSelf;
@@ -139,6 +140,7 @@ public sealed partial class DailyRewardPanel : PanelBase
         MessageDispatcher.Of(Engine.Current).Send(HasDailyRewardMessage, due);
         _btnClaim?.SetVisable(due);
         _btnClose?.SetVisable(!due);
+        _shownSecond = -1;
         if (due)
         {
             if (_txtTimeNext != null) _txtTimeNext.text = WelcomeText;
@@ -159,6 +161,10 @@ public sealed partial class DailyRewardPanel : PanelBase
         }
         else if (_txtTimeNext != null)
         {
+            // Polled every frame: the text is made again only when the shown second changes.
+            long second = (long)Math.Ceiling(left.TotalSeconds);
+            if (second == _shownSecond) return;
+            _shownSecond = second;
             _txtTimeNext.text = "Come back in " + DailyRewards.GetFormattedTime(left) + " for your next reward";
         }
     }
