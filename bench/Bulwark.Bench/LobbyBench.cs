@@ -35,26 +35,14 @@ public static class LobbyBenchWorld
     /// <summary>A memory profile that has won up to level 3-4, and the lobby scene built on it.</summary>
     public static Engine Make()
     {
-        var engine = new Engine();
-        engine.services.Set<ISaveStore>(new MemoryStore());
-        engine.services.Set<IPreferenceStore>(new MemoryStore());
-        engine.services.Set<ITextMeasurer>(new FixedAdvanceMeasurer());
-        var dm = BattleLauncher.EnsureProfile(engine);
-        engine.RunUntil(() => dm.isLoadedData, 500);
-        dm.userChapters.UnlockTo(3, 4);
-        UIManager.Create(engine);
+        var engine = RosterBenchWorld.Make();
+        DataManager.Instance!.userChapters.UnlockTo(3, 4);
         LobbyScene.Register(engine);
         engine.scenes.LoadScene(LobbyScene.sceneName);
         return engine;
     }
 
-    public static void Frame(Engine engine, IDrawSink sink)
-    {
-        engine.Frame(1f / 60f);
-        var layers = ScreenDrawers.Of(engine).Sorted();
-        for (int i = 0; i < layers.Count; i++) layers[i].Draw(sink);
-        engine.EndFrame();
-    }
+    public static void Frame(Engine engine, IDrawSink sink) => RosterBenchWorld.Frame(engine, sink);
 
     /// <summary>"lobby-figures": the bytes and time of a lobby frame on the fight tab, then with the mouse moving over it.</summary>
     public static void Figures(int frames)

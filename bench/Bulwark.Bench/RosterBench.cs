@@ -32,6 +32,7 @@ public class RosterBench
 
 public static class RosterBenchWorld
 {
+    /// <summary>A memory profile, loaded, with the UI service: what the lobby benches build on.</summary>
     public static Engine Make()
     {
         var engine = new Engine();
@@ -54,6 +55,7 @@ public static class RosterBenchWorld
         return panel;
     }
 
+    /// <summary>One frame of the engine with every screen layer drawn into the sink.</summary>
     public static void Frame(Engine engine, IDrawSink sink)
     {
         engine.Frame(1f / 60f);
