@@ -55,24 +55,7 @@ public sealed partial class PanelHome
 
         var frame = Ui.Image(root, "Levels", null, new Color(0f, 0f, 0f, 0.28f));
         frame.rectTransform.Stretch(30, 30, 790, LobbyPanelLayout.TabBarHeight + 10);
-        var view = Ui.Node(frame, "Viewport");
-        view.Stretch(0, 0, 10, 10);
-        view.gameObject.AddComponent<RectMask>();
-        var hit = view.gameObject.AddComponent<Image>();
-        hit.color = Color.clear;
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.viewport = view;
-        var content = Ui.Node(view, "Content").Anchor(AnchorPreset.StretchTop);
-        content.sizeDelta = Vector2.Zero;
-        var vlg = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        vlg.childControlWidth = true;
-        vlg.childForceExpandWidth = true;
-        vlg.childControlHeight = true;
-        vlg.spacing = 18;
-        vlg.padding = new RectOffset(0, 0, 6, 6);
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.content = content;
+        var scroll = LobbyPanelLayout.VerticalList(frame.rectTransform, 0, 0, 10, 10, 18, new RectOffset(0, 0, 6, 6), out var content);
 
         var panel = root.gameObject.AddComponent<PanelHome>();
         panel._levelBar = levelBar;

@@ -100,4 +100,32 @@ public static class LobbyPanelLayout
         scroll.viewport = view.rectTransform;
         return scroll;
     }
+
+    /// <summary>
+    /// A masked "Viewport" on <paramref name="parent"/>, inset by the given edges, that scrolls
+    /// up and down; its "Content" stacks the cells top to bottom at full width and grows with them.
+    /// </summary>
+    public static ScrollRect VerticalList(RectTransform parent, float left, float right, float top, float bottom,
+        float spacing, RectOffset padding, out RectTransform content)
+    {
+        var view = Ui.Node(parent, "Viewport");
+        view.Stretch(left, right, top, bottom);
+        view.gameObject.AddComponent<RectMask>();
+        var hit = view.gameObject.AddComponent<Image>();
+        hit.color = Color.clear;
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.viewport = view;
+        content = Ui.Node(view, "Content").Anchor(AnchorPreset.StretchTop);
+        content.sizeDelta = Vector2.Zero;
+        var vlg = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        vlg.childControlWidth = true;
+        vlg.childForceExpandWidth = true;
+        vlg.childControlHeight = true;
+        vlg.spacing = spacing;
+        vlg.padding = padding;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.content = content;
+        return scroll;
+    }
 }
