@@ -164,7 +164,7 @@ public static class EnemyTemplates
         {
             var go = new GameObject(name, parent);
             go.SetActive(false);
-            go.layer = PhysicsLayers.Projectile;
+            go.layer = PhysicsLayers.EnemyProjectile;
             go.tag = "EnemyProjectile";
             var r = go.AddComponent<SpriteRenderer>();
             r.sprite = ContentServices.GetSprite(sprite);
