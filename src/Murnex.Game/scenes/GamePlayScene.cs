@@ -40,6 +40,10 @@ public static class GamePlayScene
         var engine = Engine.Current;
         BattleContent.EnsureEnemyTemplates(engine);
         var content = BattleContent.Content(engine);
+        // An enemy's shot reacts to the wall and the destroy areas only; the crowd it falls
+        // through would be a trigger pair every step for nothing.
+        Physics2D.IgnoreLayerCollision(PhysicsLayers.EnemyProjectile, PhysicsLayers.Enemy);
+        Physics2D.IgnoreLayerCollision(PhysicsLayers.EnemyProjectile, PhysicsLayers.EnemyProjectile);
 
         var camGo = new GameObject("Main Camera");
         camGo.transform.localPosition = new Vector3(0, 0, -10);

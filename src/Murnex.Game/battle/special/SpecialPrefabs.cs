@@ -47,6 +47,7 @@ public static partial class HeroPrefabs
         go.SetActive(false);
         var skel = go.AddComponent<SkeletonAnimation>();
         skel.sortingLayerName = "Enemies";
+        skel.poseWhenSeen = true;
         var rig = BattleRigs.Get("cocoon");
         if (rig != null) skel.Initialize(rig);
         var c = go.AddComponent<Cocoon>();
