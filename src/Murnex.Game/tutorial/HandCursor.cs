@@ -141,12 +141,26 @@ public sealed class HandCursor : MonoBehaviour
 
     private static readonly float[] _handTurns = { 0f, -90f, 90f, 180f };
 
-    /// <summary>The first turn (degrees, positive to the left) that keeps a hand of that size wholly inside the view.</summary>
+    /// <summary>
+    /// How far a hand may reach over the screen's edge, as a part of its size: its picture has a
+    /// transparent margin, and the wrist may go under the edge while the finger stays on screen.
+    /// </summary>
+    public const float HandSlack = 0.25f;
+
+    /// <summary>The first turn (degrees, positive to the left) that keeps a hand of that size on the view (up to <see cref="HandSlack"/> over its edges).</summary>
     public static float HandTurn(Vector2 target, Vector2 size, Vector2 pivot, RectF view)
     {
+        var slack = HandView(view, size);
         for (int i = 0; i < _handTurns.Length; i++)
-            if (Inside(HandBounds(target, size, pivot, _handTurns[i]), view)) return _handTurns[i];
+            if (Inside(HandBounds(target, size, pivot, _handTurns[i]), slack)) return _handTurns[i];
         return 0f;
+    }
+
+    /// <summary>The view a hand of that size must lie in: the screen grown by the hand's slack.</summary>
+    public static RectF HandView(RectF view, Vector2 size)
+    {
+        float m = HandSlack * MathF.Max(size.X, size.Y);
+        return new RectF(view.x - m, view.y - m, view.width + 2 * m, view.height + 2 * m);
     }
 
     /// <summary>The screen rectangle a hand of that size covers with its tip (its pivot) on the target, turned by an angle.</summary>

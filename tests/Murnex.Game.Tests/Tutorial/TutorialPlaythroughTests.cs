@@ -36,9 +36,12 @@ public class TutorialPlaythroughTests
         /// <summary>The steps seen on screen, in order.</summary>
         public readonly List<string> steps = new();
 
-        public static void AssertOnScreen(string what, RectF r)
+        public static readonly RectF Screen = new(0, 0, 1080, 1920);
+
+        public static void AssertOnScreen(string what, RectF r) => AssertOnScreen(what, r, Screen);
+
+        public static void AssertOnScreen(string what, RectF r, RectF view)
         {
-            var view = new RectF(0, 0, 1080, 1920);
             Assert.True(r.width > 0 && r.x >= view.x && r.y >= view.y && r.xMax <= view.xMax && r.yMax <= view.yMax,
                 $"{what} leaves the screen: ({r.x}, {r.y}, {r.width} x {r.height})");
         }
@@ -63,7 +66,8 @@ public class TutorialPlaythroughTests
             string key = runner._curKeyInTutorial;
             // What the step shows lies wholly on screen: the hand and its bubble.
             engine.RunFrames(1);
-            AssertOnScreen(key + " hand", hand._handTap!.rectTransform.worldRect);
+            var handRect = hand._handTap!.rectTransform;
+            AssertOnScreen(key + " hand", handRect.worldRect, HandCursor.HandView(Screen, new Vector2(handRect.rect.width, handRect.rect.height)));
             Assert.True(hand._dialog!.gameObject.activeInHierarchy, key + ": the step's bubble shows");
             AssertOnScreen(key + " bubble", hand._dialog.worldRect);
             steps.Add(key);
@@ -209,7 +213,7 @@ public class TutorialPlaythroughTests
         var hand = new Vector2(120, 140);
         var pivot = new Vector2(0.2f, 0.9f);
         float turn = HandCursor.HandTurn(target, hand, pivot, view);
-        World.AssertOnScreen("hand", HandCursor.HandBounds(target, hand, pivot, turn));
+        World.AssertOnScreen("hand", HandCursor.HandBounds(target, hand, pivot, turn), HandCursor.HandView(view, hand));
         // Where it fits, the hand hangs down and to the right as drawn.
         if (x + 0.8f * hand.X <= 1080 && y - 0.9f * hand.Y >= 0) Assert.Equal(0f, turn);
     }
