@@ -43,7 +43,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _rayClosest = OnRayClosest;
         _rayAll = OnRayAll;
         _triggerCallback = OnTriggerFixture;
+        // Trigger overlaps come from our own queries after each step (UpdateTriggers), so the
+        // library keeps no contacts for sensors: they never push, and updating one every step
+        // tested its overlap with a fresh distance proxy (garbage that grew with the crowd).
+        world.ContactManager.ContactFilter = NoSensorContacts;
     }
+
+    private static readonly CollisionFilterDelegate NoSensorContacts = static (a, b) => !a.IsSensor && !b.IsSensor;
 
     /// <summary>The physics of an engine, made (and added to its frame systems) on first use.</summary>
     public static PhysicsWorld Of(Engine engine)
@@ -223,6 +229,19 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         _triggers.Remove(c);
         if (c.attached && c.isTrigger) _triggers.Add(c);
+        if (c.fixture != null) RefilterContacts(c.fixture);
+    }
+
+    /// <summary>
+    /// The library looks at the fixture's pairs again under the sensor filter: a collider that
+    /// became a trigger drops its contacts, one that stopped being one pushes what it already
+    /// overlaps. (A change of the collision group is the library's public way to ask for it.)
+    /// </summary>
+    private static void RefilterContacts(Fixture f)
+    {
+        short group = f.CollisionGroup;
+        f.CollisionGroup = (short)(group == short.MaxValue ? group - 1 : group + 1);
+        f.CollisionGroup = group;
     }
 
     private void BuildFixture(Collider2D c, Body body)

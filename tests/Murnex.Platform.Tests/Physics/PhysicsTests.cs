@@ -215,4 +215,37 @@ public class PhysicsTests
         Assert.Equal(2f, go.transform.position.Y, 3);
         GC.KeepAlive(engine);
     }
+
+    [Theory]
+    // isTrigger at the start, isTrigger after the first frame, pushed out?
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]  // a trigger made solid pushes what it already overlaps
+    [InlineData(false, true, false)] // a solid made a trigger lets go
+    public void A_ball_resting_inside_a_collider_is_pushed_out_only_while_the_collider_is_solid(bool triggerFirst, bool triggerThen, bool pushed)
+    {
+        var engine = new Engine();
+        var post = Dot("post", Vector2.Zero, PhysicsLayers.BaseWall, 0.5f);
+        var postCollider = post.GetComponent<CircleCollider2D>()!;
+        postCollider.isTrigger = triggerFirst;
+        var ball = new GameObject("ball") { layer = PhysicsLayers.Projectile };
+        ball.transform.localPosition = new Vector3(0.3f, 0, 0);
+        ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>().radius = 0.25f;
+
+        // One frame each way: a solid post has begun to push, a trigger one has not touched it.
+        engine.RunFrames(1);
+        bool movedAtFirst = ball.transform.position.X > 0.3001f;
+        Assert.Equal(!triggerFirst, movedAtFirst);
+        ball.transform.localPosition = new Vector3(0.3f, 0, 0);
+        ball.GetComponent<Rigidbody2D>()!.velocity = Vector2.Zero;
+        postCollider.isTrigger = triggerThen;
+        engine.RunSeconds(1f);
+
+        // Sensors keep no contacts of the library's own (trigger events come from the world's queries).
+        if (triggerThen) Assert.Equal(0, PhysicsWorld.Of(engine).world.ContactManager.ContactCount);
+        Assert.Equal(pushed, ball.transform.position.X > 0.74f);
+        if (!pushed) Assert.Equal(0.3f, ball.transform.position.X, 4);
+        GC.KeepAlive(engine);
+    }
 }
