@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             rb.gameObject.GetComponents(list);
             var body = rb.body;
             rb.body = null;
-            foreach (var c in list) if (c.rb == rb) { Detach(c); c.rb = null; c.fixture = null; }
+            foreach (var c in list) if (c.rb == rb) { Detach(c); c.rb = null; c.fixture = null; c.spareFixture = null; }
             if (!world.IsLocked) world.Remove(body);
         }
     }
@@ -203,6 +203,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         else if (c.fixture != null && c.rb?.body != null)
         {
             c.rb.body.Remove(c.fixture);
+            c.spareFixture = c.fixture; // a pooled arrow comes back with the same shape
             c.fixture = null;
         }
     }
@@ -212,11 +213,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         Detach(c);
         if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; }
         c.fixture = null;
+        c.spareFixture = null;
         if (c.id >= 0) _byId[c.id] = null;
     }
 
     internal void Rebuild(Collider2D c)
     {
+        c.spareFixture = null; // its shape is out of date
         if (!c.attached) return;
         var body = c.ownBody ?? c.rb?.body;
         if (body == null) return;
@@ -247,14 +250,27 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private void BuildFixture(Collider2D c, Body body)
     {
         var ls = c.transform.lossyScale;
-        c.builtScale = new NVector2(ls.X, ls.Y);
-        c.builtOffset = c.offset;
-        var shape = c.CreateShape(c.builtScale, c.offset);
-        var f = body.CreateFixture(shape);
+        var scale = new NVector2(ls.X, ls.Y);
+        var spare = c.spareFixture;
+        c.spareFixture = null;
+        Fixture f;
+        if (spare != null && spare.Body == null && scale == c.builtScale && c.offset == c.builtOffset)
+        {
+            body.Add(spare);
+            f = spare;
+        }
+        else
+        {
+            c.builtScale = scale;
+            c.builtOffset = c.offset;
+            f = body.CreateFixture(c.CreateShape(scale, c.offset));
+        }
         f.Tag = c;
         f.IsSensor = c.isTrigger;
         c.fixture = f;
         Filter(c);
+        // A fixture put back keeps its filter, so the library is asked to pair it again as it is for a new one.
+        if (f == spare) RefilterContacts(f);
     }
 
     private void Filter(Collider2D c)

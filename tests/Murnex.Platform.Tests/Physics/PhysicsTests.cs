@@ -248,4 +248,39 @@ public class PhysicsTests
         if (!pushed) Assert.Equal(0.3f, ball.transform.position.X, 4);
         GC.KeepAlive(engine);
     }
+
+    [Theory]
+    // what changes while the pooled arrow is switched off, whether a probe 1.2 away then finds it
+    [InlineData("nothing", false)]
+    [InlineData("radius", true)]
+    [InlineData("scale", true)]
+    [InlineData("offset", true)]
+    public void A_body_switched_off_and_on_again_comes_back_with_its_shape_as_it_is_then(string change, bool found)
+    {
+        var engine = new Engine();
+        var arrow = new GameObject("arrow") { layer = PhysicsLayers.Projectile };
+        arrow.AddComponent<Rigidbody2D>().isKinematic = true;
+        var col = arrow.AddComponent<CircleCollider2D>();
+        col.radius = 0.5f;
+        col.isTrigger = true;
+        var buffer = new Collider2D[2];
+        engine.RunFrames(1);
+        Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(1.2f, 0), 0.5f, ~0, buffer));
+
+        arrow.SetActive(false);
+        engine.RunFrames(1);
+        switch (change)
+        {
+            case "radius": col.radius = 1f; break;
+            case "scale": arrow.transform.localScale = new Vector3(2, 2, 1); break;
+            case "offset": col.offset = new Vector2(0.5f, 0); break;
+        }
+        arrow.SetActive(true);
+        engine.RunFrames(1);
+
+        Assert.Equal(found ? 1 : 0, Physics2D.OverlapCircle(new Vector2(1.2f, 0), 0.5f, ~0, buffer));
+        Assert.Equal(1, Physics2D.OverlapCircle(Vector2.Zero, 0.1f, ~0, buffer));
+        GC.KeepAlive(engine);
+    }
 }
+
