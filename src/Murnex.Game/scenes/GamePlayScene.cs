@@ -40,6 +40,10 @@ public static class GamePlayScene
         var engine = Engine.Current;
         BattleContent.EnsureEnemyTemplates(engine);
         var content = BattleContent.Content(engine);
+        // An enemy's shot reacts to the wall and the destroy areas only; the crowd it falls
+        // through would be a trigger pair every step for nothing.
+        Physics2D.IgnoreLayerCollision(PhysicsLayers.EnemyProjectile, PhysicsLayers.Enemy);
+        Physics2D.IgnoreLayerCollision(PhysicsLayers.EnemyProjectile, PhysicsLayers.EnemyProjectile);
 
         var camGo = new GameObject("Main Camera");
         camGo.transform.localPosition = new Vector3(0, 0, -10);
@@ -151,6 +155,7 @@ public static class GamePlayScene
         vfx.CreatePrefabPool(prefabs.levelUp, 1, 5);
         var tap = Effects.Tap();
         common.CreatePrefabPool(tap, 3, 10);
+        common.CreatePrefabPool(Effects.HitFx, 5, 30);
 
         var hud = GamePlayHud.Build(bgContainer, wallContainer, out var wallBar, out var warning);
         wallCtl.hpBar = wallBar;

@@ -31,6 +31,8 @@ public abstract class Collider2D : Component
     internal NVector2 builtScale;
     internal NVector2 builtOffset;
     internal int builtLayer = -1;
+    // The world's per-layer list this collider is filed in, and its place there (-1: none).
+    internal int listedLayer = -1, layerIndex = -1;
     internal bool attached;
     // Place in the world's collider list, the order of attaching (placement keeps it), queued for placement.
     internal int listIndex = -1;

@@ -173,6 +173,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             FindNewContacts();
         }
         c.attached = true;
+        ListLayer(c);
         _syncNeeded = true;
         c.attachSeq = _nextAttachSeq++;
         c.listIndex = _colliders.Count;
@@ -188,6 +189,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         if (!c.attached) return;
         c.attached = false;
+        UnlistLayer(c);
         // Constant time: the last collider takes its place (placement sorts by the order of attaching).
         int at = c.listIndex;
         var lastCollider = _colliders[^1];
@@ -280,6 +282,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (c.fixture == null) return;
         c.fixture.CollisionCategories = (Category)(1 << layer);
         c.fixture.CollidesWith = (Category)(_collidesWith[layer] & int.MaxValue);
+        if (c.attached) ListLayer(c);
     }
 
     // ---- stepping ----
