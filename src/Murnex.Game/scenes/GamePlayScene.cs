@@ -158,6 +158,7 @@ public static class GamePlayScene
         vfx.CreatePrefabPool(prefabs.levelUp, 1, 5);
         var tap = Effects.Tap();
         common.CreatePrefabPool(tap, 3, 10);
+        common.CreatePrefabPool(Effects.HitFx, 5, 30);
 
         var hud = GamePlayHud.Build(bgContainer, wallContainer, out var wallBar, out var warning);
         wallCtl.hpBar = wallBar;

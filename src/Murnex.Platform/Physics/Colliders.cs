@@ -24,6 +24,8 @@ public abstract class Collider2D : Component
 
     internal int id = -1;
     internal Fixture? fixture;
+    // The fixture taken off a Rigidbody2D when the collider was switched off, put back when it comes on again at the same size.
+    internal Fixture? spareFixture;
     internal Body? ownBody;
     internal Rigidbody2D? rb;
     internal NVector2 builtScale;

@@ -71,8 +71,10 @@ public static partial class HeroPrefabs
         col.isTrigger = true;
         var pic = Child(go, "Sprite");
         var r = AddSprite(pic, "fx/arrow", "Effects", 2, 0.9f);
+        Effects.AddTrail(go, new Color(1f, 1f, 1f, 0.7f), 0.1f, 0.12f, 1);
         var a = go.AddComponent<ArrowController>();
         a.body = body;
+        a.hitVFX = Effects.HitFx;
         a.sprite = pic.transform;
         a.type = ProjectileType.PIERCING;
         a.despawnOnHit = false;
