@@ -5,8 +5,8 @@ namespace Murnex.UI;
 
 /// <summary>
 /// Development aid: <c>--show-panel NAME</c> (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone,
-/// ad-interstitial, ad-rewarded) opens that battle panel a second after the battle starts, for screenshots of each panel;
-/// the two advert names show that advertisement over the battle as soon as one has loaded after that second.
+/// ad-interstitial, ad-rewarded, ad-appopen) opens that battle panel a second after the battle starts, for screenshots of each panel;
+/// the three advert names show that advertisement over the battle as soon as one has loaded after that second.
 /// </summary>
 public sealed class DevPanelOpener : MonoBehaviour
 {
@@ -76,7 +76,8 @@ public sealed class DevPanelOpener : MonoBehaviour
             case "ad-rewarded":
                 Murnex.Advertisment.AdsControl.instance?.ShowRewardVideo("dev_battle_rewarded", () => Engine.Current.log.Info("--show-panel ad-rewarded: watched."));
                 break;
-            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone, ad-interstitial, ad-rewarded)."); break;
+            case "ad-appopen": Murnex.Advertisment.AdsControl.instance?.ShowAppOpenAd(); break;
+            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone, ad-interstitial, ad-rewarded, ad-appopen)."); break;
         }
     }
 
@@ -85,6 +86,12 @@ public sealed class DevPanelOpener : MonoBehaviour
     {
         var ads = Murnex.Advertisment.AdsControl.instance;
         if (ads == null) return true;
-        return panel == "ad-rewarded" ? ads.IsRewardedAdAvailable : ads.IsInterAvailable;
+        return panel switch
+        {
+            "ad-rewarded" => ads.IsRewardedAdAvailable,
+            // An app-open advert also waits out its spacing after the start (10 s).
+            "ad-appopen" => ads.IsAoaAvailable && !ads.IsAoaRestricted,
+            _ => ads.IsInterAvailable,
+        };
     }
 }
