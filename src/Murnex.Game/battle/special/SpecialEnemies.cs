@@ -40,8 +40,7 @@ public abstract class SpecialEnemyController : EnemyActionController
         if (curAction != ActionState.Attacking) return;
         bool attackStarted = (before > 0f ? before - dt : before) <= 0f;
         if (attackStarted || isCastingSkill || skillTimer > 0f) return;
-        var entry = unitAnimation.Play(unitAnimation.skillAnim, false, 1f);
-        skillDuration = entry != null ? entry.animation.duration : unitAnimation.AnimationLength(unitAnimation.skillAnim);
+        skillDuration = unitAnimation.PlaySkill();
         if (target != null)
         {
             skillsCast++;
@@ -147,7 +146,7 @@ public class Cocoon : MonoBehaviour
         if (skeleton != null && skeleton.valid)
         {
             skeleton.useRealTime = true;
-            if (skeleton.rigData!.FindAnimation(skillAnim) != null) skeleton.state.SetAnimation(0, skillAnim, false);
+            if (skeleton.rigData!.FindAnimation(skillAnim) != null) skeleton.state.Play(0, skillAnim, false);
         }
         StopAllCoroutines();
         StartCoroutine(IEHatch());
