@@ -34,18 +34,20 @@ public class BattleAllocationTests
             w = new BattleWorld(1, 10).Playing();
             w.gm.ClearAllEnemies();
             w.wall.maxHP = w.wall.curHP = int.MaxValue / 2;
-            bool ranged = false, melee = false;
+            bool ranged = false, melee = false, punchers = false;
             foreach (var def in BattleContent.Content(w.engine).enemies.Values)
             {
                 var t = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, def.id))!;
-                // Kinds with a skill (cocoon layers) keep adding enemies; they are not steady.
-                if (t.GetComponent<EnemyActionController>()?.GetType() != typeof(EnemyActionController)) continue;
+                // Cocoon layers keep adding enemies, so they are not steady; the wall puncher's skill is.
+                var kind = t.GetComponent<EnemyActionController>()?.GetType();
+                if (kind != typeof(EnemyActionController) && kind != typeof(E33Controller)) continue;
+                punchers |= kind == typeof(E33Controller);
                 _kindOfId[def.id] = kinds.Count;
                 kinds.Add(t);
                 ranged |= def.atkType == UnitAttackType.RANGE;
                 melee |= def.atkType != UnitAttackType.RANGE;
             }
-            Assert.True(ranged && melee, "the content should have ranged and melee kinds without skills");
+            Assert.True(ranged && melee && punchers, "the content should have ranged and melee kinds and the wall puncher");
             for (int i = 0; i < enemies; i++) SpawnOne(i % kinds.Count);
         }
 
@@ -70,9 +72,11 @@ public class BattleAllocationTests
                 if (f % 60 == 0) list[(f / 60) % list.Count].unitHealth.StartPoison();
                 // The enemy's side of the battle-wide freeze (the ability itself comes once a battle, with its HUD flash).
                 if (f % 90 == 0) list[(f / 90) % list.Count].Frozen(0.4f);
-                if (f % 25 == 0)
+                // A kill every 40 frames, longer than a death takes, so no kind ever has two dying at
+                // once and each kind's pool reaches its working size with its first death.
+                if (f % 40 == 0)
                 {
-                    var victim = list[(f / 25) % list.Count];
+                    var victim = list[(f / 40) % list.Count];
                     victim.unitHealth.TakeHit((true, 1_000_000), null);
                     // One of the same kind takes its place, so each kind's pool keeps its working size.
                     SpawnOne(_kindOfId[victim.baseInfo.id]);
