@@ -27,7 +27,7 @@ public sealed class SkeletonAnimation : Renderer
     {
         get
         {
-            if (_poseStale) Pose();
+            if (rigData != null) _skeleton.EnsureCurrent();
             return _skeleton;
         }
     }
@@ -51,8 +51,6 @@ public sealed class SkeletonAnimation : Renderer
     public event Action<SkeletonAnimation>? UpdateComplete;
 
     private Skeleton _skeleton = null!;
-    // Advanced since it was last posed (only with poseWhenSeen).
-    private bool _poseStale;
     private Sprite?[] _sprites = Array.Empty<Sprite?>();
     private byte[] _spriteState = Array.Empty<byte>();
     private Color _color = Color.white;
@@ -92,7 +90,6 @@ public sealed class SkeletonAnimation : Renderer
     {
         rigData = data;
         _skeleton = new Skeleton(data) { owner = transform, color = _color, flipX = _flipX, flipY = _flipY, scale = _scale };
-        _poseStale = false;
         state = new AnimationState(data);
         if (skins.Length > 0) _skeleton.SetSkin(skins);
         _skeleton.SetToSetupPose();
@@ -129,7 +126,7 @@ public sealed class SkeletonAnimation : Renderer
         if (poseWhenSeen && UpdateLocal == null && UpdateComplete == null)
         {
             state.Update(delta * MathF.Max(0, timeScale));
-            _poseStale = true;
+            _skeleton.pendingPose = this;
             return;
         }
         Advance(delta);
@@ -143,23 +140,27 @@ public sealed class SkeletonAnimation : Renderer
     }
 
     /// <summary>Poses the skeleton from the state as it stands: the animations, game code's turns, the world transforms.</summary>
+    internal void PoseNow() => Pose();
+
     private void Pose()
     {
-        _poseStale = false;
-        state.Apply(_skeleton);
+        var sk = _skeleton;
+        sk.pendingPose = null;
+        state.Apply(sk);
         UpdateLocal?.Invoke(this);
-        _skeleton.UpdateWorldTransform();
+        sk.UpdateWorldTransform();
         UpdateComplete?.Invoke(this);
     }
 
     public override void Draw(IDrawSink sink)
     {
         if (rigData == null) return;
-        var tint = _skeleton.color;
+        var sk = _skeleton;
+        var tint = sk.color;
         if (tint.a <= 0) return;
-        if (_poseStale) Pose();
-        var toWorld = _skeleton.skeletonToWorld;
-        var slots = _skeleton.slots;
+        sk.EnsureCurrent();
+        var toWorld = sk.skeletonToWorld;
+        var slots = sk.slots;
         for (int i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];

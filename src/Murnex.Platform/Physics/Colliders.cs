@@ -33,6 +33,8 @@ public abstract class Collider2D : Component
     internal int builtLayer = -1;
     // The world's per-layer list this collider is filed in, and its place there (-1: none).
     internal int listedLayer = -1, layerIndex = -1;
+    // Overlaps this trigger's own query found at the last step.
+    internal int lastPairs;
     internal bool attached;
     // Place in the world's collider list, the order of attaching (placement keeps it), queued for placement.
     internal int listIndex = -1;

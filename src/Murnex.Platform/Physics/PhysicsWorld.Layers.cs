@@ -6,11 +6,11 @@ namespace Murnex.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // The attached colliders of each layer (as last filtered), for rays against a few of them.
+    // The attached colliders of each layer (as last filtered), for rays and triggers that meet only a few of them.
     private readonly List<Collider2D>[] _byLayer = MakeLayerLists();
 
-    /// <summary>At most this many colliders on a ray's layers: they are tested one by one instead of walking the broad phase.</summary>
-    internal const int SparseRayLimit = 8;
+    /// <summary>At most this many colliders on the layers a ray looks for or a trigger meets: they are tested one by one instead of walking the broad phase.</summary>
+    internal const int SparseLimit = 8;
 
     /// <summary>Rays against sparse layers test their colliders directly (tests compare both ways).</summary>
     internal bool sparseRays = true;
@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
     private int CountOnLayers(int mask)
     {
         int n = 0;
-        for (int l = 0; l < PhysicsLayers.Count && n <= SparseRayLimit; l++)
+        for (int l = 0; l < PhysicsLayers.Count && n <= SparseLimit; l++)
             if ((mask & (1 << l)) != 0) n += _byLayer[l].Count;
         return n;
     }

@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
         _qMask = layerMask;
         // A ray against a few colliders (the wall) tests them directly: the broad phase would
         // walk every crowd the ray crosses to find them.
-        if (!sparseRays || CountOnLayers(layerMask) > SparseRayLimit || !SparseRayClosest(ToAether(origin), ToAether(end), layerMask))
+        if (!sparseRays || CountOnLayers(layerMask) > SparseLimit || !SparseRayClosest(ToAether(origin), ToAether(end), layerMask))
         {
             _rHit = null;
             _rFraction = 1f;

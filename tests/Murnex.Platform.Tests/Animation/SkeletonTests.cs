@@ -220,6 +220,7 @@ public class SkeletonTests
         lazy.poseWhenSeen = true;
         lazy.Initialize(rig);
         var lazyHand = lazy.skeleton.FindBone("hand")!;
+        var lazyArm = lazy.skeleton.FindBone("arm")!;
         int events = 0;
         every.state.SetAnimation(0, "turn", false);
         lazy.state.SetAnimation(0, "turn", false);
@@ -228,9 +229,23 @@ public class SkeletonTests
         engine.RunFrames(25); // half a second: the arm has turned 45 degrees
 
         Assert.Equal(1, events); // it advanced and raised its events all the same
-        AssertNear(new Vector2(0, 1), lazyHand.worldPosition); // but was not posed
+        Assert.Equal(90f, lazyArm.rotation); // but was not posed: the arm keeps its setup turn
+        // A bone read through its getters poses it first, as the skeleton does.
         var everyHand = every.skeleton.FindBone("hand")!;
+        AssertNear(new Vector2(everyHand.worldPosition.X, everyHand.worldPosition.Y), lazyHand.worldPosition);
+        Assert.Equal(135f, lazyArm.rotation, 3);
+        every.state.SetAnimation(0, "turn", false);
+        lazy.state.SetAnimation(0, "turn", false);
+        engine.RunFrames(10);
         AssertNear(new Vector2(everyHand.worldPosition.X, everyHand.worldPosition.Y), lazy.skeleton.FindBone("hand")!.worldPosition);
+
+        // A bone pinned to a world point moves its children for the next reader, without a pose in between.
+        var everyTarget = every.skeleton.FindBone("hand")!;
+        var lazyTarget = lazy.skeleton.FindBone("hand")!;
+        everyTarget.SetWorldPosition(new Vector2(3, 4));
+        lazyTarget.SetWorldPosition(new Vector2(3, 4));
+        AssertNear(new Vector2(3, 4), lazyTarget.worldPosition);
+        Assert.Equal(everyTarget.skeletonPosition, lazyTarget.skeletonPosition);
 
         // Drawn, it poses first, and draws what the character posed every frame draws.
         every.state.SetAnimation(0, "swap", false);

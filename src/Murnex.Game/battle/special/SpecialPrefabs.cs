@@ -97,6 +97,7 @@ public static partial class HeroPrefabs
         // Behind the heroes that stand beside it, a little smaller than they are.
         skel.sortingLayerName = "Heroes";
         skel.sortingOrder = -5;
+        skel.poseWhenSeen = true;
         skel.scale = 0.0085f;
         var rig = BattleRigs.Get("bow");
         if (rig != null) skel.Initialize(rig, "Skin_01");
