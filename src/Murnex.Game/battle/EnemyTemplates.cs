@@ -85,7 +85,7 @@ public static class EnemyTemplates
         skeleton.poseWhenSeen = true; // nothing reads an enemy's bones: posed only when drawn
         skeleton.Initialize(rig, skin);
         var idle = rig.FindAnimation("idle");
-        if (idle != null) skeleton.state.SetAnimation(0, idle, true);
+        if (idle != null) skeleton.state.Play(0, idle, true); // an entry the state may recycle
 
         var colliderGo = new GameObject("Collider", root.transform);
         colliderGo.layer = PhysicsLayers.Enemy;

@@ -124,6 +124,19 @@ public abstract class MonoBehaviour : Component
         return Engine.Current.routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a step routine like <see cref="StartCoroutine"/> but hands out no handle (it is
+    /// stopped only with the component or <see cref="StopAllCoroutines"/>): the runner reuses
+    /// its bookkeeping once it ends, so a routine started again and again makes no garbage of
+    /// its own (an enemy's skill).
+    /// </summary>
+    public void RunCoroutine(System.Collections.IEnumerator routine)
+    {
+        if (!isActiveAndEnabled)
+            throw new InvalidOperationException($"Routine cannot start on inactive '{gameObject.name}'.");
+        Engine.Current.routines.StartWithoutHandle(this, routine);
+    }
+
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null) Engine.Current.routines.Stop(routine);
