@@ -108,6 +108,11 @@ public sealed partial class PhysicsWorld
         var body = _placedWithoutContacts;
         if (body == null) return;
         _placedWithoutContacts = null;
+        if (pairMovesHere)
+        {
+            PairMoves();
+            return;
+        }
         var at = body.Position;
         body.SetTransform(ref at, body.Rotation); // same place: the proxies stay, the buffered moves are paired
     }

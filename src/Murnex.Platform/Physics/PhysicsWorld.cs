@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _rayClosest = OnRayClosest;
         _rayAll = OnRayAll;
         _triggerCallback = OnTriggerFixture;
+        _pairQuery = OnPairQuery;
         // Trigger overlaps come from our own queries after each step (UpdateTriggers), so the
         // library keeps no contacts for sensors: they never push, and updating one every step
         // tested its overlap with a fresh distance proxy (garbage that grew with the crowd).

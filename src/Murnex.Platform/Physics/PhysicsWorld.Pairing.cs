@@ -1,0 +1,105 @@
+using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Murnex.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // The library's broad phase keeps the proxies moved since its last pairing in a buffer of its own.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_moveBuffer")]
+    private static extern ref int[] MoveBuffer(DynamicTreeBroadPhase<FixtureProxy> broadPhase);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_moveCount")]
+    private static extern ref int MoveCount(DynamicTreeBroadPhase<FixtureProxy> broadPhase);
+
+    /// <summary>Moves are paired here rather than by the library's own pass (tests compare both ways).</summary>
+    internal bool pairMovesHere = true;
+
+    private long[] _pairKeys = new long[64];
+    private int _pairKeyCount;
+    private readonly List<int> _dynamicProxies = new();
+    private readonly BroadPhaseQueryCallback _pairQuery;
+    private int _pairQueryProxy;
+
+    /// <summary>
+    /// Pairs the proxies moved since the last pairing and hands the pairs to the library's contact
+    /// manager in the library's own order (sorted, each once), as its pass would. A contact needs
+    /// a dynamic body, so a proxy of a body moved by code is tested against the dynamic bodies'
+    /// proxies only, instead of against everything in the tree around it: the pairs it would
+    /// have found besides are refused by the contact manager before it does anything.
+    /// </summary>
+    private void PairMoves()
+    {
+        if (world.ContactManager.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> bp)
+        {
+            world.ContactManager.BroadPhase.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
+            return;
+        }
+        ref int moveCount = ref MoveCount(bp);
+        if (moveCount == 0) return;
+        var moves = MoveBuffer(bp);
+        ListDynamicProxies(bp);
+        _pairKeyCount = 0;
+        for (int j = 0; j < moveCount; j++)
+        {
+            int id = moves[j];
+            if (id < 0) continue;
+            bp.GetFatAABB(id, out var fat);
+            if (bp.GetProxy(id).Fixture.Body.BodyType == BodyType.Dynamic)
+            {
+                _pairQueryProxy = id;
+                bp.Query(_pairQuery, ref fat);
+                continue;
+            }
+            for (int k = 0; k < _dynamicProxies.Count; k++)
+            {
+                int other = _dynamicProxies[k];
+                if (other == id) continue;
+                bp.GetFatAABB(other, out var otherFat);
+                if (AABB.TestOverlap(ref fat, ref otherFat)) AddPairKey(id, other);
+            }
+        }
+        moveCount = 0;
+        if (_pairKeyCount == 0) return;
+        Array.Sort(_pairKeys, 0, _pairKeyCount);
+        var addPair = world.ContactManager.OnBroadphaseCollision;
+        long last = -1;
+        for (int i = 0; i < _pairKeyCount; i++)
+        {
+            long key = _pairKeys[i];
+            if (key == last) continue;
+            last = key;
+            addPair((int)(key >> 32), (int)(key & 0xFFFFFFFF));
+        }
+    }
+
+    private void ListDynamicProxies(DynamicTreeBroadPhase<FixtureProxy> bp)
+    {
+        _dynamicProxies.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].body;
+            if (body == null || !body.Enabled || body.BodyType != BodyType.Dynamic) continue;
+            var fixtures = body.FixtureList;
+            for (int f = 0; f < fixtures.Count; f++)
+            {
+                var fx = fixtures[f];
+                for (int p = 0; p < fx.ProxyCount; p++) _dynamicProxies.Add(fx.Proxies[p].ProxyId);
+            }
+        }
+    }
+
+    private bool OnPairQuery(int proxyId)
+    {
+        if (proxyId != _pairQueryProxy) AddPairKey(proxyId, _pairQueryProxy);
+        return true;
+    }
+
+    private void AddPairKey(int a, int b)
+    {
+        if (_pairKeyCount == _pairKeys.Length) Array.Resize(ref _pairKeys, _pairKeys.Length * 2);
+        int lo = Math.Min(a, b), hi = Math.Max(a, b);
+        _pairKeys[_pairKeyCount++] = ((long)lo << 32) | (uint)hi;
+    }
+}
