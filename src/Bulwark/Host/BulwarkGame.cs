@@ -87,6 +87,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
 
     protected override void Initialize()
     {
+        _setup.trace?.Mark("window");
         base.Initialize();
         if (!SdlMouseButtons.Install(out var problem))
             _setup.engine.log.Info("Mouse buttons are polled once a frame (" + problem + "): a very quick tap may be missed.");
@@ -101,8 +102,11 @@ internal sealed class BulwarkGame : Game, IWindowControl
         _setup.engine.services.Set(GraphicsDevice);
         // Initialize runs LoadContent from inside base.Initialize, so the box is measured here.
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _setup.trace?.Mark("graphics device");
         _setup.art.LoadFor(GraphicsDevice, _box.windowWidth, _box.windowHeight);
+        _setup.trace?.Mark("art");
         _setup.StartFirstScene();
+        _setup.trace?.Mark("first scene");
         _runClock.Start();
         _lastTicks = _clock.ElapsedTicks;
     }
@@ -215,6 +219,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
     protected override void Draw(GameTime gameTime)
     {
         var engine = _setup.engine;
+        if (_framesDrawn == 0) _setup.trace?.Mark("first update");
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         _batch!.Begin(_box);
         _pass.Run(engine, _batch);
@@ -229,6 +234,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
             // The first frame of the first scene: from here the player can act.
             double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             engine.log.Info($"Start-up: first frame drawn {ms:F0} ms after the process started.");
+            if (_setup.trace is StartupTrace trace) { trace.Mark("first frame"); engine.log.Info(trace.ToString()); }
         }
 
         var limit = _setup.options.frames;

@@ -50,11 +50,15 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
     /// <summary>The simulated store's own ledger (its side of the purchases).</summary>
     public IDisposable? ledger { get; init; }
     public required ILoggerFactory loggerFactory { get; init; }
+    /// <summary>The start-up marks when <c>--trace-startup</c> asks for them.</summary>
+    public StartupTrace? trace { get; init; }
 
     /// <summary>Builds the engine and its services. Returns none with a message when the start cannot go on.</summary>
     public static HostSetup? Create(LaunchOptions options, out string error)
     {
         error = "";
+        var trace = StartupTrace.For(options);
+        trace?.Mark("main");
         // Log lines go out in order with the game's own output (see ConsoleLogProvider).
         var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new ConsoleLogProvider()).SetMinimumLevel(LogLevel.Information));
         var engine = new Engine();
@@ -102,11 +106,13 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         engine.services.Set(save);
 
         var settings = GameSettings.LoadOrCreate(paths.settingsPath, log);
+        trace?.Mark("stores");
 
         // --seed makes every draw of the game's random source repeat from run to run.
         if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);
 
         var fonts = FontLibrary.Load(log);
+        trace?.Mark("fonts");
         var app = new AppControl();
         engine.services.Set(options);
         engine.services.Set(settings);
@@ -120,16 +126,20 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         // Headless runs need the sprites' sizes before the first scene is built; the window
         // loads its textures once the graphics device exists.
         if (options.headless) art.LoadHeadless();
+        trace?.Mark("art");
         // Sounds are synthesized (or read from the cache) before the first scene; headless runs
         // stay silent, the window opens the sound device and goes silent if there is none.
         Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
             Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
+        trace?.Mark("sounds");
 
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
+        trace?.Mark("game services");
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.FirstScene(engine);
         Murnex.UI.UIBoot.Start(engine, Scenes.FirstScene(engine));
         var ledger = Murnex.Services.PurchaseBoot.Start(engine, paths.dataDir);
+        trace?.Mark("scenes and UI");
         if (!engine.scenes.HasScene(first))
         {
             error = $"No scene named '{first}'. Scenes: {string.Join(", ", engine.scenes.sceneNames)}.";
@@ -142,7 +152,7 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         var setup = new HostSetup
         {
             engine = engine, options = options, settings = settings, paths = paths, fonts = fonts, app = app, art = art,
-            store = sqlite, loggerFactory = loggerFactory, ledger = ledger,
+            store = sqlite, loggerFactory = loggerFactory, ledger = ledger, trace = trace,
         };
         engine.services.Set<ISettingsWriter>(setup);
         if (options.headless) setup.StartFirstScene();
