@@ -107,21 +107,25 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
 
         var settings = GameSettings.LoadOrCreate(paths.settingsPath, log);
         trace?.Mark("stores");
+        var art = new ArtHost(options.dataDir, log);
+        // The window's art is read (or rasterized) while the rest starts; a full screen's size is known only later.
+        if (!options.headless && !settings.fullscreen) art.Prefetch(settings.windowWidth, settings.windowHeight);
 
         // --seed makes every draw of the game's random source repeat from run to run.
         if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);
 
+        engine.services.Set(options);
+        // The content is read on the thread pool while the fonts and sounds come up.
+        Murnex.Game.GameBoot.PrefetchContent(engine, settings, paths.dataDir);
         var fonts = FontLibrary.Load(log);
         trace?.Mark("fonts");
         var app = new AppControl();
-        engine.services.Set(options);
         engine.services.Set(settings);
         engine.services.Set(paths);
         engine.services.Set(app);
         engine.services.Set<IApplicationHost>(app);
         engine.services.Set<ITextMeasurer>(fonts);
         engine.services.Set<IDeviceServices>(new DesktopDevice());
-        var art = new ArtHost(options.dataDir, log);
         engine.services.Set<ISpriteSource>(art.atlas);
         // Headless runs need the sprites' sizes before the first scene is built; the window
         // loads its textures once the graphics device exists.
