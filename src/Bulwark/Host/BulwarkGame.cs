@@ -254,7 +254,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
                 }
             }
             double secs = _runClock.Elapsed.TotalSeconds;
-            engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB.");
+            engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB, {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed).");
             Exit();
         }
     }

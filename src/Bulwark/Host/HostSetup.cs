@@ -59,11 +59,14 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         error = "";
         var trace = StartupTrace.For(options);
         trace?.Mark("main");
-        // Log lines go out in order with the game's own output (see ConsoleLogProvider).
-        var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new ConsoleLogProvider()).SetMinimumLevel(LogLevel.Information));
+        // Log lines go out in order with the game's own output (see ConsoleLogProvider). The
+        // factory is made directly: the builder's dependency-injection container costs start-up time.
+        var loggerFactory = new LoggerFactory(new ILoggerProvider[] { new ConsoleLogProvider() }, new LoggerFilterOptions { MinLevel = LogLevel.Information });
         var engine = new Engine();
         engine.log.logger = loggerFactory.CreateLogger("Bulwark");
         var log = engine.log;
+        // The system's fonts are looked up on the thread pool while the stores and settings open.
+        var fontsLoading = Task.Run(() => FontLibrary.Load(log));
 
         string dataDir = DataFolder.Resolve(options.dataDir);
         try { Directory.CreateDirectory(dataDir); }
@@ -117,7 +120,7 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         engine.services.Set(options);
         // The content is read on the thread pool while the fonts and sounds come up.
         Murnex.Game.GameBoot.PrefetchContent(engine, settings, paths.dataDir);
-        var fonts = FontLibrary.Load(log);
+        var fonts = fontsLoading.GetAwaiter().GetResult();
         trace?.Mark("fonts");
         var app = new AppControl();
         engine.services.Set(settings);
