@@ -236,6 +236,8 @@ internal sealed class BulwarkGame : Game, IWindowControl
             engine.log.Info($"Start-up: first frame drawn {ms:F0} ms after the process started.");
             if (_setup.trace is StartupTrace trace) { trace.Mark("first frame"); engine.log.Info(trace.ToString()); }
         }
+        // The frame after the first one: the start-up's leftovers go before the player does much.
+        if (_framesDrawn == 2) StartupMemory.Release();
 
         var limit = _setup.options.frames;
         if (limit != null && _framesDrawn >= limit)
