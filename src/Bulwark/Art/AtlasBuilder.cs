@@ -20,8 +20,47 @@ public static class AtlasBuilder
     /// </summary>
     public const int WhiteRows = 4;
 
-    /// <summary>The uv of a white texel's centre on a page of that pixel size (inside the white rows, away from their edges).</summary>
-    public static System.Numerics.Vector2 WhiteUv(int width, int height) => new(1.5f / width, (height - 1.5f) / height);
+    /// <summary>
+    /// Rows of the text page's texture below its white rows (after a gap) where the fonts' glyphs
+    /// are rasterized, so text draws from the same texture as the sprites around it. 1024 rows of a
+    /// 2048 px page hold as many glyphs as two 1024 x 1024 font pages.
+    /// </summary>
+    public const int TextBandRows = 1024;
+    /// <summary>Empty rows between the white rows and the glyph band (linear sampling never reaches across).</summary>
+    public const int TextBandGap = 4;
+
+    /// <summary>
+    /// The uv of a white texel's centre: inside the white rows at the bottom of a page bitmap
+    /// <paramref name="pageHeight"/> rows high, away from their edges, in a texture
+    /// <paramref name="textureHeight"/> rows high (taller than the page on the text page).
+    /// </summary>
+    public static System.Numerics.Vector2 WhiteUv(int width, int pageHeight, int textureHeight) =>
+        new(1.5f / width, (pageHeight - 1.5f) / textureHeight);
+
+    /// <summary>
+    /// The page whose texture gets the glyph band: the lowest page at least half a default page
+    /// wide (the last shelf page, trimmed to its pictures, holds the small interface pictures that
+    /// text sits among) whose texture still fits the largest page; -1 when none fits.
+    /// </summary>
+    public static int TextPageOf(AtlasData atlas)
+    {
+        var sizes = new (int w, int h)[atlas.pages.Count];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = (atlas.pages[i].Width, atlas.pages[i].Height);
+        return TextPageOf(sizes);
+    }
+
+    /// <summary>The same choice over page sizes (width, height with the white rows).</summary>
+    public static int TextPageOf(IReadOnlyList<(int w, int h)> pages)
+    {
+        int best = -1;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            var (w, h) = pages[i];
+            if (w < DefaultPageSize / 2 || h + TextBandGap + TextBandRows > MaxPageSize) continue;
+            if (best < 0 || h <= pages[best].h) best = i;
+        }
+        return best;
+    }
 
     public static AtlasData Build(ArtSet set, float scale, List<string> problems, int pageSize = DefaultPageSize)
     {

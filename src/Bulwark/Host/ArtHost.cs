@@ -16,6 +16,8 @@ internal sealed class ArtHost : IDisposable
     private readonly Log _log;
     private Texture2D[] _textures = Array.Empty<Texture2D>();
     public float scale { get; private set; }
+    /// <summary>The texture of the page that carries the glyph band (window only), or none.</summary>
+    public Texture2D? textPage => atlas.textPageTexture as Texture2D;
 
     public ArtHost(string? dataDirOption, Log log)
     {
