@@ -21,11 +21,21 @@ public static class AtlasBuilder
     public const int WhiteRows = 4;
 
     /// <summary>
-    /// Rows of the text page's texture below its white rows (after a gap) where the fonts' glyphs
-    /// are rasterized, so text draws from the same texture as the sprites around it. 1024 rows of a
-    /// 2048 px page hold as many glyphs as two 1024 x 1024 font pages.
+    /// Rows of a 2048 px wide text page's texture below its white rows (after a gap) where the
+    /// fonts' glyphs are rasterized, so text draws from the same texture as the sprites around it.
+    /// 1024 rows hold as many glyphs as two 1024 x 1024 font pages; a wider page gets as many
+    /// texels in fewer rows (<see cref="TextBandRowsFor"/>).
     /// </summary>
     public const int TextBandRows = 1024;
+
+    /// <summary>Rows of the glyph band on a page of that width (the same area at any width).</summary>
+    public static int TextBandRowsFor(int width) => TextBandRows * DefaultPageSize / Math.Max(DefaultPageSize, width);
+
+    /// <summary>
+    /// The shelf page size for a device that can hold textures of <paramref name="maxTextureSize"/>
+    /// pixels a side: the largest page where it allows (fewer pages, fewer texture switches), else the default.
+    /// </summary>
+    public static int PageSizeFor(int maxTextureSize) => maxTextureSize >= MaxPageSize ? MaxPageSize : DefaultPageSize;
     /// <summary>Empty rows between the white rows and the glyph band (linear sampling never reaches across).</summary>
     public const int TextBandGap = 4;
 
@@ -56,7 +66,7 @@ public static class AtlasBuilder
         for (int i = 0; i < pages.Count; i++)
         {
             var (w, h) = pages[i];
-            if (w < DefaultPageSize / 2 || h + TextBandGap + TextBandRows > MaxPageSize) continue;
+            if (w < DefaultPageSize / 2 || h + TextBandGap + TextBandRowsFor(w) > MaxPageSize) continue;
             if (best < 0 || h <= pages[best].h) best = i;
         }
         return best;
@@ -76,7 +86,7 @@ public static class AtlasBuilder
             else bitmaps[i] = SvgRaster.Rasterize(files[i], scale, out errors[i]);
         });
 
-        var atlas = new AtlasData { scale = scale, key = CacheKey(set, scale) };
+        var atlas = new AtlasData { scale = scale, key = CacheKey(set, scale, pageSize) };
         var kept = new List<int>();
         var sizes = new List<(int w, int h)>();
         for (int i = 0; i < files.Count; i++)
@@ -112,8 +122,9 @@ public static class AtlasBuilder
         return atlas;
     }
 
-    public static string CacheKey(ArtSet set, float scale) =>
-        $"{set.contentHash[..Math.Min(24, set.contentHash.Length)]}_s{(int)MathF.Round(scale * 1000)}";
+    /// <summary>The cache key of an art set at a scale and shelf page size (the default size keeps the short form).</summary>
+    public static string CacheKey(ArtSet set, float scale, int pageSize = DefaultPageSize) =>
+        $"{set.contentHash[..Math.Min(24, set.contentHash.Length)]}_s{(int)MathF.Round(scale * 1000)}" + (pageSize == DefaultPageSize ? "" : $"_p{pageSize}");
 
     /// <summary>Copies src into dst at (x, y) and repeats its edge pixels <paramref name="pad"/> times outwards.</summary>
     internal static unsafe void Blit(SKBitmap src, SKBitmap dst, int x, int y, int pad)

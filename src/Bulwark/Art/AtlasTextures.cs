@@ -54,9 +54,10 @@ public static class AtlasTextures
     }
 
     /// <summary>Loads the art, uploads it and points the sprite source at the new textures.</summary>
-    public static Texture2D[] LoadInto(SpriteAtlas sprites, GraphicsDevice device, string artRoot, string? cacheRoot, float scale, out ArtLoadReport report)
+    public static Texture2D[] LoadInto(SpriteAtlas sprites, GraphicsDevice device, string artRoot, string? cacheRoot, float scale, out ArtLoadReport report,
+                                       int pageSize = AtlasBuilder.DefaultPageSize)
     {
-        using var atlas = ArtLoader.Load(artRoot, cacheRoot, scale, out report);
+        using var atlas = ArtLoader.Load(artRoot, cacheRoot, scale, out report, pageSize);
         var textures = Upload(device, atlas);
         sprites.Apply(atlas, i => textures[i]);
         return textures;
