@@ -58,7 +58,7 @@ internal sealed class HeadlessHost
         Console.Out.Flush();
         engine.NotifyQuitting();
         if (draws) engine.log.Info($"Headless: last frame {sink.quads} quads, {sink.texts} texts in {sink.drawCalls} draw calls.");
-        return 0;
+        return _setup.app.exitCode;
     }
 
     /// <summary>"headless: F frames, G s of game time in W s (R× real time)".</summary>
