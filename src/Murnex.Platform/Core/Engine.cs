@@ -227,14 +227,34 @@ public sealed class Engine
         input.EndFrame();
         if (_removedCount > 0)
         {
-            _updates.RemoveAll(static c => !c.registered);
-            _fixedUpdates.RemoveAll(static c => !c.registered);
-            _lateUpdates.RemoveAll(static c => !c.registered);
+            // Only the lists that hold a component still off are compacted (a shot going back
+            // to its pool leaves the Update list alone): every one of them is in _unlisted.
+            int calls = 0;
             for (int i = 0; i < _unlisted.Count; i++)
-                if (!_unlisted[i].registered) _unlisted[i].listed = false;
+            {
+                var c = _unlisted[i];
+                if (c.registered) continue;
+                c.listed = false;
+                calls |= c.frameCalls;
+            }
+            if ((calls & FrameCalls.update) != 0) DropUnregistered(_updates);
+            if ((calls & FrameCalls.fixedUpdate) != 0) DropUnregistered(_fixedUpdates);
+            if ((calls & FrameCalls.lateUpdate) != 0) DropUnregistered(_lateUpdates);
             _unlisted.Clear();
             _removedCount = 0;
         }
+    }
+
+    /// <summary>Removes the components switched off from a frame list, keeping the order of the rest.</summary>
+    private static void DropUnregistered(List<Component> list)
+    {
+        int kept = 0, n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.registered) list[kept++] = c;
+        }
+        list.RemoveRange(kept, n - kept);
     }
 
     /// <summary>A whole frame without drawing (headless hosts and tests).</summary>
