@@ -18,10 +18,20 @@ internal sealed class ArtHost : IDisposable
     private readonly string _cacheRoot;
     private readonly Log _log;
     private Texture2D[] _textures = Array.Empty<Texture2D>();
+    /// <summary>
+    /// Shelf page size: the largest page (one page holds the art of the default window, so a frame
+    /// rarely switches textures), which the HiDef profile the window asks for promises; smaller
+    /// when the device's GL, asked once, says so.
+    /// </summary>
+    private int _pageSize = AtlasBuilder.MaxPageSize;
+    private bool _limitAsked;
     private Task<(AtlasData atlas, ArtLoadReport report)>? _prefetch;
     private float _prefetchScale;
+    private int _prefetchPageSize;
     private ArtLoadReport? _prefetchReport;
     public float scale { get; private set; }
+    /// <summary>The texture of the page that carries the glyph band (window only), or none.</summary>
+    public Texture2D? textPage => atlas.textPageTexture as Texture2D;
 
     public ArtHost(string? dataDirOption, Log log)
     {
@@ -48,15 +58,20 @@ internal sealed class ArtHost : IDisposable
         });
     }
 
-    /// <summary>Starts reading the art for a window of this size on the thread pool; <see cref="LoadFor"/> takes it.</summary>
+    /// <summary>
+    /// Starts reading the art for a window of this size on the thread pool, in pages of the size
+    /// the HiDef profile promises; <see cref="LoadFor"/> takes it when the device agrees.
+    /// </summary>
     public void Prefetch(int windowWidth, int windowHeight)
     {
         if (_prefetch != null || !Directory.Exists(_artRoot)) return;
         float s = ArtScale.ForWindow(windowWidth, windowHeight);
+        int pageSize = _pageSize;
         _prefetchScale = s;
+        _prefetchPageSize = pageSize;
         _prefetch = Task.Run(() =>
         {
-            var data = ArtLoader.Load(_artRoot, _cacheRoot, s, out var report);
+            var data = ArtLoader.Load(_artRoot, _cacheRoot, s, out var report, pageSize);
             return (data, report);
         });
     }
@@ -65,7 +80,14 @@ internal sealed class ArtHost : IDisposable
     public void LoadFor(GraphicsDevice device, int windowWidth, int windowHeight)
     {
         float s = ArtScale.ForWindow(windowWidth, windowHeight);
-        var prefetched = TakePrefetch(s);
+        if (!_limitAsked)
+        {
+            _limitAsked = true;
+            int? max = GlLimits.MaxTextureSize();
+            if (max is int m) _pageSize = Math.Min(_pageSize, AtlasBuilder.PageSizeFor(m));
+            _log.Info(max is int n ? $"Textures up to {n} px a side: atlas pages of {_pageSize} px." : $"The largest texture size is unknown: atlas pages of {_pageSize} px.");
+        }
+        var prefetched = TakePrefetch(s, _pageSize);
         if (s == scale || !Available()) { prefetched?.Dispose(); return; }
         Guard(() =>
         {
@@ -78,7 +100,7 @@ internal sealed class ArtHost : IDisposable
                 atlas.Apply(data, i => textures[i]);
                 report = _prefetchReport!;
             }
-            else textures = AtlasTextures.LoadInto(atlas, device, _artRoot, _cacheRoot, s, out report);
+            else textures = AtlasTextures.LoadInto(atlas, device, _artRoot, _cacheRoot, s, out report, _pageSize);
             var old = _textures;
             _textures = textures;
             foreach (var t in old) t.Dispose();
@@ -87,8 +109,11 @@ internal sealed class ArtHost : IDisposable
         });
     }
 
-    /// <summary>The art read ahead when it is for this scale (none otherwise, or when the read failed: the caller reads it again).</summary>
-    private AtlasData? TakePrefetch(float s)
+    /// <summary>
+    /// The art read ahead when it is for this scale and page size (none otherwise, or when the read
+    /// failed: the caller reads it again and reports what goes wrong).
+    /// </summary>
+    private AtlasData? TakePrefetch(float s, int pageSize)
     {
         var task = _prefetch;
         if (task == null) return null;
@@ -96,7 +121,7 @@ internal sealed class ArtHost : IDisposable
         try
         {
             var (data, report) = task.GetAwaiter().GetResult();
-            if (_prefetchScale == s) { _prefetchReport = report; return data; }
+            if (_prefetchScale == s && _prefetchPageSize == pageSize) { _prefetchReport = report; return data; }
             data.Dispose();
         }
         catch (Exception ex) when (ex is not OutOfMemoryException) { }
@@ -118,7 +143,7 @@ internal sealed class ArtHost : IDisposable
 
     public void Dispose()
     {
-        TakePrefetch(float.NaN);
+        TakePrefetch(float.NaN, 0);
         foreach (var t in _textures) t.Dispose();
         _textures = Array.Empty<Texture2D>();
     }

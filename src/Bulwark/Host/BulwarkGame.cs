@@ -104,6 +104,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         _setup.trace?.Mark("graphics device");
         _setup.art.LoadFor(GraphicsDevice, _box.windowWidth, _box.windowHeight);
+        _batch.UseTextPage(_setup.art.textPage);
         _setup.trace?.Mark("art");
         _setup.StartFirstScene();
         _setup.trace?.Mark("first scene");
@@ -169,7 +170,10 @@ internal sealed class BulwarkGame : Game, IWindowControl
 
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         if (box.windowWidth != _box.windowWidth || box.windowHeight != _box.windowHeight)
+        {
             _setup.art.LoadFor(GraphicsDevice, box.windowWidth, box.windowHeight); // only when the raster step changes
+            _batch?.UseTextPage(_setup.art.textPage);
+        }
         _box = box;
         FeedInput(engine.input);
 
