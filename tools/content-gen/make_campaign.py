@@ -121,6 +121,8 @@ TUNE = {
                  "3-14": 0.9, "3-15": 0.85, "4-5": 1.12, "4-10": 1.05, "4-14": 0.92, "4-15": 0.95},
 }
 TUNE.update(json.loads(os.environ.get("BULWARK_CAMPAIGN_TUNE", "{}")))  # for trying curves
+if os.environ.get("BULWARK_PRINT_TUNE"):  # tune_bosses.py reads the tune in force and writes nothing
+    print(json.dumps(TUNE)); raise SystemExit(0)
 HP_RANGE = {int(k): tuple(v) for k, v in TUNE["HP_RANGE"].items()}
 
 def cells_for(n, ranged_count):
