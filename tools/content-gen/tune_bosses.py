@@ -5,7 +5,7 @@ the careful player still wins it at the first or second try.
 
 Run from the repository root:
     python3 tools/content-gen/tune_bosses.py [--levels 1-5,1-10,...] [--seeds 3] [--steps 6]
-        [--global '{"HP_RANGE": ...}']
+        [--lo 0.6 --hi 2.0 | --around 1.2] [--global '{"HP_RANGE": ...}']
 Bosses are tuned in campaign order (a boss's outcome changes the player that meets the next
 one). Each step regenerates the chapters (BULWARK_ONLY=chapters/ with BULWARK_CAMPAIGN_TUNE),
 rebuilds the bench and plays the campaign up to the boss's chapter with the careful and the
@@ -59,6 +59,7 @@ def main():
     ap.add_argument("--steps", type=int, default=6)
     ap.add_argument("--lo", type=float, default=0.4)
     ap.add_argument("--hi", type=float, default=2.0)
+    ap.add_argument("--around", type=float, default=0, help="search f0/R..f0*R around each level's factor in force instead of lo..hi")
     ap.add_argument("--global", dest="glob", default="{}", help="JSON merged into the tune first (curves)")
     a = ap.parse_args()
     tune = current_tune()
@@ -67,6 +68,8 @@ def main():
     for level in a.levels.split(","):
         chapter = int(level.split("-")[0])
         lo, hi = a.lo, a.hi  # lo: the casual player wins at once; hi: it needs a retry
+        if a.around > 1 and level in level_hp:
+            lo, hi = level_hp[level] / a.around, level_hp[level] * a.around
         best = None
         for _ in range(a.steps):
             f = round((lo * hi) ** 0.5, 3)
