@@ -19,6 +19,11 @@ public static class Program
             HeroBenchWorld.Figures(150, 1500);
             return;
         }
+        if (args.Length > 0 && args[0] == "alloc-trace")
+        {
+            AllocationTrace.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "spray-figures")
         {
             AbilityBench.Figures(150);

@@ -41,7 +41,7 @@ public static class SpeedFigures
     }
 
     /// <summary>A fresh engine plays level 4-14 with four level-30 heroes to its end; only the frames are timed.</summary>
-    private static void Battle(bool draw, string label)
+    internal static void Battle(bool draw, string label, Action? atStart = null)
     {
         var engine = new Engine();
         engine.input.pointerPresent = false; // as the headless host: no window, no pointer
@@ -61,6 +61,7 @@ public static class SpeedFigures
         var sink = new CountingSink();
         float step = engine.clock.fixedDeltaTime;
         int frames = 0;
+        atStart?.Invoke();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         while (result == null && frames < 60_000)

@@ -59,6 +59,7 @@ public static class Program
                 return 3;
             }
         }
+        if (setup.app.exitCode != 0) return setup.app.exitCode;
         return game.screenshotError != null ? 1 : 0;
     }
 }

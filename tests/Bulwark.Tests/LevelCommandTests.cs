@@ -32,3 +32,21 @@ public class LevelCommandTests
         Assert.Contains("Splash: the start button is up", out3);
     }
 }
+
+public class LevelCommandErrorTests
+{
+    [Theory]
+    [InlineData("9-1", "there is no such level")]
+    [InlineData("1-99", "there is no such level")]
+    [InlineData("one", "--level needs CHAPTER-LEVEL")]
+    public void A_level_that_does_not_exist_ends_the_run_with_a_message_and_a_failing_exit_code(string level, string message)
+    {
+        using var dir = new TempDir();
+        TestProfile.SkipTutorial(dir.path);
+        var (code, stdout, err) = GameProcess.Run(GameProcess.Info(
+            "--headless", "--frames", "2000", "--data-dir", dir.path, "--level", level), 60_000);
+        Assert.Contains(message, err);
+        Assert.True(code == 2, $"exit code {code}\n{stdout}{err}");
+        Assert.DoesNotContain(stdout.Split('\n'), l => l.StartsWith("battle: ", StringComparison.Ordinal));
+    }
+}

@@ -15,7 +15,16 @@ internal sealed class ArtHost : IDisposable
     private readonly string _cacheRoot;
     private readonly Log _log;
     private Texture2D[] _textures = Array.Empty<Texture2D>();
+    /// <summary>
+    /// Shelf page size: the largest page (one page holds the art of the default window, so a frame
+    /// rarely switches textures), which the HiDef profile the window asks for promises; smaller
+    /// when the device's GL, asked once, says so.
+    /// </summary>
+    private int _pageSize = AtlasBuilder.MaxPageSize;
+    private bool _limitAsked;
     public float scale { get; private set; }
+    /// <summary>The texture of the page that carries the glyph band (window only), or none.</summary>
+    public Texture2D? textPage => atlas.textPageTexture as Texture2D;
 
     public ArtHost(string? dataDirOption, Log log)
     {
@@ -50,7 +59,14 @@ internal sealed class ArtHost : IDisposable
         Guard(() =>
         {
             var old = _textures;
-            _textures = AtlasTextures.LoadInto(atlas, device, _artRoot, _cacheRoot, s, out var report);
+            if (!_limitAsked)
+            {
+                _limitAsked = true;
+                int? max = GlLimits.MaxTextureSize();
+                if (max is int m) _pageSize = Math.Min(_pageSize, AtlasBuilder.PageSizeFor(m));
+                _log.Info(max is int n ? $"Textures up to {n} px a side: atlas pages of {_pageSize} px." : $"The largest texture size is unknown: atlas pages of {_pageSize} px.");
+            }
+            _textures = AtlasTextures.LoadInto(atlas, device, _artRoot, _cacheRoot, s, out var report, _pageSize);
             foreach (var t in old) t.Dispose();
             scale = s;
             Report(report);

@@ -102,6 +102,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
         // Initialize runs LoadContent from inside base.Initialize, so the box is measured here.
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         _setup.art.LoadFor(GraphicsDevice, _box.windowWidth, _box.windowHeight);
+        _batch.UseTextPage(_setup.art.textPage);
         _setup.StartFirstScene();
         _runClock.Start();
         _lastTicks = _clock.ElapsedTicks;
@@ -165,7 +166,10 @@ internal sealed class BulwarkGame : Game, IWindowControl
 
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         if (box.windowWidth != _box.windowWidth || box.windowHeight != _box.windowHeight)
+        {
             _setup.art.LoadFor(GraphicsDevice, box.windowWidth, box.windowHeight); // only when the raster step changes
+            _batch?.UseTextPage(_setup.art.textPage);
+        }
         _box = box;
         FeedInput(engine.input);
 

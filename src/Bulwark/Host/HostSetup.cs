@@ -19,7 +19,14 @@ public sealed class AppControl : IApplicationHost
 {
     private int _targetFrameRate;
     public bool quitRequested { get; private set; }
-    public void Quit() => quitRequested = true;
+    /// <summary>The program's exit code: the first failure asked for wins over a later plain quit.</summary>
+    public int exitCode { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        quitRequested = true;
+        if (this.exitCode == 0) this.exitCode = exitCode;
+    }
 
     /// <summary>The window applies the game's target unless --fps fixed one (headless runs ignore it).</summary>
     public Action<int>? applyFrameRate;

@@ -34,6 +34,41 @@ public static class Effects
         return go;
     });
 
+    /// <summary>The projectiles' hit effect (the tap shot, the arrows): a spark that returns itself to the common effect pool.</summary>
+    public static readonly Prefab HitFx = new("HitFX", parent =>
+    {
+        var go = new GameObject("HitFX", parent);
+        go.SetActive(false);
+        go.layer = Murnex.Platform.Physics.PhysicsLayers.Effects;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = ContentServices.GetSprite("fx/hit_spark") ?? new Sprite("flat", new Vector2(60, 60));
+        r.color = new Color(1f, 0.95f, 0.75f, 1f);
+        r.sortingLayerName = "Effects";
+        r.sortingOrder = 3;
+        var fx = go.AddComponent<HitFXController>();
+        fx.sprite = r;
+        return go;
+    });
+
+    /// <summary>
+    /// A fading streak behind a projectile, drawn under its picture; it is cleared whenever the
+    /// projectile is deactivated (back in its pool), so a reused one starts without a streak.
+    /// </summary>
+    public static TrailRenderer AddTrail(GameObject projectile, Color color, float width, float seconds, int sortingOrder)
+    {
+        var trail = projectile.AddComponent(new TrailRenderer(16));
+        trail.time = seconds;
+        trail.startWidth = width;
+        trail.endWidth = 0f;
+        trail.startColor = color;
+        trail.endColor = color.WithAlpha(0f);
+        trail.minVertexDistance = 0.12f;
+        trail.sortingLayerName = "Effects";
+        trail.sortingOrder = sortingOrder;
+        projectile.AddComponent<TrailAutoClear>().trail = trail;
+        return trail;
+    }
+
     public static Prefab DamageNumber() => new("DamageText", parent =>
     {
         var go = new GameObject("DamageText", parent);

@@ -82,9 +82,10 @@ public static class EnemyTemplates
         skeleton.sortingLayerName = "Enemies";
         skeleton.scale = 0.01f * scale;
         skeleton.flipX = false;
+        skeleton.poseWhenSeen = true; // nothing reads an enemy's bones: posed only when drawn
         skeleton.Initialize(rig, skin);
         var idle = rig.FindAnimation("idle");
-        if (idle != null) skeleton.state.SetAnimation(0, idle, true);
+        if (idle != null) skeleton.state.Play(0, idle, true); // an entry the state may recycle
 
         var colliderGo = new GameObject("Collider", root.transform);
         colliderGo.layer = PhysicsLayers.Enemy;
@@ -164,7 +165,7 @@ public static class EnemyTemplates
         {
             var go = new GameObject(name, parent);
             go.SetActive(false);
-            go.layer = PhysicsLayers.Projectile;
+            go.layer = PhysicsLayers.EnemyProjectile;
             go.tag = "EnemyProjectile";
             var r = go.AddComponent<SpriteRenderer>();
             r.sprite = ContentServices.GetSprite(sprite);

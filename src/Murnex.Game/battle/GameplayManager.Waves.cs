@@ -178,12 +178,17 @@ public partial class GameplayManager
         EnemyActionController? best = null;
         float bestSq = float.MaxValue;
         var from2 = new Vector2(from.X, from.Y);
+        // Squares well beyond the range's square are out whatever their rounding: those skip the
+        // square root (a range too small for a plain square, or not a number, checks every one).
+        float clearlyOut = range * range * 1.001f;
+        if (!(clearlyOut >= 1e-20f)) clearlyOut = float.PositiveInfinity;
         for (int i = 0; i < spawnedEnemies.Count; i++)
         {
             var e = spawnedEnemies[i];
             if (e.IsDead()) continue;
             var p = e.transform.position;
             float dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
+            if (dx * dx + dy * dy > clearlyOut) continue;
             // The distance itself, not its square against range squared: rounding of the squares
             // turned away about one enemy in four lying exactly at the range.
             if (Vector2.Distance(new Vector2(p.X, p.Y), from2) > range) continue;

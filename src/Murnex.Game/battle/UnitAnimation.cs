@@ -41,6 +41,13 @@ public sealed class UnitAnimation : MonoBehaviour
         s.state.Play(0, anim, loop, timeScale);
     }
 
+    /// <summary>Plays the skill once at normal speed (unless it is playing already) and returns its length, 0 without it.</summary>
+    public float PlaySkill()
+    {
+        Switch(skillAnim, false);
+        return AnimationLength(skillAnim);
+    }
+
     public void PlayIdle() => Switch(idleAnim, true);
     public void PlayMove() => Switch(moveAnim, true);
     public void PlayAttack() => Switch(atkAnim, true, atkTimeScale);

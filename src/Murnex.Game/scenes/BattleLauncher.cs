@@ -121,7 +121,7 @@ internal sealed class BattleBoot : MonoBehaviour
     {
         Engine.Current.log.Error(message);
         Console.Error.WriteLine("Bulwark: " + message);
-        Application.Quit();
+        Application.Quit(2);
     }
 }
 

@@ -45,6 +45,13 @@ public static class GamePlayScene
         var engine = Engine.Current;
         BattleContent.EnsureEnemyTemplates(engine);
         var content = BattleContent.Content(engine);
+        // Pairs nobody answers, which would be found and tested every step for nothing: an
+        // enemy's shot reacts to the wall and the destroy areas only (not the crowd it falls
+        // through), and the destroy areas pass over enemies and over one another's corners.
+        Physics2D.IgnoreLayerCollision(PhysicsLayers.EnemyProjectile, PhysicsLayers.Enemy);
+        Physics2D.IgnoreLayerCollision(PhysicsLayers.EnemyProjectile, PhysicsLayers.EnemyProjectile);
+        Physics2D.IgnoreLayerCollision(PhysicsLayers.DestroyArea, PhysicsLayers.Enemy);
+        Physics2D.IgnoreLayerCollision(PhysicsLayers.DestroyArea, PhysicsLayers.DestroyArea);
 
         var camGo = new GameObject("Main Camera");
         camGo.transform.localPosition = new Vector3(0, 0, -10);
@@ -156,6 +163,7 @@ public static class GamePlayScene
         vfx.CreatePrefabPool(prefabs.levelUp, 1, 5);
         var tap = Effects.Tap();
         common.CreatePrefabPool(tap, 3, 10);
+        common.CreatePrefabPool(Effects.HitFx, 5, 30);
 
         var hud = GamePlayHud.Build(bgContainer, wallContainer, out var wallBar, out var warning);
         wallCtl.hpBar = wallBar;

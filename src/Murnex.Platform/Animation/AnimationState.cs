@@ -12,6 +12,13 @@ public sealed class AnimationState
     public readonly RigData data;
     /// <summary>Speed of every track.</summary>
     public float timeScale = 1f;
+    /// <summary>
+    /// Whether the state's own handlers (<see cref="Start"/>, <see cref="End"/>,
+    /// <see cref="Complete"/>, <see cref="Event"/>) may keep the entry they are given. An owner
+    /// whose handlers only read it during the call sets this false, and the entries of
+    /// <see cref="Play(int, RigAnimation, bool, float)"/> are then recycled even though the handlers see them.
+    /// </summary>
+    public bool handlersKeepEntries = true;
     private TrackEntry?[] _tracks = new TrackEntry?[2];
     // Ended entries of Play that nobody has seen, ready for the next Play.
     private readonly List<TrackEntry> _free = new();
@@ -59,6 +66,9 @@ public sealed class AnimationState
         e.timeScale = timeScale;
         Begin(track, e);
     }
+
+    /// <summary><see cref="Play(int, RigAnimation, bool, float)"/> by the animation's name.</summary>
+    public void Play(int track, string name, bool loop, float timeScale = 1f) => Play(track, Find(name), loop, timeScale);
 
     /// <summary>Plays an animation on a track at once, from its first frame, ending the current one and dropping the queue.</summary>
     public TrackEntry SetAnimation(int track, string name, bool loop) => SetAnimation(track, Find(name), loop);
@@ -155,7 +165,7 @@ public sealed class AnimationState
     private void StartEntry(TrackEntry e)
     {
         e.RaiseStart();
-        if (Alive(e) && Start != null) { e.exposed = true; Start(e); }
+        if (Alive(e) && Start != null) { e.exposed |= handlersKeepEntries; Start(e); }
     }
 
     private void EndEntry(TrackEntry e)
@@ -163,7 +173,7 @@ public sealed class AnimationState
         e.isEnded = true;
         e.next = null;
         e.RaiseEnd();
-        if (End != null) { e.exposed = true; End(e); }
+        if (End != null) { e.exposed |= handlersKeepEntries; End(e); }
         if (!e.exposed && _free.Count < 4) _free.Add(e);
     }
 
@@ -277,7 +287,7 @@ public sealed class AnimationState
         if (!e.loop) e.completed = true;
         e.RaiseComplete();
         if (!Alive(e)) return false;
-        if (Complete != null) { e.exposed = true; Complete(e); }
+        if (Complete != null) { e.exposed |= handlersKeepEntries; Complete(e); }
         return Alive(e);
     }
 
@@ -292,7 +302,7 @@ public sealed class AnimationState
             if (t > to) break;
             e.RaiseEvent(evs[i]);
             if (!Alive(e)) return false;
-            if (Event != null) { e.exposed = true; Event(e, evs[i]); }
+            if (Event != null) { e.exposed |= handlersKeepEntries; Event(e, evs[i]); }
             if (!Alive(e)) return false;
         }
         return true;

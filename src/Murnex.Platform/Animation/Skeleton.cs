@@ -42,13 +42,21 @@ public sealed class Bone
     }
 
     /// <summary>The bone's origin in skeleton space (rig pixels).</summary>
-    public Vector2 skeletonPosition => new(worldX, worldY);
+    public Vector2 skeletonPosition
+    {
+        get
+        {
+            skeleton.EnsureCurrent();
+            return new(worldX, worldY);
+        }
+    }
 
     /// <summary>The bone's origin in world units (through the owning object's transform, scale and flip).</summary>
     public Vector3 worldPosition
     {
         get
         {
+            skeleton.EnsureCurrent();
             var p = Vector2.Transform(new Vector2(worldX, worldY), skeleton.skeletonToWorld);
             return new Vector3(p, skeleton.owner?.position.Z ?? 0f);
         }
@@ -59,6 +67,7 @@ public sealed class Bone
     {
         get
         {
+            skeleton.EnsureCurrent();
             var m = skeleton.skeletonToWorld;
             var axis = Vector2.TransformNormal(new Vector2(a, c), m);
             return MathF.Atan2(axis.Y, axis.X) * Mathf.Rad2Deg;
@@ -66,7 +75,14 @@ public sealed class Bone
     }
 
     /// <summary>Angle of the bone's x axis in skeleton space, degrees.</summary>
-    public float skeletonRotation => MathF.Atan2(c, a) * Mathf.Rad2Deg;
+    public float skeletonRotation
+    {
+        get
+        {
+            skeleton.EnsureCurrent();
+            return MathF.Atan2(c, a) * Mathf.Rad2Deg;
+        }
+    }
 
     /// <summary>
     /// Pins the bone's origin to a world point (world units) from now on, whatever the
@@ -77,8 +93,8 @@ public sealed class Bone
     {
         _worldTarget = world;
         _hasWorldTarget = true;
-        // Take effect at once for readers of this frame.
-        skeleton.UpdateWorldTransform();
+        // Readers of this frame see it: the world transforms are computed again before the next read.
+        skeleton.worldStale = true;
     }
 
     public void SetWorldPosition(Vector3 world) => SetWorldPosition(new Vector2(world.X, world.Y));
@@ -88,7 +104,11 @@ public sealed class Bone
     public bool hasWorldPosition => _hasWorldTarget;
 
     /// <summary>Turns a point of the bone's own space into skeleton space.</summary>
-    public Vector2 LocalToSkeleton(float lx, float ly) => new(a * lx + b * ly + worldX, c * lx + d * ly + worldY);
+    public Vector2 LocalToSkeleton(float lx, float ly)
+    {
+        skeleton.EnsureCurrent();
+        return new(a * lx + b * ly + worldX, c * lx + d * ly + worldY);
+    }
 
     internal void UpdateWorld()
     {
@@ -168,6 +188,17 @@ public sealed class Skeleton
 
     private readonly SkinData[] _skins = new SkinData[4];
     private int _skinCount;
+    // The animation that left this pose for when it is seen (SkeletonAnimation.poseWhenSeen), or none.
+    internal SkeletonAnimation? pendingPose;
+    // A bone was pinned to a world point since the world transforms were last computed.
+    internal bool worldStale;
+
+    /// <summary>Poses or computes the world transforms now if that was left for later; bone readers call it.</summary>
+    internal void EnsureCurrent()
+    {
+        if (pendingPose != null) pendingPose.PoseNow();
+        else if (worldStale) UpdateWorldTransform();
+    }
 
     public Skeleton(RigData data)
     {
@@ -287,6 +318,7 @@ public sealed class Skeleton
     /// <summary>Computes every bone's world transform, then the aim constraints.</summary>
     public void UpdateWorldTransform()
     {
+        worldStale = false;
         var bs = bones;
         var aims = data.aims;
         for (int k = 0; k < aims.Length; k++) bs[aims[k].bone.index].aimRotation = null;

@@ -9,6 +9,9 @@ namespace Murnex.Platform.Animation;
 /// <see cref="useRealTime"/>, for screens that animate while the game is paused), raises the
 /// animation events, poses the <see cref="skeleton"/>, calls <see cref="UpdateLocal"/> (turn
 /// bones there), computes the bone world transforms and calls <see cref="UpdateComplete"/>.
+/// A character whose bones game code never reads sets <see cref="poseWhenSeen"/>: it still
+/// advances and raises its events each frame, but is posed only when it is drawn or its
+/// skeleton is asked for, so a run that draws nothing never poses it.
 /// Drawn in world space as one quad per attachment, in slot order.
 /// </summary>
 public sealed class SkeletonAnimation : Renderer
@@ -18,18 +21,36 @@ public sealed class SkeletonAnimation : Renderer
     private static readonly Vector2[] Circle = MakeCircle();
 
     public RigData? rigData { get; private set; }
-    public Skeleton skeleton { get; private set; } = null!;
+
+    /// <summary>The live pose (posed first if it was left unposed since the last advance).</summary>
+    public Skeleton skeleton
+    {
+        get
+        {
+            if (rigData != null) _skeleton.EnsureCurrent();
+            return _skeleton;
+        }
+    }
+
     public AnimationState state { get; private set; } = null!;
     /// <summary>Speed of this character's animations (on top of the state's and the entries').</summary>
     public float timeScale = 1f;
     /// <summary>Advance by real time instead of game time (animate during a pause).</summary>
     public bool useRealTime;
+    /// <summary>
+    /// Pose only when drawn or when <see cref="skeleton"/> is read, not every frame: for
+    /// characters whose bones nothing else reads (enemies). The pose is the same either way,
+    /// since every pose starts again from the setup pose; with handlers on
+    /// <see cref="UpdateLocal"/> or <see cref="UpdateComplete"/> it poses every frame.
+    /// </summary>
+    public bool poseWhenSeen;
 
     /// <summary>After the animations posed the local bones, before world transforms: game code turns bones here.</summary>
     public event Action<SkeletonAnimation>? UpdateLocal;
     /// <summary>After the world transforms of the frame are computed.</summary>
     public event Action<SkeletonAnimation>? UpdateComplete;
 
+    private Skeleton _skeleton = null!;
     private Sprite?[] _sprites = Array.Empty<Sprite?>();
     private byte[] _spriteState = Array.Empty<byte>();
     private Color _color = Color.white;
@@ -41,38 +62,38 @@ public sealed class SkeletonAnimation : Renderer
     /// <summary>Tint of the whole character (the skeleton's colour).</summary>
     public Color color
     {
-        get => rigData != null ? skeleton.color : _color;
-        set { _color = value; if (rigData != null) skeleton.color = value; }
+        get => rigData != null ? _skeleton.color : _color;
+        set { _color = value; if (rigData != null) _skeleton.color = value; }
     }
 
     public bool flipX
     {
         get => _flipX;
-        set { _flipX = value; if (rigData != null) skeleton.flipX = value; }
+        set { _flipX = value; if (rigData != null) _skeleton.flipX = value; }
     }
 
     public bool flipY
     {
         get => _flipY;
-        set { _flipY = value; if (rigData != null) skeleton.flipY = value; }
+        set { _flipY = value; if (rigData != null) _skeleton.flipY = value; }
     }
 
     /// <summary>World units per rig pixel (0.01 by default).</summary>
     public float scale
     {
         get => _scale;
-        set { _scale = value; if (rigData != null) skeleton.scale = value; }
+        set { _scale = value; if (rigData != null) _skeleton.scale = value; }
     }
 
     /// <summary>Makes a new skeleton and animation state for a rig, in the setup pose, wearing the given skins.</summary>
     public void Initialize(RigData data, params string[] skins)
     {
         rigData = data;
-        skeleton = new Skeleton(data) { owner = transform, color = _color, flipX = _flipX, flipY = _flipY, scale = _scale };
+        _skeleton = new Skeleton(data) { owner = transform, color = _color, flipX = _flipX, flipY = _flipY, scale = _scale };
         state = new AnimationState(data);
-        if (skins.Length > 0) skeleton.SetSkin(skins);
-        skeleton.SetToSetupPose();
-        skeleton.UpdateWorldTransform();
+        if (skins.Length > 0) _skeleton.SetSkin(skins);
+        _skeleton.SetToSetupPose();
+        _skeleton.UpdateWorldTransform();
         _sprites = new Sprite?[data.attachments.Length];
         _spriteState = new byte[data.attachments.Length];
     }
@@ -80,15 +101,15 @@ public sealed class SkeletonAnimation : Renderer
     /// <summary>Wears skins and returns the slots to the setup pose (the usual way to change a character's look).</summary>
     public void SetSkin(params string[] skins)
     {
-        skeleton.SetSkin(skins);
-        skeleton.SetSlotsToSetupPose();
+        _skeleton.SetSkin(skins);
+        _skeleton.SetSlotsToSetupPose();
     }
 
     /// <summary>Wears skins made at run time and returns the slots to the setup pose.</summary>
     public void SetSkin(params SkinData[] skins)
     {
-        skeleton.SetSkin(skins);
-        skeleton.SetSlotsToSetupPose();
+        _skeleton.SetSkin(skins);
+        _skeleton.SetSlotsToSetupPose();
     }
 
     /// <summary>Forgets the pictures looked up for the attachments (after attachments were swapped for new ones).</summary>
@@ -101,26 +122,45 @@ public sealed class SkeletonAnimation : Renderer
     protected internal override void LateUpdate()
     {
         if (rigData == null) return;
-        Advance(useRealTime ? Time.unscaledDeltaTime : Time.deltaTime);
+        float delta = useRealTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        if (poseWhenSeen && UpdateLocal == null && UpdateComplete == null)
+        {
+            state.Update(delta * MathF.Max(0, timeScale));
+            _skeleton.pendingPose = this;
+            return;
+        }
+        Advance(delta);
     }
 
     /// <summary>Advances and poses by a delta of seconds (LateUpdate calls it; tests and tools may too).</summary>
     public void Advance(float delta)
     {
         state.Update(delta * MathF.Max(0, timeScale));
-        state.Apply(skeleton);
+        Pose();
+    }
+
+    /// <summary>Poses the skeleton from the state as it stands: the animations, game code's turns, the world transforms.</summary>
+    internal void PoseNow() => Pose();
+
+    private void Pose()
+    {
+        var sk = _skeleton;
+        sk.pendingPose = null;
+        state.Apply(sk);
         UpdateLocal?.Invoke(this);
-        skeleton.UpdateWorldTransform();
+        sk.UpdateWorldTransform();
         UpdateComplete?.Invoke(this);
     }
 
     public override void Draw(IDrawSink sink)
     {
         if (rigData == null) return;
-        var tint = skeleton.color;
+        var sk = _skeleton;
+        var tint = sk.color;
         if (tint.a <= 0) return;
-        var toWorld = skeleton.skeletonToWorld;
-        var slots = skeleton.slots;
+        sk.EnsureCurrent();
+        var toWorld = sk.skeletonToWorld;
+        var slots = sk.slots;
         for (int i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];

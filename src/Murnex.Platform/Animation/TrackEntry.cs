@@ -4,7 +4,7 @@ namespace Murnex.Platform.Animation;
 /// One animation playing (or queued) on a track of an <see cref="AnimationState"/>. An entry
 /// that was ever handed out (returned by SetAnimation, AddAnimation, GetCurrent or Next, or
 /// passed to a handler) is never reused: a reference stays valid (and inert) after the entry
-/// has ended. Only entries of <see cref="AnimationState.Play"/> that nobody has seen are recycled.
+/// has ended. Only entries of <see cref="AnimationState.Play(int, RigAnimation, bool, float)"/> that nobody has seen are recycled.
 /// </summary>
 public sealed class TrackEntry
 {

@@ -3,8 +3,8 @@ namespace Murnex.Platform;
 /// <summary>What the running program offers the game: quitting and the frame-rate target. The host puts its own in the engine's services.</summary>
 public interface IApplicationHost
 {
-    /// <summary>Asks the program to end after the current frame.</summary>
-    void Quit();
+    /// <summary>Asks the program to end after the current frame with this exit code (non-zero: it failed).</summary>
+    void Quit(int exitCode = 0);
     /// <summary>Frames per second the host aims for; 0 or less is uncapped.</summary>
     int targetFrameRate { get; set; }
 }
@@ -28,6 +28,6 @@ public static class Application
 
     private static readonly EngineLocal<int> _remembered = new();
 
-    /// <summary>Ends the program after the current frame (nothing happens without a host).</summary>
-    public static void Quit() => Host?.Quit();
+    /// <summary>Ends the program after the current frame with this exit code (nothing happens without a host).</summary>
+    public static void Quit(int exitCode = 0) => Host?.Quit(exitCode);
 }

@@ -11,6 +11,9 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool registered;
+    // In the engine's list of components waiting for Start, and when it first went there (-1: never).
+    internal bool startQueued;
+    internal long startSeq = -1;
     // Still in the engine's behaviour list (removal waits for the end of the frame).
     internal bool listed;
     // Which of Update, FixedUpdate and LateUpdate this kind of component overrides (bits 1, 2, 4).
@@ -119,6 +122,19 @@ public abstract class MonoBehaviour : Component
         if (!isActiveAndEnabled)
             throw new InvalidOperationException($"Routine cannot start on inactive '{gameObject.name}'.");
         return Engine.Current.routines.Start(this, routine);
+    }
+
+    /// <summary>
+    /// Starts a step routine like <see cref="StartCoroutine"/> but hands out no handle (it is
+    /// stopped only with the component or <see cref="StopAllCoroutines"/>): the runner reuses
+    /// its bookkeeping once it ends, so a routine started again and again makes no garbage of
+    /// its own (an enemy's skill).
+    /// </summary>
+    public void RunCoroutine(System.Collections.IEnumerator routine)
+    {
+        if (!isActiveAndEnabled)
+            throw new InvalidOperationException($"Routine cannot start on inactive '{gameObject.name}'.");
+        Engine.Current.routines.StartWithoutHandle(this, routine);
     }
 
     public void StopCoroutine(Coroutine? routine)

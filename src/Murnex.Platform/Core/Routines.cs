@@ -7,6 +7,8 @@ public sealed class Coroutine
 {
     internal readonly Stack<IEnumerator> stack = new();
     internal Component? owner;
+    // Started without a handle: nobody outside the runner holds it, so it is reused once it ends.
+    internal bool recycle;
     internal object? waiting;
     internal float waitUntil;
     internal bool waitReal;
@@ -76,21 +78,50 @@ public sealed class RoutineRunner
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _added = new();
     private readonly Dictionary<Component, List<Coroutine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    // Emptied owner lists and ended handle-less routines, ready for the next start.
+    private readonly Stack<List<Coroutine>> _freeLists = new();
+    private readonly Stack<Coroutine> _freeRoutines = new();
 
     internal RoutineRunner(Engine engine) => _engine = engine;
 
     public int count => _running.Count + _added.Count;
 
-    internal Coroutine Start(Component owner, IEnumerator routine)
+    internal Coroutine Start(Component owner, IEnumerator routine) => Start(owner, routine, recycle: false);
+
+    /// <summary>Starts a routine without handing out its handle: its bookkeeping is reused once it ends.</summary>
+    internal void StartWithoutHandle(Component owner, IEnumerator routine) => Start(owner, routine, recycle: true);
+
+    private Coroutine Start(Component owner, IEnumerator routine, bool recycle)
     {
-        var co = new Coroutine { owner = owner };
+        Coroutine co;
+        if (recycle && _freeRoutines.Count > 0)
+        {
+            co = _freeRoutines.Pop();
+            co.owner = owner;
+            co.waiting = null;
+            co.waitUntil = 0f;
+            co.waitReal = false;
+            co.waitFrame = 0;
+            co.finished = false;
+        }
+        else co = new Coroutine { owner = owner, recycle = recycle };
         co.stack.Push(routine);
-        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new List<Coroutine>();
+        if (!_byOwner.TryGetValue(owner, out var list))
+            _byOwner[owner] = list = _freeLists.Count > 0 ? _freeLists.Pop() : new List<Coroutine>();
         list.Add(co);
         // A new routine runs at once up to its first yield.
         Step(co);
         if (!co.finished) _added.Add(co);
+        else Recycle(co);
         return co;
+    }
+
+    private void Recycle(Coroutine co)
+    {
+        if (!co.recycle) return;
+        co.owner = null;
+        co.waiting = null;
+        _freeRoutines.Push(co);
     }
 
     internal void Stop(Coroutine co)
@@ -102,8 +133,8 @@ public sealed class RoutineRunner
     internal void StopAll(Component owner)
     {
         if (!_byOwner.TryGetValue(owner, out var list)) return;
+        // The last one's Finish takes the list off the owner and keeps it for the next start.
         for (int i = list.Count - 1; i >= 0; i--) Finish(list[i]);
-        list.Clear();
     }
 
     private void Finish(Coroutine co)
@@ -114,7 +145,11 @@ public sealed class RoutineRunner
         if (co.owner != null && _byOwner.TryGetValue(co.owner, out var list))
         {
             list.Remove(co);
-            if (list.Count == 0) _byOwner.Remove(co.owner);
+            if (list.Count == 0)
+            {
+                _byOwner.Remove(co.owner);
+                _freeLists.Push(list);
+            }
         }
     }
 
@@ -152,7 +187,15 @@ public sealed class RoutineRunner
             co.waiting = null;
             Step(co);
         }
-        _running.RemoveAll(static c => c.finished);
+        // Ended routines leave the list in one pass; those without a handle are kept for reuse.
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (co.finished) { Recycle(co); continue; }
+            _running[kept++] = co;
+        }
+        if (kept < _running.Count) _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool Ready(Coroutine co, Phase phase)

@@ -24,11 +24,17 @@ public abstract class Collider2D : Component
 
     internal int id = -1;
     internal Fixture? fixture;
+    // The fixture taken off a Rigidbody2D when the collider was switched off, put back when it comes on again at the same size.
+    internal Fixture? spareFixture;
     internal Body? ownBody;
     internal Rigidbody2D? rb;
     internal NVector2 builtScale;
     internal NVector2 builtOffset;
     internal int builtLayer = -1;
+    // The world's per-layer list this collider is filed in, and its place there (-1: none).
+    internal int listedLayer = -1, layerIndex = -1;
+    // Overlaps this trigger's own query found at the last step.
+    internal int lastPairs;
     internal bool attached;
     // Place in the world's collider list, the order of attaching (placement keeps it), queued for placement.
     internal int listIndex = -1;

@@ -14,6 +14,8 @@ public static class PhysicsLayers
     public const int Projectile = 5;
     public const int DestroyArea = 6;
     public const int Effects = 7;
+    /// <summary>Enemies' shots: they only meet the wall and the destroy areas, so the battle lets them pass through enemies.</summary>
+    public const int EnemyProjectile = 8;
     /// <summary>Layers 0..30 (each maps to one collision category).</summary>
     public const int Count = 31;
 
@@ -24,6 +26,7 @@ public static class PhysicsLayers
         var n = new string?[Count];
         n[Default] = "Default"; n[UI] = "UI"; n[BaseWall] = "BaseWall"; n[Hero] = "Hero"; n[Enemy] = "Enemy";
         n[Projectile] = "Projectile"; n[DestroyArea] = "DestroyArea"; n[Effects] = "Effects";
+        n[EnemyProjectile] = "EnemyProjectile";
         return n;
     }
 

@@ -43,9 +43,14 @@ public sealed partial class PhysicsWorld
         var dir = NVector2.Normalize(direction);
         var end = origin + dir * len;
         _qMask = layerMask;
-        _rHit = null;
-        _rFraction = 1f;
-        world.RayCast(_rayClosest, ToAether(origin), ToAether(end));
+        // A ray against a few colliders (the wall) tests them directly: the broad phase would
+        // walk every crowd the ray crosses to find them.
+        if (!sparseRays || CountOnLayers(layerMask) > SparseLimit || !SparseRayClosest(ToAether(origin), ToAether(end), layerMask))
+        {
+            _rHit = null;
+            _rFraction = 1f;
+            world.RayCast(_rayClosest, ToAether(origin), ToAether(end));
+        }
         if (_rHit == null) return default;
         var hit = new RaycastHit2D(_rHit, ToNumerics(_rPoint), ToNumerics(_rNormal), _rFraction * len, _rFraction);
         _rHit = null;

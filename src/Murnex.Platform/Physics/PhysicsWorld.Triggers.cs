@@ -35,7 +35,13 @@ public sealed partial class PhysicsWorld
             _tSelf = t;
             TransformOf(f, out _tXf);
             f.Shape.ComputeAABB(out var aabb, ref _tXf, 0);
-            world.QueryAABB(_triggerCallback, ref aabb);
+            int found = _orderNow.Count;
+            // A trigger that had several overlaps last step most likely has them again: the
+            // direct test would only hand them back.
+            bool direct = sparseTriggers && t.builtLayer >= 0 && t.lastPairs <= 1
+                && CountOnLayers(_collidesWith[t.builtLayer]) <= SparseLimit && SparseTrigger(t, ref aabb);
+            if (!direct) world.QueryAABB(_triggerCallback, ref aabb);
+            t.lastPairs = _orderNow.Count - found;
         }
         _tSelf = null;
 
@@ -64,6 +70,41 @@ public sealed partial class PhysicsWorld
         var a = _byId[(int)(key >> 32)];
         var b = _byId[(int)(key & 0xFFFFFFFF)];
         if (a != null && b != null) _pending.Add((a, b, enter));
+    }
+
+    /// <summary>Triggers whose layers meet only a few colliders test those directly (tests compare both ways).</summary>
+    internal bool sparseTriggers = true;
+
+    /// <summary>
+    /// The overlaps of a trigger (the current one) whose layers meet only a few colliders, found
+    /// by testing each of them rather than walking the broad phase (an enemy's shot falls through
+    /// a crowd it ignores). The order of one trigger's overlaps is the broad phase's, so when
+    /// this finds more than one new pair it takes them back and returns false: the broad phase
+    /// then finds them in its own order.
+    /// </summary>
+    private bool SparseTrigger(Collider2D self, ref AABB aabb)
+    {
+        int mask = _collidesWith[self.builtLayer];
+        int orderBefore = _orderNow.Count;
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (int l = 0; l < PhysicsLayers.Count; l++)
+        {
+            if ((mask & (1 << l)) == 0) continue;
+            var list = _byLayer[l];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var f = list[i].fixture;
+                // The broad phase's own test of a leaf: its fattened box against the trigger's.
+                if (f == null || f.ProxyCount == 0) continue;
+                broadPhase.GetFatAABB(f.Proxies[0].ProxyId, out var fat);
+                if (!AABB.TestOverlap(ref fat, ref aabb)) continue;
+                OnTriggerFixture(f);
+            }
+        }
+        if (_orderNow.Count - orderBefore <= 1) return true;
+        for (int i = orderBefore; i < _orderNow.Count; i++) _pairsNow.Remove(_orderNow[i]);
+        _orderNow.RemoveRange(orderBefore, _orderNow.Count - orderBefore);
+        return false;
     }
 
     private bool OnTriggerFixture(Fixture f)

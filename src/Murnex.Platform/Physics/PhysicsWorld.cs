@@ -43,7 +43,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _rayClosest = OnRayClosest;
         _rayAll = OnRayAll;
         _triggerCallback = OnTriggerFixture;
+        // Trigger overlaps come from our own queries after each step (UpdateTriggers), so the
+        // library keeps no contacts for sensors: they never push, and updating one every step
+        // tested its overlap with a fresh distance proxy (garbage that grew with the crowd).
+        world.ContactManager.ContactFilter = NoSensorContacts;
     }
+
+    private static readonly CollisionFilterDelegate NoSensorContacts = static (a, b) => !a.IsSensor && !b.IsSensor;
 
     /// <summary>The physics of an engine, made (and added to its frame systems) on first use.</summary>
     public static PhysicsWorld Of(Engine engine)
@@ -135,7 +141,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             rb.gameObject.GetComponents(list);
             var body = rb.body;
             rb.body = null;
-            foreach (var c in list) if (c.rb == rb) { Detach(c); c.rb = null; c.fixture = null; }
+            foreach (var c in list) if (c.rb == rb) { Detach(c); c.rb = null; c.fixture = null; c.spareFixture = null; }
             if (!world.IsLocked) world.Remove(body);
         }
     }
@@ -167,6 +173,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             FindNewContacts();
         }
         c.attached = true;
+        ListLayer(c);
         _syncNeeded = true;
         c.attachSeq = _nextAttachSeq++;
         c.listIndex = _colliders.Count;
@@ -182,6 +189,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         if (!c.attached) return;
         c.attached = false;
+        UnlistLayer(c);
         // Constant time: the last collider takes its place (placement sorts by the order of attaching).
         int at = c.listIndex;
         var lastCollider = _colliders[^1];
@@ -197,6 +205,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         else if (c.fixture != null && c.rb?.body != null)
         {
             c.rb.body.Remove(c.fixture);
+            c.spareFixture = c.fixture; // a pooled arrow comes back with the same shape
             c.fixture = null;
         }
     }
@@ -206,11 +215,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         Detach(c);
         if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; }
         c.fixture = null;
+        c.spareFixture = null;
         if (c.id >= 0) _byId[c.id] = null;
     }
 
     internal void Rebuild(Collider2D c)
     {
+        c.spareFixture = null; // its shape is out of date
         if (!c.attached) return;
         var body = c.ownBody ?? c.rb?.body;
         if (body == null) return;
@@ -223,19 +234,45 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         _triggers.Remove(c);
         if (c.attached && c.isTrigger) _triggers.Add(c);
+        if (c.fixture != null) RefilterContacts(c.fixture);
+    }
+
+    /// <summary>
+    /// The library looks at the fixture's pairs again under the sensor filter: a collider that
+    /// became a trigger drops its contacts, one that stopped being one pushes what it already
+    /// overlaps. (A change of the collision group is the library's public way to ask for it.)
+    /// </summary>
+    private static void RefilterContacts(Fixture f)
+    {
+        short group = f.CollisionGroup;
+        f.CollisionGroup = (short)(group == short.MaxValue ? group - 1 : group + 1);
+        f.CollisionGroup = group;
     }
 
     private void BuildFixture(Collider2D c, Body body)
     {
         var ls = c.transform.lossyScale;
-        c.builtScale = new NVector2(ls.X, ls.Y);
-        c.builtOffset = c.offset;
-        var shape = c.CreateShape(c.builtScale, c.offset);
-        var f = body.CreateFixture(shape);
+        var scale = new NVector2(ls.X, ls.Y);
+        var spare = c.spareFixture;
+        c.spareFixture = null;
+        Fixture f;
+        if (spare != null && spare.Body == null && scale == c.builtScale && c.offset == c.builtOffset)
+        {
+            body.Add(spare);
+            f = spare;
+        }
+        else
+        {
+            c.builtScale = scale;
+            c.builtOffset = c.offset;
+            f = body.CreateFixture(c.CreateShape(scale, c.offset));
+        }
         f.Tag = c;
         f.IsSensor = c.isTrigger;
         c.fixture = f;
         Filter(c);
+        // A fixture put back keeps its filter, so the library is asked to pair it again as it is for a new one.
+        if (f == spare) RefilterContacts(f);
     }
 
     private void Filter(Collider2D c)
@@ -245,6 +282,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (c.fixture == null) return;
         c.fixture.CollisionCategories = (Category)(1 << layer);
         c.fixture.CollidesWith = (Category)(_collidesWith[layer] & int.MaxValue);
+        if (c.attached) ListLayer(c);
     }
 
     // ---- stepping ----

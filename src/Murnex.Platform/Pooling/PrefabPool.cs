@@ -4,7 +4,9 @@ namespace Murnex.Platform.Pooling;
 /// The instances of one template inside a <see cref="SpawnPool"/>: those in use (oldest first)
 /// and the idle ones. With a limit, a spawn when every instance is in use takes back the
 /// oldest one in use. Idle instances beyond <see cref="cullAbove"/> are destroyed by the pool's
-/// once-a-second check.
+/// once-a-second check, but only those beyond the most that were in use at once during the last
+/// <see cref="peakChecks"/> checks: a pool whose demand comes and goes (damage numbers in a
+/// crowd) keeps what the next burst needs instead of making it again.
 /// </summary>
 public sealed class PrefabPool
 {
@@ -22,6 +24,15 @@ public sealed class PrefabPool
     public int cullAbove = 10;
     /// <summary>Whether the check destroys idle instances at all.</summary>
     public bool cullDespawned = true;
+    /// <summary>
+    /// Checks over which the most instances in use at once are remembered (30: half a minute);
+    /// the check keeps enough idle ones to meet that peak again. 0 keeps only <see cref="cullAbove"/>.
+    /// </summary>
+    public int peakChecks = 30;
+    // The most in use at once since the last check, and the same for each of the last checks (a ring).
+    private int _peakSinceCheck;
+    private int[] _peaks = Array.Empty<int>();
+    private int _peakAt;
 
     internal PrefabPool(SpawnPool owner, Prefab prefab, int preload, int limit)
     {
@@ -77,11 +88,33 @@ public sealed class PrefabPool
         return CreateInstance();
     }
 
+    /// <summary>Called after each spawn: the check remembers the most in use at once.</summary>
+    internal void NoteInUse()
+    {
+        if (spawned.Count > _peakSinceCheck) _peakSinceCheck = spawned.Count;
+    }
+
+    /// <summary>The most in use at once during the last <see cref="peakChecks"/> checks, this one included.</summary>
+    private int RecentPeak()
+    {
+        int peak = Math.Max(_peakSinceCheck, spawned.Count);
+        _peakSinceCheck = spawned.Count;
+        int n = Math.Max(0, peakChecks);
+        if (_peaks.Length != n) { _peaks = n == 0 ? Array.Empty<int>() : new int[n]; _peakAt = 0; }
+        if (n == 0) return 0;
+        _peaks[_peakAt] = peak;
+        _peakAt = (_peakAt + 1) % n;
+        for (int i = 0; i < n; i++) if (_peaks[i] > peak) peak = _peaks[i];
+        return peak;
+    }
+
     internal void Cull()
     {
+        int peak = RecentPeak();
         if (!cullDespawned) return;
         // The longest idle go first, taken off the list in one piece.
-        int excess = despawned.Count - Math.Max(0, cullAbove);
+        int keep = Math.Max(Math.Max(0, cullAbove), peak - spawned.Count);
+        int excess = despawned.Count - keep;
         if (excess <= 0) return;
         for (int i = 0; i < excess; i++) despawned[i].prefabPool = null;
         for (int i = 0; i < excess; i++) GameObject.DestroyImmediate(despawned[i].gameObject);

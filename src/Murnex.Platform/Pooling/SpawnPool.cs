@@ -94,6 +94,7 @@ public sealed class SpawnPool : MonoBehaviour
         if (!_byPrefab.TryGetValue(prefab, out var pp)) pp = CreatePrefabPool(prefab);
         var inst = pp.Take();
         pp.spawned.Add(inst);
+        pp.NoteInUse();
         inst.isSpawned = true;
         inst.generation++;
         var t = inst.transform;

@@ -98,6 +98,25 @@ public class AbilityTests
     }
 
     [Fact]
+    public void TheFreezeFlashTurnsItsEnvelopingFitterOnHalfASecondAfterItFirstShows()
+    {
+        var w = new ScreenWorld().Playing();
+        var flash = GameObject.FindObjectOfType<Murnex.UI.FreezeFlash>()!;
+        var fitter = flash.image!.gameObject.GetComponent<Murnex.Platform.UI.AspectRatioFitter>()!;
+        Assert.Equal(0.5f, flash.image.gameObject.GetComponent<DelayEnvelopParent>()!.delayTime);
+        flash.Flash();
+        Assert.False(fitter.enabled);
+        // Real time: it happens while the battle stands still too.
+        Time.timeScale = 0f;
+        w.engine.RunSeconds(0.4f);
+        Assert.False(fitter.enabled);
+        w.engine.RunSeconds(0.2f);
+        Assert.True(fitter.enabled);
+        var r = flash.image.rectTransform.worldRect;
+        Assert.Equal((0f, 0f, 1080f, 1920f), (MathF.Round(r.x), MathF.Round(r.y), MathF.Round(r.width), MathF.Round(r.height)));
+    }
+
+    [Fact]
     public void TheCooldownResetShowsItsNoticeAndRaisesTheResetOnce()
     {
         var w = new ScreenWorld().Playing();

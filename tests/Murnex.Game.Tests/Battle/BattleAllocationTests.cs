@@ -9,7 +9,10 @@ namespace Murnex.Game.Tests.Battle;
 /// <summary>
 /// A running battle makes no garbage: after a warm-up, frames full of strikes on the wall, shots,
 /// hits with damage numbers, pushes, freezes, poison, deaths with their coins and fresh spawns
-/// allocate nothing. Once-a-battle moments (a wave's banner, an ability) are not part of it. A correctness check of the hot path, not a timing test.
+/// allocate nothing, with a few enemies and with a crowd hit in volleys (damage numbers by the
+/// dozen, then fewer: the pools' once-a-second idle check runs many times in the window).
+/// Once-a-battle moments (a wave's banner, an ability) are not part of it. A correctness check
+/// of the hot path, not a timing test.
 /// </summary>
 public class BattleAllocationTests
 {
@@ -17,35 +20,43 @@ public class BattleAllocationTests
     {
         public readonly BattleWorld w;
         public readonly List<Prefab> kinds = new();
+        private readonly Dictionary<int, int> _kindOfId = new();
         public readonly AttackImpactData push = new() { type = AttackImpact.KnockBack, chancePercent = 100, value = 0.3f, duration = 0.2f };
         public readonly AttackImpactData ice = new() { type = AttackImpact.Freeze, chancePercent = 100, duration = 0.5f };
         public int frame, spawned;
+        private readonly int _volley;
 
-        public Load()
+        /// <param name="enemies">Enemies on the field at once.</param>
+        /// <param name="volley">Besides the single hits, every 40 frames this many enemies are hit at once, and 40 more every third time.</param>
+        public Load(int enemies, int volley)
         {
+            _volley = volley;
             w = new BattleWorld(1, 10).Playing();
             w.gm.ClearAllEnemies();
             w.wall.maxHP = w.wall.curHP = int.MaxValue / 2;
-            bool ranged = false, melee = false;
+            bool ranged = false, melee = false, punchers = false;
             foreach (var def in BattleContent.Content(w.engine).enemies.Values)
             {
                 var t = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, def.id))!;
-                // Kinds with a skill (cocoon layers) keep adding enemies; they are not steady.
-                if (t.GetComponent<EnemyActionController>()?.GetType() != typeof(EnemyActionController)) continue;
+                // Cocoon layers keep adding enemies, so they are not steady; the wall puncher's skill is.
+                var kind = t.GetComponent<EnemyActionController>()?.GetType();
+                if (kind != typeof(EnemyActionController) && kind != typeof(E33Controller)) continue;
+                punchers |= kind == typeof(E33Controller);
+                _kindOfId[def.id] = kinds.Count;
                 kinds.Add(t);
                 ranged |= def.atkType == UnitAttackType.RANGE;
                 melee |= def.atkType != UnitAttackType.RANGE;
             }
-            Assert.True(ranged && melee, "the content should have ranged and melee kinds without skills");
-            for (int i = 0; i < 16; i++) SpawnOne();
+            Assert.True(ranged && melee && punchers, "the content should have ranged and melee kinds and the wall puncher");
+            for (int i = 0; i < enemies; i++) SpawnOne(i % kinds.Count);
         }
 
         /// <summary>An enemy a little above the wall, so it reaches it within a second or two.</summary>
-        public void SpawnOne()
+        public void SpawnOne(int kind)
         {
             int i = spawned++;
-            var at = new Vector3(-4f + (i % 9), GamePlayScene.WallTop + 1.5f + (i % 3) * 0.6f, 0);
-            var e = w.gm.SpawnEnemy(kinds[i % kinds.Count], at)!;
+            var at = new Vector3(-4f + (i % 9), GamePlayScene.WallTop + 1.5f + (i % 3) * 0.6f + (i / 27 % 6) * 0.5f, 0);
+            var e = w.gm.SpawnEnemy(kinds[kind], at)!;
             e.unitHealth.SetMaxHP(5000);
         }
 
@@ -61,21 +72,31 @@ public class BattleAllocationTests
                 if (f % 60 == 0) list[(f / 60) % list.Count].unitHealth.StartPoison();
                 // The enemy's side of the battle-wide freeze (the ability itself comes once a battle, with its HUD flash).
                 if (f % 90 == 0) list[(f / 90) % list.Count].Frozen(0.4f);
-                if (f % 25 == 0)
+                // A kill every 40 frames, longer than a death takes, so no kind ever has two dying at
+                // once and each kind's pool reaches its working size with its first death.
+                if (f % 40 == 0)
                 {
-                    var victim = list[(f / 25) % list.Count];
+                    var victim = list[(f / 40) % list.Count];
                     victim.unitHealth.TakeHit((true, 1_000_000), null);
-                    SpawnOne();
+                    // One of the same kind takes its place, so each kind's pool keeps its working size.
+                    SpawnOne(_kindOfId[victim.baseInfo.id]);
+                }
+                if (_volley > 0 && f % 40 == 0)
+                {
+                    int n = Math.Min(list.Count, _volley + (f % 120 == 0 ? 40 : 0));
+                    for (int k = 0; k < n; k++) list[(f + k) % list.Count].unitHealth.TakeHit((k % 5 == 0, 2), null);
                 }
             }
             w.engine.Step(w.engine.clock.fixedDeltaTime);
         }
     }
 
-    [Fact]
-    public void SteadyBattleFramesAllocateNothing()
+    [Theory]
+    [InlineData(16, 0)]
+    [InlineData(150, 30)]
+    public void SteadyBattleFramesAllocateNothing(int enemies, int volley)
     {
-        var load = new Load();
+        var load = new Load(enemies, volley);
         for (int i = 0; i < 1500; i++) load.Frame();
         int strikesBefore = load.w.wall.maxHP - load.w.wall.curHP;
         int spawnedBefore = load.spawned;

@@ -50,7 +50,12 @@ public class InputGateTests
         {
             Assert.NotNull(node);
             var c = ((Murnex.Platform.UI.RectTransform)node!).worldRect.center;
-            var at = new Vector2(c.X, 1920f - c.Y);
+            Tap(new Vector2(c.X, 1920f - c.Y));
+        }
+
+        /// <summary>A tap at a canvas point (reference pixels, y down), through the pointer.</summary>
+        public void Tap(Vector2 at)
+        {
             engine.input.SetPointer(at, true);
             engine.RunFrames(1);
             engine.input.SetPointer(at, false);
@@ -154,6 +159,38 @@ public class InputGateTests
         Assert.Equal(2f, Time.timeScale);
         w.engine.RunSeconds(0.5f);
         Assert.NotEqual(at, enemy.transform.position);
+    }
+
+    [Fact]
+    public void UnderAnAdvertTapsOnThePauseButtonTheSkillButtonAndTheFieldReachNothing()
+    {
+        var w = new World();
+        // The window's overlay (a headless run has none): the advert's card over every screen.
+        var overlay = GameObject.FindObjectOfType<AdOverlay>() ?? AdOverlay.Create(w.net);
+        var pauseButton = GameObject.FindObjectOfType<BattleHud>()!.pauseButton!;
+        var tap = GameObject.FindObjectOfType<AttackingTap>()!;
+        w.battle.Enemy(10, new Vector3(0, 3, 0));
+        w.gm.SwitchGameSpeed(); // x2 asks for an interstitial
+        Assert.True(w.engine.RunUntil(() => w.net.onScreen != null, 60));
+        w.engine.RunFrames(1);
+        int shots = tap.shots;
+
+        w.Tap(pauseButton.transform);
+        Assert.False(w.screens.pausePanel!.isShown);
+        w.TapSkill();
+        w.AssertNoSkill(0f);
+        w.Tap(w.gm.mainCam!.WorldToScreenPoint(new Vector3(0, -1, 0)));
+        Assert.Equal(shots, tap.shots);
+
+        // Closed by its own button through the pointer, the battle goes on at x2 and takes taps again.
+        var ad = w.net.onScreen!;
+        Assert.True(w.engine.RunUntil(() => ad.canClose, 400));
+        w.engine.RunFrames(1);
+        w.Tap(overlay.closeButton.transform);
+        Assert.Null(w.net.onScreen);
+        Assert.Equal(2f, Time.timeScale);
+        w.Tap(pauseButton.transform);
+        Assert.True(w.screens.pausePanel.isShown);
     }
 
     [Fact]

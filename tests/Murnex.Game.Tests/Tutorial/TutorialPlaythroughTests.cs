@@ -3,6 +3,7 @@ using Murnex.Data;
 using Murnex.Game.Tests.Lobby;
 using Murnex.GamePlay;
 using Murnex.Platform;
+using Murnex.Platform.Rendering;
 using Murnex.Platform.UI;
 using Murnex.Services;
 using Murnex.Tutorial;
@@ -32,6 +33,18 @@ public class TutorialPlaythroughTests
         }
 
         public Engine engine => w.engine;
+        /// <summary>The steps seen on screen, in order.</summary>
+        public readonly List<string> steps = new();
+
+        public static readonly RectF Screen = new(0, 0, 1080, 1920);
+
+        public static void AssertOnScreen(string what, RectF r) => AssertOnScreen(what, r, Screen);
+
+        public static void AssertOnScreen(string what, RectF r, RectF view)
+        {
+            Assert.True(r.width > 0 && r.x >= view.x && r.y >= view.y && r.xMax <= view.xMax && r.yMax <= view.yMax,
+                $"{what} leaves the screen: ({r.x}, {r.y}, {r.width} x {r.height})");
+        }
 
         public void TapAt(Vector2 canvas)
         {
@@ -51,6 +64,13 @@ public class TutorialPlaythroughTests
             Assert.True(hand.gameObject.activeInHierarchy);
             Assert.Same(b.rectTransform, hand.target);
             string key = runner._curKeyInTutorial;
+            // What the step shows lies wholly on screen: the hand and its bubble.
+            engine.RunFrames(1);
+            var handRect = hand._handTap!.rectTransform;
+            AssertOnScreen(key + " hand", handRect.worldRect, HandCursor.HandView(Screen, new Vector2(handRect.rect.width, handRect.rect.height)));
+            Assert.True(hand._dialog!.gameObject.activeInHierarchy, key + ": the step's bubble shows");
+            AssertOnScreen(key + " bubble", hand._dialog.worldRect);
+            steps.Add(key);
             TapAt(b.rectTransform.worldRect.center);
             return key;
         }
@@ -61,6 +81,8 @@ public class TutorialPlaythroughTests
             Assert.True(engine.RunUntil(() => runner._tutPanel is { isShown: true }, 600), "no dialog; due: " + runner._curKeyInTutorial);
             var panel = runner._tutPanel!;
             string key = runner._curKeyInTutorial;
+            AssertOnScreen(key + " dialog", panel._trsDialog!.worldRect);
+            steps.Add(key);
             int taps = 0;
             while (panel.isShown && runner._curKeyInTutorial == key && taps < 10)
             {
@@ -162,5 +184,37 @@ public class TutorialPlaythroughTests
         Assert.Contains("\"isAllDone\":true", w.w.save.GetString(UserTutorialData.Key)!.Replace(" ", ""));
         Assert.Equal(1f, Time.timeScale);
         Assert.False(w.runner.IsShowingTut);
+        // Every step of the shipped list was seen, and each lay on screen.
+        var content = BattleContent.Content(w.engine);
+        var all = TutorialData.Parse(content.tutorialJson, out _).steps.Where(t => t.enable).Select(t => t.eventKey);
+        Assert.Equal(all, w.steps);
+    }
+
+    [Theory]
+    // target centre (canvas units, y up) -> the bubble lies above (+1) or below (-1) it
+    [InlineData(88f, 1125f, 1)]   // the freeze button
+    [InlineData(324f, 90f, 1)]    // the heroes tab, bottom left
+    [InlineData(1040f, 60f, 1)]   // the bottom right corner
+    [InlineData(884f, 990f, 1)]   // a level's play button
+    [InlineData(540f, 1500f, 1)]  // just room above
+    [InlineData(540f, 1600f, -1)] // too near the top: below
+    [InlineData(60f, 1860f, -1)]  // a button in the top left corner
+    [InlineData(1020f, 1860f, -1)] // a button in the top right corner
+    public void TheBubbleAndTheHandStayOnScreenWhereverTheTargetIs(float x, float y, int side)
+    {
+        var view = new RectF(0, 0, 1080, 1920);
+        var target = new Vector2(x, y);
+        var bubble = new Vector2(640, 160);
+        var at = HandCursor.BubbleCentre(target, bubble, view);
+        World.AssertOnScreen("bubble", new RectF(at.X - 320, at.Y - 80, 640, 160));
+        Assert.Equal(side, MathF.Sign(at.Y - y));
+        // Away from the edges the bubble sits straight above or below the target.
+        if (x >= 360 && x <= 720) Assert.Equal(x, at.X);
+        var hand = new Vector2(120, 140);
+        var pivot = new Vector2(0.2f, 0.9f);
+        float turn = HandCursor.HandTurn(target, hand, pivot, view);
+        World.AssertOnScreen("hand", HandCursor.HandBounds(target, hand, pivot, turn), HandCursor.HandView(view, hand));
+        // Where it fits, the hand hangs down and to the right as drawn.
+        if (x + 0.8f * hand.X <= 1080 && y - 0.9f * hand.Y >= 0) Assert.Equal(0f, turn);
     }
 }

@@ -208,4 +208,64 @@ public class SkeletonTests
         Assert.Equal(0.2, a.trackTime, 4);
         Assert.Equal(0.4, b.trackTime, 4);
     }
+
+    [Fact]
+    public void A_character_posed_when_seen_skips_posing_until_drawn_or_asked_and_then_shows_the_same_pose()
+    {
+        var engine = new Engine();
+        var rig = RigFixtures.ArmRig();
+        var every = new GameObject("every").AddComponent<SkeletonAnimation>();
+        every.Initialize(rig);
+        var lazy = new GameObject("lazy").AddComponent<SkeletonAnimation>();
+        lazy.poseWhenSeen = true;
+        lazy.Initialize(rig);
+        var lazyHand = lazy.skeleton.FindBone("hand")!;
+        var lazyArm = lazy.skeleton.FindBone("arm")!;
+        int events = 0;
+        every.state.SetAnimation(0, "turn", false);
+        lazy.state.SetAnimation(0, "turn", false);
+        every.state.SetAnimation(1, "quarter", true);
+        lazy.state.SetAnimation(1, "quarter", true).Event += (_, _) => events++;
+        engine.RunFrames(25); // half a second: the arm has turned 45 degrees
+
+        Assert.Equal(1, events); // it advanced and raised its events all the same
+        Assert.Equal(90f, lazyArm.rotation); // but was not posed: the arm keeps its setup turn
+        // A bone read through its getters poses it first, as the skeleton does.
+        var everyHand = every.skeleton.FindBone("hand")!;
+        AssertNear(new Vector2(everyHand.worldPosition.X, everyHand.worldPosition.Y), lazyHand.worldPosition);
+        Assert.Equal(135f, lazyArm.rotation, 3);
+        every.state.SetAnimation(0, "turn", false);
+        lazy.state.SetAnimation(0, "turn", false);
+        engine.RunFrames(10);
+        AssertNear(new Vector2(everyHand.worldPosition.X, everyHand.worldPosition.Y), lazy.skeleton.FindBone("hand")!.worldPosition);
+
+        // A bone pinned to a world point moves its children for the next reader, without a pose in between.
+        var everyTarget = every.skeleton.FindBone("hand")!;
+        var lazyTarget = lazy.skeleton.FindBone("hand")!;
+        everyTarget.SetWorldPosition(new Vector2(3, 4));
+        lazyTarget.SetWorldPosition(new Vector2(3, 4));
+        AssertNear(new Vector2(3, 4), lazyTarget.worldPosition);
+        Assert.Equal(everyTarget.skeletonPosition, lazyTarget.skeletonPosition);
+
+        // Drawn, it poses first, and draws what the character posed every frame draws.
+        every.state.SetAnimation(0, "swap", false);
+        lazy.state.SetAnimation(0, "swap", false);
+        engine.RunFrames(30);
+        var a = new RecordingSink();
+        var b = new RecordingSink();
+        every.Draw(a);
+        lazy.Draw(b);
+        Assert.Equal(a.quads.Count, b.quads.Count);
+        for (int i = 0; i < a.quads.Count; i++)
+        {
+            Assert.Equal(a.quads[i].bl.position, b.quads[i].bl.position);
+            Assert.Equal(a.quads[i].tr.position, b.quads[i].tr.position);
+        }
+
+        // Game code that turns bones in the local hook gets it every frame.
+        int hooks = 0;
+        lazy.UpdateLocal += _ => hooks++;
+        engine.RunFrames(3);
+        Assert.Equal(3, hooks);
+    }
 }

@@ -72,4 +72,29 @@ public class TrackEntryReuseTests
         Assert.True(seen.isEnded);
         Assert.NotSame(seen, state.GetCurrent(0));
     }
+
+    [Fact]
+    public void A_state_whose_handlers_keep_no_entry_recycles_the_entries_they_see()
+    {
+        var (state, loop, turn) = State();
+        state.handlersKeepEntries = false;
+        var names = new List<string>(400); // room enough: the handlers themselves allocate nothing
+        int events = 0, completes = 0;
+        state.Start += e => names.Add(e.animation.name);
+        state.Complete += e => { if (e.animation == turn) completes++; };
+        state.Event += (_, _) => events++;
+        for (int i = 0; i < 4; i++) { state.Play(0, loop, true); state.Update(0.6f); state.Play(0, turn, false); state.Update(2f); }
+        names.Clear();
+        events = completes = 0;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { state.Play(0, loop, true); state.Update(0.6f); state.Play(0, turn, false); state.Update(2f); }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(events >= 100, "the animations' events should fire each time");
+        Assert.Equal(50, completes);
+        Assert.Equal(new[] { "loop", "turn", "loop" }, names.GetRange(0, 3));
+    }
 }
+

@@ -215,4 +215,72 @@ public class PhysicsTests
         Assert.Equal(2f, go.transform.position.Y, 3);
         GC.KeepAlive(engine);
     }
+
+    [Theory]
+    // isTrigger at the start, isTrigger after the first frame, pushed out?
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]  // a trigger made solid pushes what it already overlaps
+    [InlineData(false, true, false)] // a solid made a trigger lets go
+    public void A_ball_resting_inside_a_collider_is_pushed_out_only_while_the_collider_is_solid(bool triggerFirst, bool triggerThen, bool pushed)
+    {
+        var engine = new Engine();
+        var post = Dot("post", Vector2.Zero, PhysicsLayers.BaseWall, 0.5f);
+        var postCollider = post.GetComponent<CircleCollider2D>()!;
+        postCollider.isTrigger = triggerFirst;
+        var ball = new GameObject("ball") { layer = PhysicsLayers.Projectile };
+        ball.transform.localPosition = new Vector3(0.3f, 0, 0);
+        ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>().radius = 0.25f;
+
+        // One frame each way: a solid post has begun to push, a trigger one has not touched it.
+        engine.RunFrames(1);
+        bool movedAtFirst = ball.transform.position.X > 0.3001f;
+        Assert.Equal(!triggerFirst, movedAtFirst);
+        ball.transform.localPosition = new Vector3(0.3f, 0, 0);
+        ball.GetComponent<Rigidbody2D>()!.velocity = Vector2.Zero;
+        postCollider.isTrigger = triggerThen;
+        engine.RunSeconds(1f);
+
+        // Sensors keep no contacts of the library's own (trigger events come from the world's queries).
+        if (triggerThen) Assert.Equal(0, PhysicsWorld.Of(engine).world.ContactManager.ContactCount);
+        Assert.Equal(pushed, ball.transform.position.X > 0.74f);
+        if (!pushed) Assert.Equal(0.3f, ball.transform.position.X, 4);
+        GC.KeepAlive(engine);
+    }
+
+    [Theory]
+    // what changes while the pooled arrow is switched off, whether a probe 1.2 away then finds it
+    [InlineData("nothing", false)]
+    [InlineData("radius", true)]
+    [InlineData("scale", true)]
+    [InlineData("offset", true)]
+    public void A_body_switched_off_and_on_again_comes_back_with_its_shape_as_it_is_then(string change, bool found)
+    {
+        var engine = new Engine();
+        var arrow = new GameObject("arrow") { layer = PhysicsLayers.Projectile };
+        arrow.AddComponent<Rigidbody2D>().isKinematic = true;
+        var col = arrow.AddComponent<CircleCollider2D>();
+        col.radius = 0.5f;
+        col.isTrigger = true;
+        var buffer = new Collider2D[2];
+        engine.RunFrames(1);
+        Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(1.2f, 0), 0.5f, ~0, buffer));
+
+        arrow.SetActive(false);
+        engine.RunFrames(1);
+        switch (change)
+        {
+            case "radius": col.radius = 1f; break;
+            case "scale": arrow.transform.localScale = new Vector3(2, 2, 1); break;
+            case "offset": col.offset = new Vector2(0.5f, 0); break;
+        }
+        arrow.SetActive(true);
+        engine.RunFrames(1);
+
+        Assert.Equal(found ? 1 : 0, Physics2D.OverlapCircle(new Vector2(1.2f, 0), 0.5f, ~0, buffer));
+        Assert.Equal(1, Physics2D.OverlapCircle(Vector2.Zero, 0.1f, ~0, buffer));
+        GC.KeepAlive(engine);
+    }
 }
+

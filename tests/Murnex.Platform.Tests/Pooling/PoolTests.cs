@@ -106,7 +106,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void Idle_instances_beyond_10_are_destroyed_at_the_next_check()
+    public void Idle_instances_beyond_10_are_destroyed_at_the_next_check_once_no_recent_peak_needs_them()
     {
         var engine = new Engine();
         var prefab = Counting("Coin", () => { });
@@ -117,16 +117,51 @@ public class PoolTests
         foreach (var t in list) pool.Despawn(t);
         var pp = pool.GetPrefabPool(prefab)!;
         Assert.Equal(15, pp.despawnedCount);
-        engine.RunSeconds(0.4f);
+
+        // 15 were in use at once within the last 30 checks (the first check at 1 s saw them): the
+        // checks keep them for the next burst, until the 31st.
+        engine.RunSeconds(30f);
         Assert.Equal(15, pp.despawnedCount);
-        engine.RunSeconds(0.2f);
+        engine.RunSeconds(1f);
         Assert.Equal(10, pp.despawnedCount);
         Assert.Equal(5, list.Count(t => t.gameObject.isDestroyed));
-        engine.clock.timeScale = 0f;      // the check runs on real time
+
+        // Without the memory of peaks the next check destroys what is beyond 10; it runs on real time.
+        pp.peakChecks = 0;
+        engine.clock.timeScale = 0f;
         for (int i = 0; i < 12; i++) pool.Spawn(prefab, Vector3.Zero);
         pool.DespawnAll();
         engine.RunSeconds(1.1f);
         Assert.Equal(10, pp.despawnedCount);
+    }
+
+    [Theory]
+    // instances in use at the top of each burst, seconds between bursts
+    [InlineData(40, 1f)]
+    [InlineData(40, 7f)]
+    [InlineData(200, 25f)]
+    public void Bursts_that_come_back_within_the_remembered_checks_make_no_instance_after_the_first(int burst, float gap)
+    {
+        var engine = new Engine();
+        int built = 0;
+        var prefab = Counting("DamageText", () => built++);
+        var pool = PoolManager.Pools.Create("VFX");
+        var list = new List<Transform>();
+        for (int round = 0; round < 6; round++)
+        {
+            // A burst that builds up over half a second and ends, then a quiet stretch across checks.
+            for (int i = 0; i < burst; i++)
+            {
+                list.Add(pool.Spawn(prefab, Vector3.Zero));
+                if (i % 10 == 0) engine.RunFrames(1);
+            }
+            engine.RunSeconds(0.5f);
+            foreach (var t in list) pool.Despawn(t);
+            list.Clear();
+            engine.RunSeconds(gap);
+        }
+        Assert.Equal(burst, built);
+        Assert.Equal(burst, pool.GetPrefabPool(prefab)!.despawnedCount);
     }
 
     [Fact]

@@ -96,6 +96,8 @@ public static class BattleAbilities
         x.sortingOrder = 4;
         boom.AddComponent<Burst>();
         BlastDebris.AddTo(boom, 11f, 12);
+        // The explosion's particle effect carries the marker its kind has (it does nothing: the spray object goes as a whole).
+        boom.AddComponent<PEDestoryTimed>();
         boom.SetActive(false);
         spray.smoke = smoke;
         spray.bottle = bottle;
@@ -132,7 +134,9 @@ public static class BattleAbilities
         r.sprite = ContentServices.GetSprite("ui/battle/tap_shot") ?? ContentServices.GetSprite("fx/hit_spark");
         r.size = new Vector2(0.35f, 0.6f);
         r.sortingLayerName = "Effects";
-        go.AddComponent<TapShot>();
+        r.sortingOrder = 1;
+        Effects.AddTrail(go, new Color(1f, 0.93f, 0.6f, 0.85f), 0.16f, 0.12f, 0);
+        go.AddComponent<TapShot>().hitVFX = Effects.HitFx;
         return go;
     });
 }

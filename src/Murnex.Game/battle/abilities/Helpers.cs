@@ -51,3 +51,45 @@ public sealed class Destroyer : MonoBehaviour, ITriggerEnter2D
         GameObject.Destroy(go);
     }
 }
+
+/// <summary>
+/// Clears its object's trail when the object is deactivated (a projectile going back to its
+/// pool), so that when it is reused somewhere else it draws no streak from its old position.
+/// </summary>
+public sealed class TrailAutoClear : MonoBehaviour
+{
+    public Murnex.Platform.Rendering.TrailRenderer? trail;
+
+    protected override void Awake() => trail ??= GetComponentInChildren<Murnex.Platform.Rendering.TrailRenderer>(true);
+
+    protected override void OnDisable() => trail?.Clear();
+}
+
+/// <summary>
+/// Turns its UI aspect-ratio fitter on <see cref="delayTime"/> seconds after it starts (real time,
+/// so it also happens while the battle's clock stands still), once the screen's layout has settled.
+/// </summary>
+public sealed class DelayEnvelopParent : MonoBehaviour
+{
+    public float delayTime = 0.5f;
+    public Murnex.Platform.UI.AspectRatioFitter? fitter;
+
+    protected override void Awake()
+    {
+        fitter ??= GetComponent<Murnex.Platform.UI.AspectRatioFitter>();
+        if (fitter != null) fitter.enabled = false;
+    }
+
+    protected override void Start() => StartCoroutine(IEEnable());
+
+    private System.Collections.IEnumerator IEEnable()
+    {
+        yield return new WaitForSecondsRealtime(delayTime);
+        if (fitter != null && !fitter.isDestroyed) fitter.enabled = true;
+    }
+}
+
+/// <summary>A marker some particle effects carry; it does nothing.</summary>
+public sealed class PEDestoryTimed : MonoBehaviour
+{
+}

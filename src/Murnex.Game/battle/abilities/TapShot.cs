@@ -18,6 +18,8 @@ public sealed class TapShot : MonoBehaviour, ITriggerEnter2D
     /// <summary>Speed in world units per second (the launch force, the body being of mass 1).</summary>
     public float speed = 20f;
     public float life = 1.5f;
+    /// <summary>The effect shown where it hits, from the battle's common effect pool.</summary>
+    public Prefab? hitVFX;
     public int hitCount;
     private Vector2 _dir;
     private float _age;
@@ -56,7 +58,9 @@ public sealed class TapShot : MonoBehaviour, ITriggerEnter2D
         if (enemy == null || enemy.IsDead()) return;
         enemy.unitHealth.TakeHit(dmgInfo.GetDmg(), null);
         hitCount++;
-        GameplayPrefabs.Instance?.SpawnHitEnemyEF(transform.position);
+        var common = PoolManager.Pools.Get(GamePlayNames.CommonVfxPool);
+        if (hitVFX != null && common != null) common.Spawn(hitVFX, other.transform.position);
+        else GameplayPrefabs.Instance?.SpawnHitEnemyEF(transform.position);
         Return();
     }
 

@@ -40,8 +40,7 @@ public partial class HeroController
         float length = AnimationLength(_skill1Anim, 0.5f);
         if (skeletonAnimation != null && skeletonAnimation.valid && skeletonAnimation.rigData!.FindAnimation(_skill1Anim) != null)
         {
-            var entry = skeletonAnimation.state.SetAnimation(0, _skill1Anim, false);
-            entry.timeScale = 1f;
+            skeletonAnimation.state.Play(0, _skill1Anim, false, 1f);
             _playing = _skill1Anim;
             _playingScale = 1f;
         }

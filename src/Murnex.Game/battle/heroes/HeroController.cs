@@ -204,6 +204,7 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
         _muzzleBone = skeletonAnimation.skeleton.FindBone(muzzleBoneName);
         skeletonAnimation.state.Event += OnAnimationEvent;
         skeletonAnimation.state.Complete += OnAnimationComplete;
+        skeletonAnimation.state.handlersKeepEntries = false; // they read the entry's animation during the call only
     }
 
     private void OnAnimationEvent(TrackEntry entry, RigEvent e)
@@ -235,8 +236,7 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
         if (skeletonAnimation == null || !skeletonAnimation.valid || string.IsNullOrEmpty(name)) return;
         if (_playing == name && loop && _playingScale == speed) return;
         if (skeletonAnimation.rigData!.FindAnimation(name) == null) return;
-        var entry = skeletonAnimation.state.SetAnimation(0, name, loop);
-        entry.timeScale = speed;
+        skeletonAnimation.state.Play(0, name, loop, speed);
         _playing = name;
         _playingScale = speed;
     }

@@ -1,5 +1,6 @@
 using Murnex.Platform;
 using Murnex.Platform.Pooling;
+using Murnex.Platform.Rendering;
 
 namespace Murnex.GamePlay;
 
@@ -33,21 +34,58 @@ public class HeroMuzzle : MonoBehaviour
     }
 }
 
-/// <summary>A hit effect that returns itself to the battle's common effect pool 0.5 s after it is shown.</summary>
-public class HitFXController : MonoBehaviour
+/// <summary>
+/// A hit effect that removes itself: each time it is shown any earlier timer is stopped, and
+/// <see cref="despawnDuration"/> seconds of game time later it goes back to the battle's common
+/// effect pool. Its picture pops and fades over that time.
+/// </summary>
+public class HitFXController : MonoBehaviour, IPoolable
 {
     public float despawnDuration = 0.5f;
-    public string poolName = GamePlayNames.VfxPool;
-    private float _left;
+    public string poolName = GamePlayNames.CommonVfxPool;
+    public SpriteRenderer? sprite;
+    public float startScale = 0.5f, endScale = 1.1f;
+    private float _left = -1f;
+    private Color _baseColor = Color.white;
 
-    protected override void OnEnable() => _left = despawnDuration;
+    /// <summary>Seconds until it goes back to its pool; below 0 while it is not shown.</summary>
+    public float timeLeft => _left;
+
+    protected override void Awake()
+    {
+        if (sprite != null) _baseColor = sprite.color;
+    }
+
+    protected override void OnEnable() => Show();
+
+    /// <summary>Taken from its pool again: the timer starts over.</summary>
+    public void OnSpawned(SpawnPool pool) => Show();
+
+    public void OnDespawned(SpawnPool pool) => _left = -1f;
+
+    /// <summary>Shows the effect from its start; a timer still running is dropped.</summary>
+    public void Show()
+    {
+        _left = despawnDuration;
+        Apply(0f);
+    }
 
     protected override void Update()
     {
+        if (_left < 0f) return;
         _left -= Time.deltaTime;
+        Apply(despawnDuration > 0f ? 1f - MathF.Max(0f, _left) / despawnDuration : 1f);
         if (_left > 0f) return;
+        _left = -1f;
         var pool = PoolManager.Pools.Get(poolName);
         if (pool != null && pool.IsSpawned(transform)) pool.Despawn(transform);
         else gameObject.SetActive(false);
+    }
+
+    private void Apply(float t)
+    {
+        float s = startScale + (endScale - startScale) * t;
+        transform.localScale = new System.Numerics.Vector3(s, s, 1f);
+        if (sprite != null) sprite.color = _baseColor.WithAlpha(_baseColor.a * (1f - t * t));
     }
 }

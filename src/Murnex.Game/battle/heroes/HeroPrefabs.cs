@@ -122,6 +122,7 @@ public static partial class HeroPrefabs
         // The skeleton comes first so that its LateUpdate (shot events) runs before the hero's.
         var skel = go.AddComponent<SkeletonAnimation>();
         skel.sortingLayerName = "Heroes";
+        skel.poseWhenSeen = true; // the muzzle bone, read through its getters, poses it when a shot needs it
         var rig = BattleRigs.Get("hero");
         if (rig != null) skel.Initialize(rig, "h" + id);
         HeroController hero = id switch

@@ -96,7 +96,7 @@ public class ProjectileController : MonoBehaviour, ITriggerEnter2D
             if (type == ProjectileType.PIERCING) return;
         }
         if (hitVFX != null)
-            PoolManager.Pools.Get(GamePlayNames.VfxPool)?.Spawn(hitVFX, other.transform.position);
+            PoolManager.Pools.Get(GamePlayNames.CommonVfxPool)?.Spawn(hitVFX, other.transform.position);
         BattleSounds.Play(impactClip);
         Leave(despawnOnHit);
     }

@@ -83,6 +83,7 @@ public class BowController : MonoBehaviour
             if (HasSkin(_anim.rigData!, skinName)) _anim.SetSkin(skinName);
             _onEvent ??= OnAnimEvent;
             _anim.state.Event += _onEvent;
+            _anim.state.handlersKeepEntries = false; // the handler reads the event's name only
         }
     }
 
@@ -151,7 +152,7 @@ public class BowController : MonoBehaviour
         _isIdle = true;
         _isShooting = false;
         if (turn) Turn(towards, Time.fixedDeltaTime);
-        if (_anim != null && _anim.valid) _anim.state.SetAnimation(0, idleAnim, true).timeScale = 1f;
+        if (_anim != null && _anim.valid) _anim.state.Play(0, idleAnim, true, 1f);
     }
 
     private void ShootLook()
@@ -160,7 +161,7 @@ public class BowController : MonoBehaviour
         _isShooting = true;
         _isIdle = false;
         Turn(_target, Time.fixedDeltaTime);
-        if (_anim != null && _anim.valid) _anim.state.SetAnimation(0, shootAnim, true).timeScale = dmgInfo.atkRate;
+        if (_anim != null && _anim.valid) _anim.state.Play(0, shootAnim, true, dmgInfo.atkRate);
     }
 
     /// <summary>Turns the bow towards a point by at most rotSpeed x 10 degrees a second, within its limits.</summary>

@@ -40,12 +40,11 @@ public abstract class SpecialEnemyController : EnemyActionController
         if (curAction != ActionState.Attacking) return;
         bool attackStarted = (before > 0f ? before - dt : before) <= 0f;
         if (attackStarted || isCastingSkill || skillTimer > 0f) return;
-        var entry = unitAnimation.Play(unitAnimation.skillAnim, false, 1f);
-        skillDuration = entry != null ? entry.animation.duration : unitAnimation.AnimationLength(unitAnimation.skillAnim);
+        skillDuration = unitAnimation.PlaySkill();
         if (target != null)
         {
             skillsCast++;
-            StartCoroutine(IESkill(skillDuration));
+            RunCoroutine(IESkill(skillDuration));
         }
     }
 
@@ -60,26 +59,13 @@ public class E33Controller : SpecialEnemyController
     // The skill's length is the same every time, so its three waits are made once.
     private float _waitsFor = -1f;
     private WaitForSeconds? _first, _second, _rest;
+    private Punches? _skill;
 
-    protected override IEnumerator IESkill(float d)
-    {
-        isCastingSkill = true;
-        if (d != _waitsFor)
-        {
-            _waitsFor = d;
-            _first = new WaitForSeconds(0.2f * d);
-            _second = new WaitForSeconds(0.3f * d);
-            _rest = new WaitForSeconds(0.5f * d);
-        }
-        if (!Punch()) yield break;
-        yield return _first;
-        if (!Punch()) yield break;
-        yield return _second;
-        if (!Punch()) yield break;
-        yield return _rest;
-        isCastingSkill = false;
-        skillTimer = skillCD;
-    }
+    /// <summary>
+    /// The skill's steps. One skill runs at a time (a new one waits for isCastingSkill to clear,
+    /// and a respawn stops the old one), so the same steps are started again each time.
+    /// </summary>
+    protected override IEnumerator IESkill(float d) => (_skill ??= new Punches(this)).From(d);
 
     /// <summary>One punch; false (and the skill stops) when the wall has fallen.</summary>
     private bool Punch()
@@ -90,6 +76,67 @@ public class E33Controller : SpecialEnemyController
         Engine.Current.log.Info("punch!");
         punches++;
         return true;
+    }
+
+    /// <summary>
+    /// Cast: a punch, 0.2 d, a punch, 0.3 d, a punch, 0.5 d, then the skill's cool-down starts;
+    /// a fallen wall stops it before a punch. Written out by hand, so starting it again makes nothing new.
+    /// </summary>
+    private sealed class Punches : IEnumerator
+    {
+        private readonly E33Controller _e;
+        private float _d;
+        private int _step;
+
+        public Punches(E33Controller e) => _e = e;
+
+        public object? Current { get; private set; }
+
+        public Punches From(float d)
+        {
+            _d = d;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var e = _e;
+            switch (_step)
+            {
+                case 0:
+                    e.isCastingSkill = true;
+                    if (_d != e._waitsFor)
+                    {
+                        e._waitsFor = _d;
+                        e._first = new WaitForSeconds(0.2f * _d);
+                        e._second = new WaitForSeconds(0.3f * _d);
+                        e._rest = new WaitForSeconds(0.5f * _d);
+                    }
+                    return Wait(e._first, 1);
+                case 1: return Wait(e._second, 2);
+                case 2: return Wait(e._rest, 3);
+                case 3:
+                    _step = 4;
+                    Current = null;
+                    e.isCastingSkill = false;
+                    e.skillTimer = e.skillCD;
+                    return false;
+                default: return false;
+            }
+        }
+
+        /// <summary>A punch, then the wait before the next step; the end when the wall has fallen.</summary>
+        private bool Wait(WaitForSeconds? wait, int next)
+        {
+            if (!_e.Punch()) { _step = 4; Current = null; return false; }
+            _step = next;
+            Current = wait;
+            return true;
+        }
+
+        public void Reset() => From(_d);
     }
 }
 
@@ -147,7 +194,7 @@ public class Cocoon : MonoBehaviour
         if (skeleton != null && skeleton.valid)
         {
             skeleton.useRealTime = true;
-            if (skeleton.rigData!.FindAnimation(skillAnim) != null) skeleton.state.SetAnimation(0, skillAnim, false);
+            if (skeleton.rigData!.FindAnimation(skillAnim) != null) skeleton.state.Play(0, skillAnim, false);
         }
         StopAllCoroutines();
         StartCoroutine(IEHatch());

@@ -47,6 +47,7 @@ public static partial class HeroPrefabs
         go.SetActive(false);
         var skel = go.AddComponent<SkeletonAnimation>();
         skel.sortingLayerName = "Enemies";
+        skel.poseWhenSeen = true;
         var rig = BattleRigs.Get("cocoon");
         if (rig != null) skel.Initialize(rig);
         var c = go.AddComponent<Cocoon>();
@@ -70,8 +71,10 @@ public static partial class HeroPrefabs
         col.isTrigger = true;
         var pic = Child(go, "Sprite");
         var r = AddSprite(pic, "fx/arrow", "Effects", 2, 0.9f);
+        Effects.AddTrail(go, new Color(1f, 1f, 1f, 0.7f), 0.1f, 0.12f, 1);
         var a = go.AddComponent<ArrowController>();
         a.body = body;
+        a.hitVFX = Effects.HitFx;
         a.sprite = pic.transform;
         a.type = ProjectileType.PIERCING;
         a.despawnOnHit = false;
@@ -94,6 +97,7 @@ public static partial class HeroPrefabs
         // Behind the heroes that stand beside it, a little smaller than they are.
         skel.sortingLayerName = "Heroes";
         skel.sortingOrder = -5;
+        skel.poseWhenSeen = true;
         skel.scale = 0.0085f;
         var rig = BattleRigs.Get("bow");
         if (rig != null) skel.Initialize(rig, "Skin_01");

@@ -4,8 +4,9 @@ using Murnex.Platform;
 namespace Murnex.UI;
 
 /// <summary>
-/// Development aid: <c>--show-panel NAME</c> (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone)
-/// opens that battle panel a second after the battle starts, for screenshots of each panel.
+/// Development aid: <c>--show-panel NAME</c> (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone,
+/// ad-interstitial, ad-rewarded, ad-appopen) opens that battle panel a second after the battle starts, for screenshots of each panel;
+/// the three advert names show that advertisement over the battle as soon as one has loaded after that second.
 /// </summary>
 public sealed class DevPanelOpener : MonoBehaviour
 {
@@ -27,6 +28,7 @@ public sealed class DevPanelOpener : MonoBehaviour
         if (_done || gm == null || gm.State != GameState.PLAYING) return;
         _playing += Time.unscaledDeltaTime;
         if (_playing < 1f) return;
+        if (panel.StartsWith("ad-", StringComparison.Ordinal) && !AdvertReady()) return;
         _done = true;
         var s = BattleScreens.Of(Engine.Current);
         switch (panel)
@@ -70,7 +72,26 @@ public sealed class DevPanelOpener : MonoBehaviour
             case "drone":
                 if (gm.dronePref != null) BattleAbilities.StartDrone(gm, gm.dronePref.Instantiate(new System.Numerics.Vector3(-2f, 4f, 0), 0f));
                 break;
-            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone)."); break;
+            case "ad-interstitial": Murnex.Advertisment.AdsControl.instance?.ShowInterstitial("dev_battle_interstitial"); break;
+            case "ad-rewarded":
+                Murnex.Advertisment.AdsControl.instance?.ShowRewardVideo("dev_battle_rewarded", () => Engine.Current.log.Info("--show-panel ad-rewarded: watched."));
+                break;
+            case "ad-appopen": Murnex.Advertisment.AdsControl.instance?.ShowAppOpenAd(); break;
+            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone, ad-interstitial, ad-rewarded, ad-appopen)."); break;
         }
+    }
+
+    // An advert name waits until the advert has loaded (the simulated network may not fill at once).
+    private bool AdvertReady()
+    {
+        var ads = Murnex.Advertisment.AdsControl.instance;
+        if (ads == null) return true;
+        return panel switch
+        {
+            "ad-rewarded" => ads.IsRewardedAdAvailable,
+            // An app-open advert also waits out its spacing after the start (10 s).
+            "ad-appopen" => ads.IsAoaAvailable && !ads.IsAoaRestricted,
+            _ => ads.IsInterAvailable,
+        };
     }
 }

@@ -35,6 +35,12 @@ public sealed class FreezeFlash : MonoBehaviour
         var img = Ui.Panel(canvas, "FreezeFlash", new Color(0.6f, 0.88f, 1f, 0f));
         img.raycastTarget = false;
         img.transform.SetAsFirstSibling();
+        // The flash keeps the screen's shape and covers the whole canvas whatever its size; the
+        // fitter takes over once the layout has settled.
+        var fitter = img.gameObject.AddComponent<AspectRatioFitter>();
+        fitter.aspectMode = AspectRatioFitter.AspectMode.EnvelopeParent;
+        fitter.aspectRatio = 1080f / 1920f;
+        img.gameObject.AddComponent<DelayEnvelopParent>().fitter = fitter;
         var flash = canvas.gameObject.AddComponent<FreezeFlash>();
         flash.image = img;
         img.gameObject.SetActive(false);

@@ -39,11 +39,8 @@ public sealed class ShopCoinCell : ButtonBase
     public void UpdateUI()
     {
         var item = itemData;
-        if (item == null || item.rewards.Count == 0 || item.rewards[0].type != RewardType.COIN) { gameObject.SetActive(false); return; }
-        _reward = item.rewards[0];
-        if (_txtName != null) _txtName.text = ShopUi.Tr(item.itemName);
-        if (_txtDescription != null) _txtDescription.text = ShopUi.F("<sprite name=gold> {0}", _reward.value);
-        if (_imgIcon != null) _imgIcon.sprite = Ui.Sprite(item.icon);
+        _reward = ShopUi.ShowCoinItem(this, item, _txtName, _txtDescription, _imgIcon);
+        if (item == null || _reward == null) return;
         _price = item.prices.Count > 0 ? item.prices[0] : null;
         if (_price != null && _txtPrice != null) _txtPrice.text = ShopUi.F("<sprite name=gem> x{0}", _price.intValue);
     }
@@ -116,11 +113,8 @@ public sealed class ShopFreeCoinCell : MonoBehaviour
     public void UpdateUI()
     {
         var item = itemData;
-        if (item == null || item.rewards.Count == 0 || item.rewards[0].type != RewardType.COIN) { gameObject.SetActive(false); return; }
-        _reward = item.rewards[0];
-        if (_txtName != null) _txtName.text = ShopUi.Tr(item.itemName);
-        if (_txtValue != null) _txtValue.text = ShopUi.F("<sprite name=gold> {0}", _reward.value);
-        if (_imgIcon != null) _imgIcon.sprite = Ui.Sprite(item.icon);
+        _reward = ShopUi.ShowCoinItem(this, item, _txtName, _txtValue, _imgIcon);
+        if (item == null || _reward == null) return;
         _price = item.prices.Count > 0 ? item.prices[0] : null;
         _btnFreeAds?.SetContent(ShopUi.F("<sprite name=icon_ad> {0}", ShopUi.Tr("SHOP_FREE")));
         _showCoolDown = false;

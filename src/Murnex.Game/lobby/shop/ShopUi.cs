@@ -54,6 +54,22 @@ internal static class ShopUi
         return b;
     }
 
+    /// <summary>Shows a coin item's name, amount and icon on its cell and gives its coin reward;
+    /// an item that gives no coins hides the cell and gives none.</summary>
+    public static RewardItem? ShowCoinItem(Component cell, ShopItem? item, Text? name, Text? amount, Image? icon)
+    {
+        if (item == null || item.rewards.Count == 0 || item.rewards[0].type != RewardType.COIN)
+        {
+            cell.gameObject.SetActive(false);
+            return null;
+        }
+        var reward = item.rewards[0];
+        if (name != null) name.text = Tr(item.itemName);
+        if (amount != null) amount.text = F("<sprite name=gold> {0}", reward.value);
+        if (icon != null) icon.sprite = Ui.Sprite(item.icon);
+        return reward;
+    }
+
     /// <summary>"Get for free in …" of a remaining time: days only when a whole day remains.</summary>
     public static string ChestTimerText(TimeSpan left)
     {

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Murnex.Platform;
+
+namespace Bulwark.Bench;
+
+/// <summary>
+/// `alloc-trace [enemies] [frames]`: the standing field of speed-figures, warmed up, then that
+/// many frames with the runtime's allocation ticks counted by type, to find what a crowd's frame
+/// allocates (one tick per about 100 KB, so run enough frames for the bytes to add up).
+/// `alloc-trace battle`: the same for the bench's seeded battle (its second run, compiled).
+/// Under an EventPipe trace (DOTNET_EnableEventPipe=1, DOTNET_EventPipeConfig=
+/// Microsoft-Windows-DotNETRuntime:0x1:5) the ticks carry stacks; an array of
+/// <see cref="AllocationTraceMarker"/> marks where the measured frames begin.
+/// </summary>
+public static class AllocationTrace
+{
+    public static void Run(string[] args)
+    {
+        using var sampler = new AllocationSampler();
+        if (args.Length > 1 && args[1] == "battle")
+        {
+            SpeedFigures.Battle(draw: false, "first");
+            SpeedFigures.Battle(draw: false, "second, traced", () => { Mark(); sampler.Start(); });
+            sampler.Print();
+            return;
+        }
+        int enemies = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 6000;
+        var engine = HeroBenchWorld.Make(enemies, rows: 10, warmUpFrames: 1500);
+        Mark();
+        float step = engine.clock.fixedDeltaTime;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sampler.Start();
+        for (int f = 0; f < frames; f++) engine.Step(step);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        sampler.Print();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} enemies, {1} frames: {2:F1} bytes per frame", enemies, frames, bytes / (double)frames));
+    }
+
+    /// <summary>An allocation a trace reader can find: the ticks before it belong to the warm-up.</summary>
+    private static void Mark()
+    {
+        var marker = new AllocationTraceMarker[50_000];
+        marker[0].value = 1;
+        GC.KeepAlive(marker);
+    }
+}
+
+/// <summary>The type of the array that marks the start of the measured frames in an allocation trace.</summary>
+internal struct AllocationTraceMarker
+{
+    public long value;
+}
