@@ -98,6 +98,26 @@ public sealed class Engine
     /// <summary>Makes this engine current on the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// Makes this engine current on the calling thread until the scope ends, then puts back the
+    /// thread's engine before it: for work that runs on the thread pool on the engine's behalf
+    /// (a pool thread must not keep an engine current afterwards).
+    /// </summary>
+    public CurrentScope Enter()
+    {
+        var scope = new CurrentScope(_current);
+        _current = this;
+        return scope;
+    }
+
+    /// <summary>The thread's engine before <see cref="Enter"/>; disposing it puts that one back.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly Engine? _previous;
+        internal CurrentScope(Engine? previous) => _previous = previous;
+        public void Dispose() => _current = _previous;
+    }
+
     /// <summary>Typed services: the host and subsystems put their implementations here.</summary>
     public Services services => _services;
 
