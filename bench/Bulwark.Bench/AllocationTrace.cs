@@ -31,7 +31,15 @@ public static class AllocationTrace
         float step = engine.clock.fixedDeltaTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
         sampler.Start();
-        for (int f = 0; f < frames; f++) engine.Step(step);
+        // BULWARK_ALLOC_FRAMES=1 lists the frames that allocated and how much (to tell one-offs from a beat).
+        bool list = Environment.GetEnvironmentVariable("BULWARK_ALLOC_FRAMES") == "1";
+        for (int f = 0; f < frames; f++)
+        {
+            long at = list ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            engine.Step(step);
+            if (list && GC.GetAllocatedBytesForCurrentThread() - at is long made and > 0)
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0}: {1} bytes", f, made));
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         sampler.Print();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} enemies, {1} frames: {2:F1} bytes per frame", enemies, frames, bytes / (double)frames));
