@@ -19,8 +19,11 @@ public static class AllocationTrace
         using var sampler = new AllocationSampler();
         if (args.Length > 1 && args[1] == "battle")
         {
+            // `alloc-trace battle N`: N traced battles after the first, for enough ticks to count.
+            int battles = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
             SpeedFigures.Battle(draw: false, "first");
-            SpeedFigures.Battle(draw: false, "second, traced", () => { Mark(); sampler.Start(); });
+            for (int i = 0; i < battles; i++)
+                SpeedFigures.Battle(draw: false, "traced", i > 0 ? null : () => { Mark(); sampler.Start(); });
             sampler.Print();
             return;
         }
