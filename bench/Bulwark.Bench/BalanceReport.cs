@@ -14,8 +14,8 @@ namespace Bulwark.Bench;
 /// granted as the victory panel does, then the player spends coins by its model
 /// (<see cref="Player"/>): the careful player buys new heroes (into the squad, with the best
 /// spare gun), then hero levels, lowest first, and buys the battle's own upgrades; the casual
-/// player buys heroes but skips upgrades: hero levels only to half the player level and none in
-/// battle; the player who never upgrades keeps the starting squad as it is and buys nothing.
+/// player buys heroes but skips upgrades: hero levels only to three quarters of the player level
+/// (to the full player level before a retry) and none in battle; the player who never upgrades keeps the starting squad as it is and buys nothing.
 /// One line per level: tries, result, stars, wall health left, battle time, player and squad,
 /// then one summary line per chapter. Every try starts the engine's random source from a seed
 /// made of the report's seed, the chapter, level and try, so the report is the same on every run
@@ -73,7 +73,7 @@ public static class BalanceReport
                 while (tries < MaxTries)
                 {
                     tries++;
-                    SpendCoins(dm, player);
+                    SpendCoins(dm, player, retry: tries > 1);
                     dm.SetCurrentPlay(chapter.basic.id, level.level);
                     Time.timeScale = 1f;
                     GameRandom.Of(engine).SetSeed(seed * 1_000_000L + chapter.basic.id * 10_000L + level.level * 10L + tries);
@@ -129,15 +129,20 @@ public static class BalanceReport
         return string.Join(" ", parts);
     }
 
-    /// <summary>New heroes while the squad has room and they are affordable, then hero levels, lowest first.</summary>
-    private static void SpendCoins(DataManager dm, Player player)
+    /// <summary>
+    /// New heroes while the squad has room and they are affordable, then hero levels, lowest
+    /// first. A casual player levels its heroes to three quarters of the player level, but after
+    /// a lost battle (a retry) it does what a stopped player does: it spends what it saved on
+    /// levels up to the player level before it tries again.
+    /// </summary>
+    private static void SpendCoins(DataManager dm, Player player, bool retry)
     {
         if (player == Player.Never)
         {
             AutoplayBot.PrepareSquad(dm);
             return;
         }
-        int levelCap = player == Player.Casual ? Math.Max(1, dm.userBasicData.curLevel * 3 / 4) : dm.userBasicData.curLevel;
+        int levelCap = player == Player.Casual && !retry ? Math.Max(1, dm.userBasicData.curLevel * 3 / 4) : dm.userBasicData.curLevel;
         foreach (var hero in dm.charBaseData.items)
         {
             if (dm.userHeroes.GetHero(hero.data.id) != null || hero.comingSoon || hero.forceLock) continue;

@@ -19,9 +19,26 @@ namespace Bulwark.Bench;
 [MemoryDiagnoser]
 public class DrawBench
 {
-    /// <summary>With a GL device: also present each frame (the driver really draws: llvmpipe rasterizes on the CPU under Xvfb); without, the batch's CPU side and the GL calls (the driver still draws when its own buffers fill).</summary>
-    [Params(false, true)]
-    public bool present;
+    /// <summary>
+    /// With a GL device: <see cref="DrawTo.OnePixel"/> scissors every draw to one pixel, so the
+    /// driver rasterizes next to nothing and the figure is the CPU side (the batch or SpriteBatch,
+    /// the GL calls, the driver's vertex work); <see cref="DrawTo.Window"/> draws the whole window
+    /// (llvmpipe rasterizes on the CPU under Xvfb, on the same core when pinned);
+    /// <see cref="DrawTo.Presented"/> also presents each frame.
+    /// </summary>
+    [Params(DrawTo.OnePixel, DrawTo.Window, DrawTo.Presented)]
+    public DrawTo drawTo;
+
+    public enum DrawTo { OnePixel, Window, Presented }
+
+    private bool present => drawTo == DrawTo.Presented;
+
+    private static readonly Microsoft.Xna.Framework.Graphics.RasterizerState _scissored =
+        new() { CullMode = Microsoft.Xna.Framework.Graphics.CullMode.None, ScissorTestEnable = true };
+
+    /// <summary>The scissor both passes draw under.</summary>
+    private Microsoft.Xna.Framework.Rectangle scissor =>
+        drawTo == DrawTo.OnePixel ? new(0, 0, 1, 1) : new(0, 0, _gl!.width, _gl.height);
 
     private Engine _engine = null!;
     private GlDevice? _gl;
@@ -55,12 +72,14 @@ public class DrawBench
         {
             _pages = AtlasTextures.LoadInto(_atlas, _gl.GraphicsDevice, art, cache, ArtScale.ForWindow(540, 960), out _);
             _batch = new QuadBatch(_gl.GraphicsDevice, _fonts);
+            _batch.UseTextPage(_atlas.textPageTexture as Microsoft.Xna.Framework.Graphics.Texture2D);
             _box = Letterbox.Fit(_gl.width, _gl.height);
         }
         else
         {
             using var data = ArtLoader.Load(art, cache, ArtScale.ForWindow(540, 960), out _);
             _atlas.Apply(data, i => i);
+            _counting.UsePages(_atlas.pageTextures, _atlas.textPageTexture);
             Console.WriteLine("DrawBench: no GL device (" + why + ")");
         }
         SpriteStress.Populate(_engine, SpriteStress.defaultSprites, SpriteStress.defaultTexts, seed: 7);
@@ -91,7 +110,7 @@ public class DrawBench
         // Warm up: glyph pages, lazily grown lists, the JIT.
         for (int i = 0; i < 30; i++) Frame();
         if (_batch != null) Console.WriteLine($"DrawBench: a frame is {_batch.quadCount} quads in {_batch.drawCalls} draw calls.");
-        else Console.WriteLine($"DrawBench: a frame is {_counting.quads} quads and {_counting.texts} text runs.");
+        else Console.WriteLine($"DrawBench: a frame is {_counting.quads} quads and {_counting.texts} text runs in {_counting.drawCalls} draw calls.");
     }
 
     private IViewSink Begin()
@@ -99,12 +118,13 @@ public class DrawBench
         if (_batch == null) { _counting.Reset(); return _counting; }
         _gl!.GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         _batch.Begin(_box);
+        _gl.GraphicsDevice.ScissorRectangle = scissor;
         return _batch;
     }
 
     private void End()
     {
-        if (_batch == null) return;
+        if (_batch == null) { _counting.End(); return; }
         _batch.End();
         if (present) _gl!.GraphicsDevice.Present();
     }
@@ -133,7 +153,8 @@ public class DrawBench
         var page = _pages[0];
         _spriteBatch.Begin(Microsoft.Xna.Framework.Graphics.SpriteSortMode.Deferred, Microsoft.Xna.Framework.Graphics.BlendState.AlphaBlend,
             Microsoft.Xna.Framework.Graphics.SamplerState.LinearClamp, Microsoft.Xna.Framework.Graphics.DepthStencilState.None,
-            Microsoft.Xna.Framework.Graphics.RasterizerState.CullNone);
+            _scissored);
+        gd.ScissorRectangle = scissor;
         float pixelsPerUnit = toWindow.M11;
         for (int i = 0; i < _sprites.Count; i++)
         {

@@ -17,8 +17,15 @@ public static class StartupFigures
 
     public static void Run(string[] args)
     {
-        int runs = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, Ic, out var n) ? n : 3;
-        string game = Path.Combine(AppContext.BaseDirectory, "Bulwark.dll");
+        int runs = 3;
+        string? gameOption = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--game" && i + 1 < args.Length) gameOption = args[++i];
+            else if (int.TryParse(args[i], NumberStyles.None, Ic, out var n)) runs = n;
+        }
+        string game = GamePath(gameOption);
+        Console.WriteLine($"startup: {game}");
         var cold = new List<double[]>();
         var warm = new List<double[]>();
         for (int i = 0; i < runs; i++)
@@ -37,6 +44,27 @@ public static class StartupFigures
         }
         Print("cold", cold);
         Print("warm", warm);
+    }
+
+    /// <summary>
+    /// The game to start: --game (its folder or its Bulwark.dll), else the game's own build of the
+    /// same configuration in the checkout this bench was built from (precompiled there, as a player
+    /// starts it), else the copy beside the bench.
+    /// </summary>
+    private static string GamePath(string? option)
+    {
+        if (option != null) return Directory.Exists(option) ? Path.Combine(option, "Bulwark.dll") : option;
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        // bench/Bulwark.Bench/bin/CONFIG/TFM/
+        var tfm = here.Name;
+        var config = here.Parent?.Name;
+        var root = here.Parent?.Parent?.Parent?.Parent?.Parent;
+        if (root != null && config != null)
+        {
+            var built = Path.Combine(root.FullName, "src", "Bulwark", "bin", config, tfm, "Bulwark.dll");
+            if (File.Exists(built)) return built;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "Bulwark.dll");
     }
 
     private static void Print(string label, List<double[]> runs)

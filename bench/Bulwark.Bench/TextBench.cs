@@ -62,12 +62,14 @@ public class TextBench
         {
             _pages = AtlasTextures.LoadInto(_atlas, _gl.GraphicsDevice, art, cache, ArtScale.ForWindow(540, 960), out _);
             _batch = new QuadBatch(_gl.GraphicsDevice, _fonts);
+            _batch.UseTextPage(_atlas.textPageTexture as Microsoft.Xna.Framework.Graphics.Texture2D);
             _box = Letterbox.Fit(_gl.width, _gl.height);
         }
         else
         {
             using var data = ArtLoader.Load(art, cache, ArtScale.ForWindow(540, 960), out _);
             _atlas.Apply(data, i => i);
+            _counting.UsePages(_atlas.pageTextures, _atlas.textPageTexture);
             Console.WriteLine("TextBench: no GL device (" + why + ")");
         }
         Console.WriteLine("TextBench sink: " + (_batch != null ? "QuadBatch (GL: " + _gl!.adapterName + ")" : "CountingSink") + ", fonts: " + _fonts.familyName);

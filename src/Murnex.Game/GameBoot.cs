@@ -18,8 +18,7 @@ public static class GameBoot
     public static DataManager Start(Engine engine, GameSettings settings, string dataDir)
     {
         engine.MakeCurrent();
-        AES.settings = ContentCipherSettings.From(settings);
-        AES.persistentDataPath = dataDir;
+        ConfigureCipher(settings, dataDir);
         // The analytics sink first: the profile load already sends events.
         if (engine.services.Get<JsonLinesAnalytics>() == null) JsonLinesAnalytics.Install(engine, dataDir, settings.analyticsSinkAddress);
         UserActionLogger.Create(engine);
@@ -35,6 +34,24 @@ public static class GameBoot
         if (AudioController.Instance == null) AudioController.Create();
         TutorialBoot.StartWhenLoaded(engine, dm, content.tutorialJson, SkipTutorial(engine, settings));
         return dm;
+    }
+
+    /// <summary>
+    /// Starts reading the content on the thread pool (<see cref="BattleContent.Prefetch"/>) while
+    /// the host brings up its other parts; <see cref="Start"/> takes it.
+    /// </summary>
+    public static void PrefetchContent(Engine engine, GameSettings settings, string dataDir)
+    {
+        ConfigureCipher(settings, dataDir);
+        BattleContent.Prefetch(engine);
+    }
+
+    /// <summary>The cipher's settings (set again only when they differ: the content may be read on another thread meanwhile).</summary>
+    private static void ConfigureCipher(GameSettings settings, string dataDir)
+    {
+        var wanted = ContentCipherSettings.From(settings);
+        if (!Equals(AES.settings, wanted)) AES.settings = wanted;
+        AES.persistentDataPath = dataDir;
     }
 
     /// <summary>The tutorial is for a person: settings.json can skip it, and a bot (--autoplay) never sees it.</summary>

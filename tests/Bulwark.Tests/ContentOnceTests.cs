@@ -22,5 +22,7 @@ public class ContentOnceTests
         Assert.True(code == 0, stdout + stderr);
         var reports = (stdout + stderr).Split('\n').Where(l => l.Contains("Content file chapters/02.json", StringComparison.Ordinal)).ToList();
         Assert.True(reports.Count == 1, $"{reports.Count} reports:\n{string.Join('\n', reports)}");
+        // The content is read on the thread pool at start: its report is still a line of the game's log.
+        Assert.StartsWith("fail: Bulwark[0] Content file chapters/02.json", reports[0].TrimStart());
     }
 }

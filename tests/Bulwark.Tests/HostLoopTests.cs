@@ -39,6 +39,8 @@ public class HostLoopTests
             // The demo's renderers and screen layer really drew.
             Assert.True(host.sink.quads > 10 && host.sink.texts > 0, $"{host.sink.quads} quads, {host.sink.texts} texts");
             Assert.Equal(0, host.sink.unbalancedPops);
+            // The headless atlas is one page with the glyph band: sprites, flat colours and text in one run or two.
+            Assert.InRange(host.sink.drawCalls, 1, 2);
         }
         else Assert.Equal(0, host.sink.quads + host.sink.texts); // nothing drawn unless asked
     }

@@ -35,5 +35,10 @@ public class WindowSmokeTests
                 colours.Add((uint)bmp.GetPixel(x, y));
         Assert.True(colours.Count >= 8, $"only {colours.Count} distinct colours: the picture looks blank");
         Assert.Contains("Window: 30 frames", stdout);
+        // Sprites, text runs and two nested clips: text draws from the atlas page and clips cut on the CPU,
+        // so the frame takes one or two runs (text on font pages of its own and scissor clips made it 7).
+        var calls = System.Text.RegularExpressions.Regex.Match(stdout, @"last frame \d+ quads in (\d+) draw calls");
+        Assert.True(calls.Success, stdout);
+        Assert.InRange(int.Parse(calls.Groups[1].Value), 1, 2);
     }
 }

@@ -108,19 +108,27 @@ WAVES = {1: [3,3,4,4,4,5,5,6,6,6], 2: [4,5,5,5,6,6,6,7,7,7,8,8,8,8,9],
 # WAVE_HP_STEP, boss levels (5, 10, 15) get BOSS_HP on top; dmgScale = hpScale ** DMG_EXP.
 # The wave timer is NEXT_BASE + NEXT_PER x enemies (at most 12), plus NEXT_BOSS on a boss wave.
 TUNE = {
-    # Chapter 1 rises to 4.0 (was 3.4) so that a player who never upgrades is stopped in its
-    # second half; the careful player still walks through it.
-    "HP_RANGE": {"1": [1.0, 4.0], "2": [1.2, 2.8], "3": [1.4, 2.5], "4": [1.5, 2.6]},
-    "WAVE_HP_STEP": 0.04, "BOSS_HP": 1.12, "DMG_EXP": None,
+    # Chapter 1 rises to 4.0 so that a player who never upgrades is stopped in its second half;
+    # the careful player still walks through it. Tuned on the field below the top bar (a shorter
+    # walk than when enemies came from above the view, so the later chapters are gentler).
+    "HP_RANGE": {"1": [1.0, 4.0], "2": [1.15, 2.5], "3": [1.3, 2.2], "4": [1.35, 2.2]},
+    "WAVE_HP_STEP": 0.04, "BOSS_HP": 1.0, "DMG_EXP": None,
     "NEXT_BASE": 10.0, "NEXT_PER": 0.8, "NEXT_BOSS": 6.0,
-    # Single levels (on top of BOSS_HP for x-5, x-10, x-15): "chapter-level" -> factor on that
-    # level's hpScale. The bosses are set at the casual player's edge (a retry on some seeds) and
-    # well inside the careful player's reach; the model is steep there, a few percent of health
-    # swing the wall by tens of percent (docs/balance-report.md).
-    "LEVEL_HP": {"1-5": 1.2, "1-10": 0.8, "2-5": 1.15, "2-10": 1.1, "2-15": 0.95, "3-5": 1.15, "3-10": 1.05,
-                 "3-14": 0.9, "3-15": 0.85, "4-5": 1.12, "4-10": 1.05, "4-14": 0.92, "4-15": 0.95},
+    # Single levels: "chapter-level" -> factor on that level's hpScale. The boss levels' factors
+    # come from tools/content-gen/tune_bosses.py (bisection on the balance report): each boss
+    # costs the casual player its first try on most seeds, and the careful player wins it at the
+    # first or second try. 1-5 is the exception: a boss that stops the casual player stops the
+    # player who never upgrades too, in chapter 1's first half, so it costs the casual player
+    # wall only (docs/balance-report.md).
+    "LEVEL_HP": {"1-5": 1.45, "1-10": 0.755, "2-5": 1.753, "2-10": 1.273, "2-15": 0.924, "3-5": 1.74,
+                 "3-10": 1.14, "3-14": 0.9, "3-15": 0.96, "4-5": 1.24, "4-10": 1.075, "4-14": 0.92,
+                 "4-15": 1.0},
 }
 TUNE.update(json.loads(os.environ.get("BULWARK_CAMPAIGN_TUNE", "{}")))  # for trying curves
+if os.environ.get("BULWARK_PRINT_TUNE"):  # tune_bosses.py reads the tune in force and writes nothing
+    print(json.dumps(TUNE)); raise SystemExit(0)
+if os.environ.get("BULWARK_PRINT_TUNE"):  # tune_bosses.py reads the tune in force and writes nothing
+    print(json.dumps(TUNE)); raise SystemExit(0)
 HP_RANGE = {int(k): tuple(v) for k, v in TUNE["HP_RANGE"].items()}
 
 def cells_for(n, ranged_count):

@@ -24,7 +24,8 @@ public static class ArtLoader
     /// <param name="artRoot">The assets/art folder.</param>
     /// <param name="cacheRoot">The cache folder, or none to skip caching.</param>
     /// <param name="scale">Raster scale (see <see cref="ArtScale"/>).</param>
-    public static AtlasData Load(string artRoot, string? cacheRoot, float scale, out ArtLoadReport report)
+    /// <param name="pageSize">Shelf page size (<see cref="AtlasBuilder.PageSizeFor"/>).</param>
+    public static AtlasData Load(string artRoot, string? cacheRoot, float scale, out ArtLoadReport report, int pageSize = AtlasBuilder.DefaultPageSize)
     {
         report = new ArtLoadReport();
         var total = Stopwatch.StartNew();
@@ -33,7 +34,7 @@ public static class ArtLoader
         report.problems.AddRange(set.problems);
         report.scanMs = sw.Elapsed.TotalMilliseconds;
 
-        string key = AtlasBuilder.CacheKey(set, scale);
+        string key = AtlasBuilder.CacheKey(set, scale, pageSize);
         AtlasData? atlas = null;
         if (cacheRoot != null)
         {
@@ -49,7 +50,7 @@ public static class ArtLoader
         else
         {
             sw.Restart();
-            atlas = AtlasBuilder.Build(set, scale, report.problems);
+            atlas = AtlasBuilder.Build(set, scale, report.problems, pageSize);
             report.buildMs = sw.Elapsed.TotalMilliseconds;
             if (cacheRoot != null)
             {

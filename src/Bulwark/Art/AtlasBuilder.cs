@@ -20,8 +20,57 @@ public static class AtlasBuilder
     /// </summary>
     public const int WhiteRows = 4;
 
-    /// <summary>The uv of a white texel's centre on a page of that pixel size (inside the white rows, away from their edges).</summary>
-    public static System.Numerics.Vector2 WhiteUv(int width, int height) => new(1.5f / width, (height - 1.5f) / height);
+    /// <summary>
+    /// Rows of a 2048 px wide text page's texture below its white rows (after a gap) where the
+    /// fonts' glyphs are rasterized, so text draws from the same texture as the sprites around it.
+    /// 1024 rows hold as many glyphs as two 1024 x 1024 font pages; a wider page gets as many
+    /// texels in fewer rows (<see cref="TextBandRowsFor"/>).
+    /// </summary>
+    public const int TextBandRows = 1024;
+
+    /// <summary>Rows of the glyph band on a page of that width (the same area at any width).</summary>
+    public static int TextBandRowsFor(int width) => TextBandRows * DefaultPageSize / Math.Max(DefaultPageSize, width);
+
+    /// <summary>
+    /// The shelf page size for a device that can hold textures of <paramref name="maxTextureSize"/>
+    /// pixels a side: the largest page where it allows (fewer pages, fewer texture switches), else the default.
+    /// </summary>
+    public static int PageSizeFor(int maxTextureSize) => maxTextureSize >= MaxPageSize ? MaxPageSize : DefaultPageSize;
+    /// <summary>Empty rows between the white rows and the glyph band (linear sampling never reaches across).</summary>
+    public const int TextBandGap = 4;
+
+    /// <summary>
+    /// The uv of a white texel's centre: inside the white rows at the bottom of a page bitmap
+    /// <paramref name="pageHeight"/> rows high, away from their edges, in a texture
+    /// <paramref name="textureHeight"/> rows high (taller than the page on the text page).
+    /// </summary>
+    public static System.Numerics.Vector2 WhiteUv(int width, int pageHeight, int textureHeight) =>
+        new(1.5f / width, (pageHeight - 1.5f) / textureHeight);
+
+    /// <summary>
+    /// The page whose texture gets the glyph band: the lowest page at least half a default page
+    /// wide (the last shelf page, trimmed to its pictures, holds the small interface pictures that
+    /// text sits among) whose texture still fits the largest page; -1 when none fits.
+    /// </summary>
+    public static int TextPageOf(AtlasData atlas)
+    {
+        var sizes = new (int w, int h)[atlas.pages.Count];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = (atlas.pages[i].Width, atlas.pages[i].Height);
+        return TextPageOf(sizes);
+    }
+
+    /// <summary>The same choice over page sizes (width, height with the white rows).</summary>
+    public static int TextPageOf(IReadOnlyList<(int w, int h)> pages)
+    {
+        int best = -1;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            var (w, h) = pages[i];
+            if (w < DefaultPageSize / 2 || h + TextBandGap + TextBandRowsFor(w) > MaxPageSize) continue;
+            if (best < 0 || h <= pages[best].h) best = i;
+        }
+        return best;
+    }
 
     public static AtlasData Build(ArtSet set, float scale, List<string> problems, int pageSize = DefaultPageSize)
     {
@@ -37,7 +86,7 @@ public static class AtlasBuilder
             else bitmaps[i] = SvgRaster.Rasterize(files[i], scale, out errors[i]);
         });
 
-        var atlas = new AtlasData { scale = scale, key = CacheKey(set, scale) };
+        var atlas = new AtlasData { scale = scale, key = CacheKey(set, scale, pageSize) };
         var kept = new List<int>();
         var sizes = new List<(int w, int h)>();
         for (int i = 0; i < files.Count; i++)
@@ -73,8 +122,9 @@ public static class AtlasBuilder
         return atlas;
     }
 
-    public static string CacheKey(ArtSet set, float scale) =>
-        $"{set.contentHash[..Math.Min(24, set.contentHash.Length)]}_s{(int)MathF.Round(scale * 1000)}";
+    /// <summary>The cache key of an art set at a scale and shelf page size (the default size keeps the short form).</summary>
+    public static string CacheKey(ArtSet set, float scale, int pageSize = DefaultPageSize) =>
+        $"{set.contentHash[..Math.Min(24, set.contentHash.Length)]}_s{(int)MathF.Round(scale * 1000)}" + (pageSize == DefaultPageSize ? "" : $"_p{pageSize}");
 
     /// <summary>Copies src into dst at (x, y) and repeats its edge pixels <paramref name="pad"/> times outwards.</summary>
     internal static unsafe void Blit(SKBitmap src, SKBitmap dst, int x, int y, int pad)

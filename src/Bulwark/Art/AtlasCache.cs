@@ -23,7 +23,20 @@ public static class AtlasCache
         public List<PageInfo> pages { get; set; } = new();
         public List<SpriteInfo> sprites { get; set; } = new();
     }
-    private sealed class PageInfo { public string file { get; set; } = ""; public int w { get; set; } public int h { get; set; } }
+    private sealed class PageInfo
+    {
+        public string file { get; set; } = "";
+        public int w { get; set; }
+        public int h { get; set; }
+        /// <summary>A page taller than <see cref="StripRows"/> is stored in strips of that many rows: the files after the first.</summary>
+        public List<string>? more { get; set; }
+    }
+
+    /// <summary>
+    /// Rows of one stored strip: a tall page is written and decoded as several PNG files at once
+    /// (one zlib stream is decoded on one core), so one large page loads as fast as several small ones.
+    /// </summary>
+    internal const int StripRows = 512;
     private sealed class SpriteInfo
     {
         public string name { get; set; } = "";
@@ -53,23 +66,7 @@ public static class AtlasCache
                 return null;
             }
             atlas = new AtlasData { key = key, scale = index.scale };
-            var decoded = new SKBitmap?[index.pages.Count];
-            var pageErrors = new string?[index.pages.Count];
-            Parallel.For(0, index.pages.Count, i =>
-            {
-                var p = index.pages[i];
-                decoded[i] = DecodePage(Path.Combine(dir, p.file), p.w, p.h, out pageErrors[i]);
-            });
-            for (int i = 0; i < decoded.Length; i++)
-            {
-                if (decoded[i] == null)
-                {
-                    foreach (var b in decoded) b?.Dispose();
-                    problem = pageErrors[i];
-                    return null;
-                }
-                atlas.pages.Add(decoded[i]!);
-            }
+            if (!DecodePages(dir, index.pages, atlas.pages, out problem)) return null;
             foreach (var s in index.sprites)
             {
                 if (s.page < 0 || s.page >= atlas.pages.Count || s.pivot.Length != 2 || s.border.Length != 4)
@@ -96,17 +93,59 @@ public static class AtlasCache
         }
     }
 
-    private static SKBitmap? DecodePage(string path, int w, int h, out string? error)
+    /// <summary>Decodes every strip of every page at once into the pages' bitmaps; false (and the first error) when one fails.</summary>
+    private static bool DecodePages(string dir, List<PageInfo> pages, List<SKBitmap> into, out string? problem)
     {
-        error = null;
-        if (!File.Exists(path)) { error = $"art cache page {Path.GetFileName(path)} is missing"; return null; }
+        problem = null;
+        var strips = new List<(int page, int strip, string file)>();
+        foreach (var p in pages)
+        {
+            if (p.w <= 0 || p.h <= 0 || (long)p.w * p.h > (long)AtlasBuilder.MaxPageSize * AtlasBuilder.MaxPageSize * 2)
+            {
+                problem = $"art cache page {p.file} has the wrong size";
+                return false;
+            }
+            int count = (p.h + StripRows - 1) / StripRows, listed = 1 + (p.more?.Count ?? 0);
+            if (listed != count && !(listed == 1 && p.more == null)) { problem = $"art cache page {p.file} has the wrong strips"; return false; }
+        }
+        var bitmaps = new SKBitmap[pages.Count];
+        for (int i = 0; i < pages.Count; i++)
+        {
+            var p = pages[i];
+            bitmaps[i] = new SKBitmap(new SKImageInfo(p.w, p.h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            strips.Add((i, 0, p.file));
+            if (p.more != null) for (int k = 0; k < p.more.Count; k++) strips.Add((i, k + 1, p.more[k]));
+        }
+        var errors = new string?[strips.Count];
+        Parallel.For(0, strips.Count, j =>
+        {
+            var (page, strip, file) = strips[j];
+            var p = pages[page];
+            // An index without strips stored the page in one file.
+            int top = strip * StripRows, rows = p.more == null ? p.h : Math.Min(StripRows, p.h - top);
+            errors[j] = DecodeStrip(Path.Combine(dir, file), bitmaps[page], top, rows);
+        });
+        for (int j = 0; j < errors.Length; j++)
+        {
+            if (errors[j] == null) continue;
+            foreach (var b in bitmaps) b.Dispose();
+            problem = errors[j];
+            return false;
+        }
+        into.AddRange(bitmaps);
+        return true;
+    }
+
+    private static string? DecodeStrip(string path, SKBitmap page, int top, int rows)
+    {
+        string name = Path.GetFileName(path);
+        if (!File.Exists(path)) return $"art cache page {name} is missing";
         using var codec = SKCodec.Create(path);
-        if (codec == null) { error = $"art cache page {Path.GetFileName(path)} is not a picture"; return null; }
-        if (codec.Info.Width != w || codec.Info.Height != h) { error = $"art cache page {Path.GetFileName(path)} has the wrong size"; return null; }
-        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        var r = codec.GetPixels(bmp.Info, bmp.GetPixels());
-        if (r != SKCodecResult.Success) { bmp.Dispose(); error = $"art cache page {Path.GetFileName(path)} cannot be decoded ({r})"; return null; }
-        return bmp;
+        if (codec == null) return $"art cache page {name} is not a picture";
+        if (codec.Info.Width != page.Width || codec.Info.Height != rows) return $"art cache page {name} has the wrong size";
+        var info = new SKImageInfo(page.Width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var r = codec.GetPixels(info, page.GetPixels() + top * page.RowBytes, page.RowBytes, new SKCodecOptions());
+        return r == SKCodecResult.Success ? null : $"art cache page {name} cannot be decoded ({r})";
     }
 
     /// <summary>Writes the atlas under its key (atomically) and prunes old keys. Returns an error text or none.</summary>
@@ -118,20 +157,34 @@ public static class AtlasCache
         {
             Directory.CreateDirectory(tmp);
             var index = new Index { version = IndexVersion, key = atlas.key, scale = atlas.scale };
-            var names = new string[atlas.pages.Count];
-            for (int i = 0; i < names.Length; i++) names[i] = $"page{i}.png";
-            Parallel.For(0, atlas.pages.Count, i =>
+            var strips = new List<(int page, int top, int rows, string file)>();
+            for (int i = 0; i < atlas.pages.Count; i++)
             {
-                using var pixmap = atlas.pages[i].PeekPixels() ?? throw new IOException("atlas page has no pixels");
+                var page = atlas.pages[i];
+                var info = new PageInfo { file = $"page{i}.png", w = page.Width, h = page.Height };
+                for (int top = 0, k = 0; top < page.Height; top += StripRows, k++)
+                {
+                    string file = k == 0 ? info.file : $"page{i}-{k}.png";
+                    if (k > 0) (info.more ??= new List<string>()).Add(file);
+                    strips.Add((i, top, Math.Min(StripRows, page.Height - top), file));
+                }
+                // A page of one strip is one file, as an index without strips has it.
+                if (info.more == null) strips[^1] = (i, 0, page.Height, info.file);
+                index.pages.Add(info);
+            }
+            Parallel.For(0, strips.Count, j =>
+            {
+                var (page, top, rows, file) = strips[j];
+                var bmp = atlas.pages[page];
+                var info = new SKImageInfo(bmp.Width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+                using var pixmap = new SKPixmap(info, bmp.GetPixels() + top * bmp.RowBytes, bmp.RowBytes);
                 // Fast zlib level: the cache is read far more often than written, and decoding
                 // speed barely depends on the level.
                 using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 3))
                     ?? throw new IOException("atlas page cannot be encoded");
-                using var fs = File.Create(Path.Combine(tmp, names[i]));
+                using var fs = File.Create(Path.Combine(tmp, file));
                 data.SaveTo(fs);
             });
-            for (int i = 0; i < names.Length; i++)
-                index.pages.Add(new PageInfo { file = names[i], w = atlas.pages[i].Width, h = atlas.pages[i].Height });
             foreach (var e in atlas.entries)
                 index.sprites.Add(new SpriteInfo
                 {

@@ -29,6 +29,13 @@ public sealed class AtlasData : IDisposable
     public readonly List<SKBitmap> pages = new();
     public readonly List<AtlasEntry> entries = new();
 
+    /// <summary>The page whose texture carries the glyph band (<see cref="AtlasBuilder.TextPageOf"/>), or -1.</summary>
+    public int textPage => AtlasBuilder.TextPageOf(this);
+
+    /// <summary>Rows of a page's texture: the page, and on the text page the gap and the glyph band below it.</summary>
+    public int TextureHeight(int page) =>
+        pages[page].Height + (page == textPage ? AtlasBuilder.TextBandGap + AtlasBuilder.TextBandRowsFor(pages[page].Width) : 0);
+
     public AtlasEntry? Find(string name)
     {
         foreach (var e in entries) if (e.name == name) return e;

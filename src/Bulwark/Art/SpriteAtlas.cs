@@ -18,6 +18,8 @@ public sealed class SpriteAtlas : ISpriteSource
     public IEnumerable<string> names => _sprites.Keys;
     /// <summary>The texture object of each page (a Texture2D in the game; a page number headless).</summary>
     public IReadOnlyList<object?> pageTextures { get; private set; } = Array.Empty<object?>();
+    /// <summary>The texture object of the page that carries the glyph band, or none.</summary>
+    public object? textPageTexture { get; private set; }
 
     /// <summary>The sprite of that name ("Sprites/" in front is accepted), or none.</summary>
     public Sprite? GetSprite(string name)
@@ -34,15 +36,17 @@ public sealed class SpriteAtlas : ISpriteSource
         var textures = new object?[atlas.pages.Count];
         for (int i = 0; i < textures.Length; i++) textures[i] = pageTexture(i);
         pageTextures = textures;
+        int textPage = atlas.textPage;
+        textPageTexture = textPage >= 0 ? textures[textPage] : null;
         foreach (var e in atlas.entries)
         {
             if (!_sprites.TryGetValue(e.name, out var s)) _sprites[e.name] = s = new Sprite(e.name, Vector2.Zero);
-            var page = atlas.pages[e.page];
+            float pageWidth = atlas.pages[e.page].Width, textureHeight = atlas.TextureHeight(e.page);
             s.size = new Vector2(e.refWidth, e.refHeight);
             s.pivot = e.pivot;
             s.border = e.border;
             s.texture = textures[e.page];
-            s.uv = new RectF((float)e.x / page.Width, (float)e.y / page.Height, (float)e.w / page.Width, (float)e.h / page.Height);
+            s.uv = new RectF(e.x / pageWidth, e.y / textureHeight, e.w / pageWidth, e.h / textureHeight);
         }
     }
 }

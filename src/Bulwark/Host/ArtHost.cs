@@ -7,6 +7,9 @@ namespace Bulwark.Host;
 /// <summary>
 /// The host's side of the art: one <see cref="SpriteAtlas"/> (the engine's sprite source) filled
 /// from the SVGs beside the executable, at the window's raster scale (headless: without textures).
+/// The window's start reads (or rasterizes) the art on the thread pool at the scale its settings
+/// promise while the stores, sounds, services and the window come up (<see cref="Prefetch"/>);
+/// only the upload waits for the graphics device.
 /// </summary>
 internal sealed class ArtHost : IDisposable
 {
@@ -15,7 +18,20 @@ internal sealed class ArtHost : IDisposable
     private readonly string _cacheRoot;
     private readonly Log _log;
     private Texture2D[] _textures = Array.Empty<Texture2D>();
+    /// <summary>
+    /// Shelf page size: the largest page (one page holds the art of the default window, so a frame
+    /// rarely switches textures), which the HiDef profile the window asks for promises; smaller
+    /// when the device's GL, asked once, says so.
+    /// </summary>
+    private int _pageSize = AtlasBuilder.MaxPageSize;
+    private bool _limitAsked;
+    private Task<(AtlasData atlas, ArtLoadReport report)>? _prefetch;
+    private float _prefetchScale;
+    private int _prefetchPageSize;
+    private ArtLoadReport? _prefetchReport;
     public float scale { get; private set; }
+    /// <summary>The texture of the page that carries the glyph band (window only), or none.</summary>
+    public Texture2D? textPage => atlas.textPageTexture as Texture2D;
 
     public ArtHost(string? dataDirOption, Log log)
     {
@@ -42,19 +58,74 @@ internal sealed class ArtHost : IDisposable
         });
     }
 
+    /// <summary>
+    /// Starts reading the art for a window of this size on the thread pool, in pages of the size
+    /// the HiDef profile promises; <see cref="LoadFor"/> takes it when the device agrees.
+    /// </summary>
+    public void Prefetch(int windowWidth, int windowHeight)
+    {
+        if (_prefetch != null || !Directory.Exists(_artRoot)) return;
+        float s = ArtScale.ForWindow(windowWidth, windowHeight);
+        int pageSize = _pageSize;
+        _prefetchScale = s;
+        _prefetchPageSize = pageSize;
+        _prefetch = Task.Run(() =>
+        {
+            var data = ArtLoader.Load(_artRoot, _cacheRoot, s, out var report, pageSize);
+            return (data, report);
+        });
+    }
+
     /// <summary>Window: textures at the scale of the window; again only when the scale step changes.</summary>
     public void LoadFor(GraphicsDevice device, int windowWidth, int windowHeight)
     {
         float s = ArtScale.ForWindow(windowWidth, windowHeight);
-        if (s == scale || !Available()) return;
+        if (!_limitAsked)
+        {
+            _limitAsked = true;
+            int? max = GlLimits.MaxTextureSize();
+            if (max is int m) _pageSize = Math.Min(_pageSize, AtlasBuilder.PageSizeFor(m));
+            _log.Info(max is int n ? $"Textures up to {n} px a side: atlas pages of {_pageSize} px." : $"The largest texture size is unknown: atlas pages of {_pageSize} px.");
+        }
+        var prefetched = TakePrefetch(s, _pageSize);
+        if (s == scale || !Available()) { prefetched?.Dispose(); return; }
         Guard(() =>
         {
+            ArtLoadReport report;
+            Texture2D[] textures;
+            if (prefetched != null)
+            {
+                using var data = prefetched;
+                textures = AtlasTextures.Upload(device, data);
+                atlas.Apply(data, i => textures[i]);
+                report = _prefetchReport!;
+            }
+            else textures = AtlasTextures.LoadInto(atlas, device, _artRoot, _cacheRoot, s, out report, _pageSize);
             var old = _textures;
-            _textures = AtlasTextures.LoadInto(atlas, device, _artRoot, _cacheRoot, s, out var report);
+            _textures = textures;
             foreach (var t in old) t.Dispose();
             scale = s;
             Report(report);
         });
+    }
+
+    /// <summary>
+    /// The art read ahead when it is for this scale and page size (none otherwise, or when the read
+    /// failed: the caller reads it again and reports what goes wrong).
+    /// </summary>
+    private AtlasData? TakePrefetch(float s, int pageSize)
+    {
+        var task = _prefetch;
+        if (task == null) return null;
+        _prefetch = null;
+        try
+        {
+            var (data, report) = task.GetAwaiter().GetResult();
+            if (_prefetchScale == s && _prefetchPageSize == pageSize) { _prefetchReport = report; return data; }
+            data.Dispose();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { }
+        return null;
     }
 
     private void Guard(Action load)
@@ -72,6 +143,7 @@ internal sealed class ArtHost : IDisposable
 
     public void Dispose()
     {
+        TakePrefetch(float.NaN, 0);
         foreach (var t in _textures) t.Dispose();
         _textures = Array.Empty<Texture2D>();
     }

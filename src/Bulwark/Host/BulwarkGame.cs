@@ -87,6 +87,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
 
     protected override void Initialize()
     {
+        _setup.trace?.Mark("window");
         base.Initialize();
         if (!SdlMouseButtons.Install(out var problem))
             _setup.engine.log.Info("Mouse buttons are polled once a frame (" + problem + "): a very quick tap may be missed.");
@@ -101,8 +102,12 @@ internal sealed class BulwarkGame : Game, IWindowControl
         _setup.engine.services.Set(GraphicsDevice);
         // Initialize runs LoadContent from inside base.Initialize, so the box is measured here.
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _setup.trace?.Mark("graphics device");
         _setup.art.LoadFor(GraphicsDevice, _box.windowWidth, _box.windowHeight);
+        _batch.UseTextPage(_setup.art.textPage);
+        _setup.trace?.Mark("art");
         _setup.StartFirstScene();
+        _setup.trace?.Mark("first scene");
         _runClock.Start();
         _lastTicks = _clock.ElapsedTicks;
     }
@@ -165,7 +170,10 @@ internal sealed class BulwarkGame : Game, IWindowControl
 
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         if (box.windowWidth != _box.windowWidth || box.windowHeight != _box.windowHeight)
+        {
             _setup.art.LoadFor(GraphicsDevice, box.windowWidth, box.windowHeight); // only when the raster step changes
+            _batch?.UseTextPage(_setup.art.textPage);
+        }
         _box = box;
         FeedInput(engine.input);
 
@@ -215,6 +223,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
     protected override void Draw(GameTime gameTime)
     {
         var engine = _setup.engine;
+        if (_framesDrawn == 0) _setup.trace?.Mark("first update");
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         _batch!.Begin(_box);
         _pass.Run(engine, _batch);
@@ -229,7 +238,10 @@ internal sealed class BulwarkGame : Game, IWindowControl
             // The first frame of the first scene: from here the player can act.
             double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             engine.log.Info($"Start-up: first frame drawn {ms:F0} ms after the process started.");
+            if (_setup.trace is StartupTrace trace) { trace.Mark("first frame"); engine.log.Info(trace.ToString()); }
         }
+        // The frame after the first one: the start-up's leftovers go before the player does much.
+        if (_framesDrawn == 2) StartupMemory.Release();
 
         var limit = _setup.options.frames;
         if (limit != null && _framesDrawn >= limit)
@@ -248,7 +260,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
                 }
             }
             double secs = _runClock.Elapsed.TotalSeconds;
-            engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB.");
+            engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB, {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed).");
             Exit();
         }
     }

@@ -13,18 +13,19 @@ internal sealed class FrameLimiter
     public int fps
     {
         get => _fps;
-        set { _fps = Math.Max(0, value); _next = _clock.ElapsedTicks; }
+        set { _fps = Math.Max(0, value); _next = 0; }
     }
 
     public FrameLimiter(int fps) => this.fps = fps;
 
-    /// <summary>Waits until the next frame is due.</summary>
+    /// <summary>Waits until the next frame is due; the first frame (and one after a new target) is due at once.</summary>
     public void Wait()
     {
         if (_fps <= 0) return;
         long period = Stopwatch.Frequency / _fps;
         long now = _clock.ElapsedTicks;
-        if (_next == 0 || now - _next > period * 4) _next = now; // after a stall, start afresh
+        if (_next == 0) { _next = now; return; }
+        if (now - _next > period * 4) _next = now; // after a stall, start afresh
         long due = _next + period;
         while (true)
         {

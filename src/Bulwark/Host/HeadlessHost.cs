@@ -33,6 +33,7 @@ internal sealed class HeadlessHost
         float step = engine.clock.fixedDeltaTime;
         // Without a window there is no pointer: the UI casts no pointer ray.
         engine.input.pointerPresent = false;
+        if (draws) sink.UsePages(_setup.art.atlas.pageTextures, _setup.art.atlas.textPageTexture);
         double gameStart = engine.clock.time;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while ((limit == null || framesRun < limit) && !_setup.app.quitRequested)
@@ -46,6 +47,7 @@ internal sealed class HeadlessHost
             {
                 sink.Reset();
                 _pass.Run(engine, sink);
+                sink.End();
             }
             engine.EndFrame();
             framesRun++;
@@ -55,7 +57,7 @@ internal sealed class HeadlessHost
         Console.Out.WriteLine(SpeedLine(framesRun, game, sw.Elapsed.TotalSeconds));
         Console.Out.Flush();
         engine.NotifyQuitting();
-        if (draws) engine.log.Info($"Headless: last frame {sink.quads} quads, {sink.texts} texts.");
+        if (draws) engine.log.Info($"Headless: last frame {sink.quads} quads, {sink.texts} texts in {sink.drawCalls} draw calls.");
         return _setup.app.exitCode;
     }
 

@@ -57,16 +57,23 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
     /// <summary>The simulated store's own ledger (its side of the purchases).</summary>
     public IDisposable? ledger { get; init; }
     public required ILoggerFactory loggerFactory { get; init; }
+    /// <summary>The start-up marks when <c>--trace-startup</c> asks for them.</summary>
+    public StartupTrace? trace { get; init; }
 
     /// <summary>Builds the engine and its services. Returns none with a message when the start cannot go on.</summary>
     public static HostSetup? Create(LaunchOptions options, out string error)
     {
         error = "";
-        // Log lines go out in order with the game's own output (see ConsoleLogProvider).
-        var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new ConsoleLogProvider()).SetMinimumLevel(LogLevel.Information));
+        var trace = StartupTrace.For(options);
+        trace?.Mark("main");
+        // Log lines go out in order with the game's own output (see ConsoleLogProvider). The
+        // factory is made directly: the builder's dependency-injection container costs start-up time.
+        var loggerFactory = new LoggerFactory(new ILoggerProvider[] { new ConsoleLogProvider() }, new LoggerFilterOptions { MinLevel = LogLevel.Information });
         var engine = new Engine();
         engine.log.logger = loggerFactory.CreateLogger("Bulwark");
         var log = engine.log;
+        // The system's fonts are looked up on the thread pool while the stores and settings open.
+        var fontsLoading = Task.Run(() => FontLibrary.Load(log));
 
         string dataDir = DataFolder.Resolve(options.dataDir);
         try { Directory.CreateDirectory(dataDir); }
@@ -109,34 +116,44 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         engine.services.Set(save);
 
         var settings = GameSettings.LoadOrCreate(paths.settingsPath, log);
+        trace?.Mark("stores");
+        var art = new ArtHost(options.dataDir, log);
+        // The window's art is read (or rasterized) while the rest starts; a full screen's size is known only later.
+        if (!options.headless && !settings.fullscreen) art.Prefetch(settings.windowWidth, settings.windowHeight);
 
         // --seed makes every draw of the game's random source repeat from run to run.
         if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);
 
-        var fonts = FontLibrary.Load(log);
-        var app = new AppControl();
         engine.services.Set(options);
+        // The content is read on the thread pool while the fonts and sounds come up.
+        Murnex.Game.GameBoot.PrefetchContent(engine, settings, paths.dataDir);
+        var fonts = fontsLoading.GetAwaiter().GetResult();
+        trace?.Mark("fonts");
+        var app = new AppControl();
         engine.services.Set(settings);
         engine.services.Set(paths);
         engine.services.Set(app);
         engine.services.Set<IApplicationHost>(app);
         engine.services.Set<ITextMeasurer>(fonts);
         engine.services.Set<IDeviceServices>(new DesktopDevice());
-        var art = new ArtHost(options.dataDir, log);
         engine.services.Set<ISpriteSource>(art.atlas);
         // Headless runs need the sprites' sizes before the first scene is built; the window
         // loads its textures once the graphics device exists.
         if (options.headless) art.LoadHeadless();
+        trace?.Mark("art");
         // Sounds are synthesized (or read from the cache) before the first scene; headless runs
         // stay silent, the window opens the sound device and goes silent if there is none.
         Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
             Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
+        trace?.Mark("sounds");
 
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
+        trace?.Mark("game services");
         Scenes.Register(engine);
         string first = options.scene ?? Scenes.FirstScene(engine);
         Murnex.UI.UIBoot.Start(engine, Scenes.FirstScene(engine));
         var ledger = Murnex.Services.PurchaseBoot.Start(engine, paths.dataDir);
+        trace?.Mark("scenes and UI");
         if (!engine.scenes.HasScene(first))
         {
             error = $"No scene named '{first}'. Scenes: {string.Join(", ", engine.scenes.sceneNames)}.";
@@ -149,7 +166,7 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         var setup = new HostSetup
         {
             engine = engine, options = options, settings = settings, paths = paths, fonts = fonts, app = app, art = art,
-            store = sqlite, loggerFactory = loggerFactory, ledger = ledger,
+            store = sqlite, loggerFactory = loggerFactory, ledger = ledger, trace = trace,
         };
         engine.services.Set<ISettingsWriter>(setup);
         if (options.headless) setup.StartFirstScene();

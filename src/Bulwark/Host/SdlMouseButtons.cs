@@ -49,7 +49,8 @@ internal static class SdlMouseButtons
         }
     }
 
-    private static bool TryLoadSdl(out IntPtr lib)
+    /// <summary>The SDL library MonoGame has loaded (its copy beside the game first).</summary>
+    internal static bool TryLoadSdl(out IntPtr lib)
     {
         string[] names = OperatingSystem.IsWindows() ? new[] { "SDL2.dll" }
             : OperatingSystem.IsMacOS() ? new[] { "libSDL2-2.0.0.dylib", "libSDL2.dylib" }

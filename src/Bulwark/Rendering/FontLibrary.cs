@@ -130,6 +130,28 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Glyphs from now on are rasterized into the rows of <paramref name="page"/> from
+    /// <paramref name="bandTop"/> down (the atlas page's glyph band), for both weights, so text
+    /// draws from the same texture as the sprites. The glyphs cached so far are dropped (they lived
+    /// on the old texture). With no page, or once the band is full, the fonts use pages of their own.
+    /// </summary>
+    public void UseTextPage(Microsoft.Xna.Framework.Graphics.Texture2D? page, int bandTop)
+    {
+        if (regular == null || ReferenceEquals(page, _textPage)) return;
+        _textPage = page;
+        regular.Reset();
+        bold?.Reset();
+        if (page == null || bandTop < 0 || bandTop >= page.Height) return;
+        // One packer for both weights: they share the band without overlapping.
+        var atlas = new FontAtlas(page.Width, page.Height, 256, page);
+        atlas.AddSkylineLevel(0, 0, 0, page.Width, bandTop);
+        regular.SetFontAtlas(atlas);
+        bold?.SetFontAtlas(atlas);
+    }
+
+    private Microsoft.Xna.Framework.Graphics.Texture2D? _textPage;
+
     /// <summary>The FontStashSharp font for a pixel size (whole pixels, so the cache stays small).</summary>
     public SpriteFontBase? Font(float pixelSize, bool wantBold)
     {

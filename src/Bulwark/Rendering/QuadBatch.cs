@@ -3,44 +3,30 @@ using System.Text;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Murnex.Platform;
-using Murnex.Platform.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
-using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 
 namespace Bulwark.Rendering;
 
 /// <summary>
-/// The window's draw sink: arbitrary quads (rigs rotate and skew them) transformed on the CPU
-/// into window pixels and sent in batches with one <c>DrawUserIndexedPrimitives</c> per texture
-/// run. Colours are premultiplied here; textures are expected premultiplied (atlas pages and
-/// font pages are). Clips are scissor rectangles, nested clips intersect.
+/// The window's draw sink: the runs of <see cref="QuadRuns"/> sent with one
+/// <c>DrawUserIndexedPrimitives</c> each. Colours are premultiplied; textures are expected
+/// premultiplied (atlas pages and the glyphs the fonts write into them are). The scissor
+/// rectangle is the canvas for the whole frame (the bars stay black); clips are cut on the CPU.
 /// </summary>
-internal sealed class QuadBatch : IViewSink, IFontStashRenderer2, IDisposable
+internal sealed class QuadBatch : QuadRuns, IFontStashRenderer2, IDisposable
 {
-    private const int MaxQuads = 4096;
-
     private readonly GraphicsDevice _gd;
     private readonly BasicEffect _effect;
     private readonly Texture2D _white;
-    private readonly VertexPositionColorTexture[] _verts = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
     private readonly RasterizerState _raster = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    private readonly XnaRect[] _clips = new XnaRect[64];
     private readonly StringBuilder _sb = new();
     private readonly FontLibrary _fonts;
-    private int _clipDepth;
-    private int _quads;
-    private Texture2D? _texture;
-    private Matrix3x2 _toWindow = Matrix3x2.Identity, _m = Matrix3x2.Identity, _glyphMatrix;
+    private Matrix3x2 _glyphMatrix;
     private XnaRect _canvas;
-
-    /// <summary>Draw calls and quads of the last frame (for the developer overlay and benchmarks).</summary>
-    public int drawCalls { get; private set; }
-    public int quadCount { get; private set; }
-    private int _callsThisFrame, _quadsThisFrame;
 
     public GraphicsDevice GraphicsDevice => _gd;
 
@@ -59,10 +45,27 @@ internal sealed class QuadBatch : IViewSink, IFontStashRenderer2, IDisposable
         }
     }
 
-    /// <summary>Starts a frame into a window of the letter-box's size.</summary>
-    public void Begin(in Host.Letterbox box)
+    /// <summary>
+    /// The atlas page whose glyph band the fonts fill from now on (after every art load); none
+    /// gives the fonts pages of their own again.
+    /// </summary>
+    public void UseTextPage(Texture2D? page)
     {
-        _toWindow = box.toWindow;
+        textPage = page;
+        _fonts.UseTextPage(page, page?.Tag is Art.AtlasPageTag tag ? tag.textBandTop : -1);
+    }
+
+    protected override object flatTexture => _white;
+
+    protected override bool WhiteTexel(object texture, out Vector2 uv)
+    {
+        if (((Texture2D)texture).Tag is Art.AtlasPageTag tag) { uv = tag.whiteUv; return true; }
+        uv = default;
+        return false;
+    }
+
+    public override void Begin(in Host.Letterbox box)
+    {
         var (x, y, w, h) = box.canvasPixels;
         _canvas = new XnaRect(x, y, w, h);
         _effect.World = XnaMatrix.Identity;
@@ -73,58 +76,10 @@ internal sealed class QuadBatch : IViewSink, IFontStashRenderer2, IDisposable
         _gd.RasterizerState = _raster;
         _gd.SamplerStates[0] = SamplerState.LinearClamp;
         _gd.ScissorRectangle = _canvas;
-        _clipDepth = 0;
-        _callsThisFrame = _quadsThisFrame = 0;
-        SetView(Matrix3x2.Identity);
+        base.Begin(box);
     }
 
-    /// <summary>Sends what is left and ends the frame.</summary>
-    public void End()
-    {
-        Flush();
-        drawCalls = _callsThisFrame;
-        quadCount = _quadsThisFrame;
-    }
-
-    public void SetView(in Matrix3x2 view)
-    {
-        _m = view * _toWindow;
-        if (_clipDepth != 0)
-        {
-            Flush();
-            _clipDepth = 0;
-            _gd.ScissorRectangle = _canvas;
-        }
-    }
-
-    public void Quad(object? texture, in QuadVertex bl, in QuadVertex br, in QuadVertex tr, in QuadVertex tl)
-    {
-        var tex = texture as Texture2D;
-        bool flat = tex == null;
-        Vector2 white = default;
-        if (flat)
-        {
-            // A flat colour stays in the run of an atlas page (its white rows); else the white texture.
-            if (_texture?.Tag is Art.WhiteTexel w && _quads < MaxQuads) { tex = _texture; white = w.uv; }
-            else tex = _white;
-        }
-        if (tex != _texture || _quads == MaxQuads) { Flush(); _texture = tex; }
-        if (flat && tex == _white) white = new Vector2(0.5f, 0.5f);
-        int v = _quads * 4;
-        Put(v, tl, flat, white); Put(v + 1, tr, flat, white); Put(v + 2, bl, flat, white); Put(v + 3, br, flat, white);
-        _quads++;
-    }
-
-    private void Put(int i, in QuadVertex q, bool flat, Vector2 white)
-    {
-        var p = Vector2.Transform(q.position, _m);
-        var c = q.color;
-        float a = Math.Clamp(c.a, 0f, 1f);
-        var uv = flat ? white : q.uv;
-        _verts[i] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), new XnaColor(c.r * a, c.g * a, c.b * a, a), new XnaVector2(uv.X, uv.Y));
-    }
-
-    public void Text(ReadOnlySpan<char> text, in Matrix3x2 transform, float fontSize, Color color, bool bold = false)
+    public override void Text(ReadOnlySpan<char> text, in Matrix3x2 transform, float fontSize, Color color, bool bold = false)
     {
         if (text.IsEmpty || fontSize <= 0 || color.a <= 0) return;
         if (!_fonts.hasFonts)
@@ -133,7 +88,7 @@ internal sealed class QuadBatch : IViewSink, IFontStashRenderer2, IDisposable
             BitmapFont.Draw(this, text, transform, fontSize, color);
             return;
         }
-        var full = transform * _m;
+        var full = transform * toWindowNow;
         // Rasterize at the size the text really has in the window, so it stays sharp.
         float pxScale = MathF.Sqrt(MathF.Abs(full.GetDeterminant()));
         if (pxScale <= 1e-6f) return;
@@ -147,72 +102,19 @@ internal sealed class QuadBatch : IViewSink, IFontStashRenderer2, IDisposable
 
     /// <summary>Glyph quads from FontStashSharp, in glyph pixels; mapped with the current text matrix.</summary>
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
-                         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
-    {
-        if (texture != _texture || _quads == MaxQuads) { Flush(); _texture = texture; }
-        int v = _quads * 4;
-        PutGlyph(v, ref topLeft); PutGlyph(v + 1, ref topRight); PutGlyph(v + 2, ref bottomLeft); PutGlyph(v + 3, ref bottomRight);
-        _quads++;
-    }
+                         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
+        Glyph(texture, _glyphMatrix, topLeft, topRight, bottomLeft, bottomRight);
 
-    private void PutGlyph(int i, ref VertexPositionColorTexture g)
+    protected override bool Submit(object texture, int quads)
     {
-        var p = Vector2.Transform(new Vector2(g.Position.X, g.Position.Y), _glyphMatrix);
-        _verts[i] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), g.Color, g.TextureCoordinate);
-    }
-
-    public void PushClip(RectF rect)
-    {
-        // The rectangle's corners in window pixels; a rotated view clips to their bounds.
-        var a = Vector2.Transform(new Vector2(rect.x, rect.y), _m);
-        var b = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), _m);
-        var c = Vector2.Transform(new Vector2(rect.x, rect.yMax), _m);
-        var d = Vector2.Transform(new Vector2(rect.xMax, rect.y), _m);
-        int x0 = (int)MathF.Floor(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) + 0.5f);
-        int x1 = (int)MathF.Floor(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + 0.5f);
-        int y0 = (int)MathF.Floor(MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) + 0.5f);
-        int y1 = (int)MathF.Floor(MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + 0.5f);
-        var r = Intersect(new XnaRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), Top());
-        Flush();
-        if (_clipDepth < _clips.Length) _clips[_clipDepth] = r;
-        _clipDepth++;
-        _gd.ScissorRectangle = r;
-    }
-
-    public void PopClip()
-    {
-        if (_clipDepth == 0) return; // an unbalanced pop is ignored
-        Flush();
-        _clipDepth--;
-        _gd.ScissorRectangle = Top();
-    }
-
-    private XnaRect Top() => _clipDepth == 0 ? _canvas : _clips[Math.Min(_clipDepth, _clips.Length) - 1];
-
-    private static XnaRect Intersect(XnaRect a, XnaRect b)
-    {
-        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
-        int x1 = Math.Min(a.Right, b.Right), y1 = Math.Min(a.Bottom, b.Bottom);
-        return new XnaRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
-
-    private void Flush()
-    {
-        if (_quads == 0) return;
-        var tex = _texture ?? _white;
-        bool empty = _gd.ScissorRectangle.Width <= 0 || _gd.ScissorRectangle.Height <= 0;
-        if (!empty)
+        if (_canvas.Width <= 0 || _canvas.Height <= 0) return false;
+        _effect.Texture = (Texture2D)texture;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
         {
-            _effect.Texture = tex;
-            foreach (var pass in _effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                _gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _verts, 0, _quads * 4, _indices, 0, _quads * 2);
-            }
-            _callsThisFrame++;
-            _quadsThisFrame += _quads;
+            pass.Apply();
+            _gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, verts, 0, quads * 4, _indices, 0, quads * 2);
         }
-        _quads = 0;
+        return true;
     }
 
     public void Dispose()

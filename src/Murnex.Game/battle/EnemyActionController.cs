@@ -17,6 +17,8 @@ public class EnemyActionController : MonoBehaviour
     public UnitHealth unitHealth = null!;
     public UnitAnimation unitAnimation = null!;
     public bool isBoss;
+    /// <summary>Height of the body above the feet (the enemy's position), in field units; set by the template.</summary>
+    public float bodyHeight;
     public UnitBaseInfo baseInfo = new();
     public Prefab? slash;
     public Prefab? projectile;

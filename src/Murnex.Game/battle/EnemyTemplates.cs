@@ -118,6 +118,7 @@ public static class EnemyTemplates
         health.fx = EnemyFxPalette.For(info, rig.name);
         EnemyActionController controller = HeroPrefabs.AddEnemyController(root, info.id);
         controller.baseInfo = info;
+        controller.bodyHeight = height;
         controller.unitHealth = health;
         controller.unitAnimation = anim;
         health._actionController = controller;

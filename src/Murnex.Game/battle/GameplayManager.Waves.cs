@@ -11,7 +11,7 @@ public partial class GameplayManager
 {
     public SpawnPool? enemyPool;
     private readonly Dictionary<int, Prefab> _enemyTemplates = new();
-    /// <summary>The spawn grid: 5 rows of 5 points above the top of the view.</summary>
+    /// <summary>The spawn grid: 5 rows of 5 points on the field below the top bar.</summary>
     public SpawnMatrix SpawnMatrix = new();
     public float _minXRandomPos = -0.3f, _maxXRandomPos = 0.3f;
     public float _minYRandomPos = -0.15f, _maxYRandomPos = 0.15f;
@@ -99,6 +99,7 @@ public partial class GameplayManager
                 yield return WaitForEndOfFrame.Instance;
                 continue;
             }
+            if (entry.isBoss) pos.Y = BossEntranceY(pos.Y, template);
             var enemy = enemyPool!.Spawn(template, pos).gameObject.GetComponent<EnemyActionController>();
             if (enemy == null) continue;
             ApplyScale(enemy, wave);
@@ -123,6 +124,17 @@ public partial class GameplayManager
             spawnedLastEnemy = true;
             if (State == GameState.PLAYING && !AnyEnemyAlive()) ShowVictory(chapterLevel, baseWall?.GetStarFromHP() ?? 0, IsLastLevel());
         }
+    }
+
+    /// <summary>
+    /// A boss makes its entrance whole: placed low enough that its body and the health bar over
+    /// it are below the top bar (the field's top), however tall its kind.
+    /// </summary>
+    private float BossEntranceY(float y, Prefab template)
+    {
+        const float barRoom = 0.45f;
+        float height = template.GetComponent<EnemyActionController>()?.bodyHeight ?? 0f;
+        return MathF.Min(y, fieldTop - height - barRoom);
     }
 
     private void ApplyScale(EnemyActionController enemy, EnemyWave wave)
@@ -166,12 +178,17 @@ public partial class GameplayManager
         EnemyActionController? best = null;
         float bestSq = float.MaxValue;
         var from2 = new Vector2(from.X, from.Y);
+        // Squares well beyond the range's square are out whatever their rounding: those skip the
+        // square root (a range too small for a plain square, or not a number, checks every one).
+        float clearlyOut = range * range * 1.001f;
+        if (!(clearlyOut >= 1e-20f)) clearlyOut = float.PositiveInfinity;
         for (int i = 0; i < spawnedEnemies.Count; i++)
         {
             var e = spawnedEnemies[i];
             if (e.IsDead()) continue;
             var p = e.transform.position;
             float dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
+            if (dx * dx + dy * dy > clearlyOut) continue;
             // The distance itself, not its square against range squared: rounding of the squares
             // turned away about one enemy in four lying exactly at the range.
             if (Vector2.Distance(new Vector2(p.X, p.Y), from2) > range) continue;

@@ -34,10 +34,11 @@ public sealed class UnitHealth : MonoBehaviour
         hpBar?.UpdateHPBar(curHP, maxHP);
     }
 
-    /// <summary>A fresh life: tint reset, timers stopped, body and animation shown, no poison.</summary>
+    /// <summary>A fresh life: tint reset and fading in, timers stopped, body and animation shown, no poison.</summary>
     public void ResetWhenSpawned()
     {
         tint.ResetTint();
+        tint.FadeIn();
         StopAllCoroutines();
         _poisonTicksLeft = 0;
         _deathTimer = -1f;

@@ -36,11 +36,50 @@ public static class BattleContent
         var c = engine.services.Get<ContentLibrary>();
         if (c == null)
         {
-            var folder = engine.services.Get<LaunchOptions>()?.Get("content-dir");
-            c = ContentLibrary.Load(string.IsNullOrEmpty(folder) ? FindFolder("content") : folder);
+            // Read ahead on the thread pool (Prefetch), or read now.
+            c = engine.services.Get<ContentPrefetch>()?.Take() ?? ContentLibrary.Load(ContentFolder(engine));
             engine.services.Set(c);
         }
         return c;
+    }
+
+    private static string ContentFolder(Engine engine)
+    {
+        var folder = engine.services.Get<LaunchOptions>()?.Get("content-dir");
+        return string.IsNullOrEmpty(folder) ? FindFolder("content") : folder;
+    }
+
+    /// <summary>
+    /// Starts reading the content on the thread pool, so the start-up's other steps run
+    /// meanwhile; the first <see cref="Content"/> waits for it. Its log lines (a bad file) go to
+    /// the engine's log as they would on the engine's thread. Needs the launch options in the
+    /// services (for <c>--content-dir</c>) and the content cipher's settings in force.
+    /// </summary>
+    public static void Prefetch(Engine engine)
+    {
+        if (engine.services.Get<ContentLibrary>() != null || engine.services.Get<ContentPrefetch>() != null) return;
+        string folder = ContentFolder(engine);
+        engine.services.Set(new ContentPrefetch(Task.Run(() =>
+        {
+            using (engine.Enter()) return ContentLibrary.Load(folder);
+        })));
+    }
+
+    /// <summary>The content being read on the thread pool.</summary>
+    private sealed class ContentPrefetch
+    {
+        private Task<ContentLibrary>? _task;
+        public ContentPrefetch(Task<ContentLibrary> task) => _task = task;
+
+        /// <summary>The content read (once); none when the read failed, so the caller reads it again.</summary>
+        public ContentLibrary? Take()
+        {
+            var task = _task;
+            _task = null;
+            if (task == null) return null;
+            try { return task.GetAwaiter().GetResult(); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { return null; }
+        }
     }
 
     public static RigLibrary Rigs(Engine engine)

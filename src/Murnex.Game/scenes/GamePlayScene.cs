@@ -12,7 +12,7 @@ namespace Murnex.Game;
 
 /// <summary>
 /// The "GamePlay" scene: camera, chapter backgrounds and walls, the wall's body, the spawn grid
-/// above the view, the hero stand points, the airdrop, spray and boomerang paths, the destroy
+/// just below the top bar, the hero stand points, the airdrop, spray and boomerang paths, the destroy
 /// areas around the field, the named pools, the battle controller and the HUD.
 /// </summary>
 public static class GamePlayScene
@@ -24,8 +24,13 @@ public static class GamePlayScene
     public const float WallArtCentre = -5.6f;
     public const float HeroY = -4.3f;
     public static readonly float[] HeroX = { -3.4f, -1.15f, 1.15f, 3.4f };
-    /// <summary>Spawn grid: row 0 farthest (highest), row 4 just above the top of the view.</summary>
-    public static readonly float[] SpawnRowY = { 14.2f, 13.4f, 12.6f, 11.8f, 11.0f };
+    /// <summary>
+    /// Spawn grid: row 0 farthest (highest), row 4 nearest, 0.8 apart, every point (with its
+    /// random offset) on the field below the top bar. Enemies fade in where they are placed, a
+    /// tall one's head still under the bar for a step or two as it walks out; a boss is placed
+    /// lower, whole, for its entrance.
+    /// </summary>
+    public static readonly float[] SpawnRowY = { 7.2f, 6.4f, 5.6f, 4.8f, 4.0f };
     public static readonly float[] SpawnColumnX = { -3.6f, -1.8f, 0f, 1.8f, 3.6f };
     public const int ChapterArtCount = 4;
 

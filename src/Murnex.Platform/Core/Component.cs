@@ -11,6 +11,9 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool registered;
+    // In the engine's list of components waiting for Start, and when it first went there (-1: never).
+    internal bool startQueued;
+    internal long startSeq = -1;
     // Still in the engine's behaviour list (removal waits for the end of the frame).
     internal bool listed;
     // Which of Update, FixedUpdate and LateUpdate this kind of component overrides (bits 1, 2, 4).

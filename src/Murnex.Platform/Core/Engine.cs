@@ -43,6 +43,11 @@ public sealed class Engine
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _unlisted = new();
     private readonly List<Component> _toStart = new();
+    private long _nextStartSeq;
+    /// <summary>Components waiting for their Start (tests read it).</summary>
+    internal int startListCount => _toStart.Count;
+    // The place the running pass of starts has reached (-1: none running).
+    private int _startCursor = -1;
     private readonly List<IFrameSystem> _systems = new();
     private readonly List<(GameObject go, float at)> _delayedDestroy = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -93,6 +98,26 @@ public sealed class Engine
     /// <summary>Makes this engine current on the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// Makes this engine current on the calling thread until the scope ends, then puts back the
+    /// thread's engine before it: for work that runs on the thread pool on the engine's behalf
+    /// (a pool thread must not keep an engine current afterwards).
+    /// </summary>
+    public CurrentScope Enter()
+    {
+        var scope = new CurrentScope(_current);
+        _current = this;
+        return scope;
+    }
+
+    /// <summary>The thread's engine before <see cref="Enter"/>; disposing it puts that one back.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly Engine? _previous;
+        internal CurrentScope(Engine? previous) => _previous = previous;
+        public void Dispose() => _current = _previous;
+    }
+
     /// <summary>Typed services: the host and subsystems put their implementations here.</summary>
     public Services services => _services;
 
@@ -115,7 +140,32 @@ public sealed class Engine
             if ((calls & FrameCalls.fixedUpdate) != 0) _fixedUpdates.Add(c);
             if ((calls & FrameCalls.lateUpdate) != 0) _lateUpdates.Add(c);
         }
-        if (!c.started) _toStart.Add(c);
+        if (!c.started && !c.startQueued) QueueStart(c);
+    }
+
+    /// <summary>
+    /// Lists a component for Start. One switched off before its start leaves the list and comes
+    /// back, when switched on again, to the place it first had (before everything listed since),
+    /// or to the end while a pass has already gone by that place.
+    /// </summary>
+    private void QueueStart(Component c)
+    {
+        c.startQueued = true;
+        if (c.startSeq < 0)
+        {
+            c.startSeq = _nextStartSeq++;
+            _toStart.Add(c);
+            return;
+        }
+        int lo = 0, hi = _toStart.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_toStart[mid].startSeq < c.startSeq) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo <= _startCursor) _toStart.Add(c);
+        else _toStart.Insert(lo, c);
     }
 
     internal void Unregister(Component c)
@@ -197,14 +247,34 @@ public sealed class Engine
         input.EndFrame();
         if (_removedCount > 0)
         {
-            _updates.RemoveAll(static c => !c.registered);
-            _fixedUpdates.RemoveAll(static c => !c.registered);
-            _lateUpdates.RemoveAll(static c => !c.registered);
+            // Only the lists that hold a component still off are compacted (a shot going back
+            // to its pool leaves the Update list alone): every one of them is in _unlisted.
+            int calls = 0;
             for (int i = 0; i < _unlisted.Count; i++)
-                if (!_unlisted[i].registered) _unlisted[i].listed = false;
+            {
+                var c = _unlisted[i];
+                if (c.registered) continue;
+                c.listed = false;
+                calls |= c.frameCalls;
+            }
+            if ((calls & FrameCalls.update) != 0) DropUnregistered(_updates);
+            if ((calls & FrameCalls.fixedUpdate) != 0) DropUnregistered(_fixedUpdates);
+            if ((calls & FrameCalls.lateUpdate) != 0) DropUnregistered(_lateUpdates);
             _unlisted.Clear();
             _removedCount = 0;
         }
+    }
+
+    /// <summary>Removes the components switched off from a frame list, keeping the order of the rest.</summary>
+    private static void DropUnregistered(List<Component> list)
+    {
+        int kept = 0, n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.registered) list[kept++] = c;
+        }
+        list.RemoveRange(kept, n - kept);
     }
 
     /// <summary>A whole frame without drawing (headless hosts and tests).</summary>
@@ -237,15 +307,27 @@ public sealed class Engine
     private void RunStarts()
     {
         // Start runs before the first Update of a component; starts may enable more components.
+        if (_toStart.Count == 0) return;
         for (int i = 0; i < _toStart.Count; i++)
         {
+            _startCursor = i;
             var c = _toStart[i];
             if (c.started || c.destroyed) continue;
             if (!c.registered) continue;
             try { c.RunStart(); }
             catch (Exception ex) { log.Error($"Start of {c} failed: {ex}"); }
         }
-        _toStart.RemoveAll(static c => c.started || c.destroyed);
+        _startCursor = -1;
+        // Every listed component that is on has started now; the ones switched off before their
+        // start leave too (they come back when switched on), so the list does not grow with them.
+        int kept = 0;
+        for (int i = 0; i < _toStart.Count; i++)
+        {
+            var c = _toStart[i];
+            if (c.started || c.destroyed || !c.registered) { c.startQueued = false; continue; }
+            _toStart[kept++] = c;
+        }
+        _toStart.RemoveRange(kept, _toStart.Count - kept);
     }
 
     private void SafeCall(Component c, int which)

@@ -41,8 +41,9 @@ public class AtlasBuilderTests
             for (int y = page.Height - AtlasBuilder.WhiteRows; y < page.Height; y++)
                 for (int x = 0; x < page.Width; x++)
                     Assert.Equal(SKColors.White, page.GetPixel(x, y));
-            var uv = AtlasBuilder.WhiteUv(page.Width, page.Height);
-            var texel = ((int)(uv.X * page.Width), (int)(uv.Y * page.Height));
+            int textureHeight = atlas.TextureHeight(atlas.pages.IndexOf(page));
+            var uv = AtlasBuilder.WhiteUv(page.Width, page.Height, textureHeight);
+            var texel = ((int)(uv.X * page.Width), (int)(uv.Y * textureHeight));
             Assert.True(texel.Item2 >= page.Height - AtlasBuilder.WhiteRows + 1 && texel.Item2 < page.Height - 1, "the texel's neighbours are white too");
             Assert.Equal(SKColors.White, page.GetPixel(texel.Item1, texel.Item2));
         }
@@ -50,6 +51,19 @@ public class AtlasBuilderTests
         foreach (var e in atlas.entries)
             Assert.True(e.y + e.h + AtlasBuilder.Padding <= atlas.pages[e.page].Height - AtlasBuilder.WhiteRows);
         Assert.True(pageSize > 64 || atlas.pages.Count > 1);
+    }
+
+    [Theory]
+    [InlineData("2048x2048 2048x612", 1)]            // the trimmed last shelf page
+    [InlineData("2048x2048 2048x2048 2048x1204", 2)]
+    [InlineData("2048x700 2048x2048 4096x3000", 0)]  // an oversized picture's page after the shelf pages is too tall
+    [InlineData("2048x2052", 0)]                     // a full page still fits the largest texture with its band
+    [InlineData("4096x4096", -1)]                    // no room for a band on any page
+    [InlineData("64x68 64x40", -1)]                  // pages too narrow for a band
+    public void The_glyph_band_goes_on_the_lowest_page_that_has_room_for_it(string pages, int expected)
+    {
+        var sizes = pages.Split(' ').Select(p => p.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
+        Assert.Equal(expected, AtlasBuilder.TextPageOf(sizes));
     }
 
     [Fact]
@@ -103,9 +117,15 @@ public class AtlasBuilderTests
         var e = atlas.Find("ui/panel")!;
         var page = atlas.pages[e.page];
         Assert.Equal("page" + e.page, s.texture);
+        // One trimmed page: its texture is taller by the glyph band, and uv count in the texture's rows.
+        Assert.Equal(0, atlas.textPage);
+        Assert.Equal("page0", sprites.textPageTexture);
+        int textureHeight = page.Height + AtlasBuilder.TextBandGap + AtlasBuilder.TextBandRows;
+        Assert.Equal(textureHeight, atlas.TextureHeight(e.page));
         Assert.Equal(e.x / (float)page.Width, s.uv.x, 5);
+        Assert.Equal(e.y / (float)textureHeight, s.uv.y, 5);
         Assert.Equal(e.w / (float)page.Width, s.uv.width, 5);
-        Assert.Equal(e.h / (float)page.Height, s.uv.height, 5);
+        Assert.Equal(e.h / (float)textureHeight, s.uv.height, 5);
         Assert.Same(s, sprites.GetSprite("Sprites/ui/panel"));
         Assert.Null(sprites.GetSprite("ui/nothing"));
     }

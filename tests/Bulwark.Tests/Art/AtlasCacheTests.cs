@@ -19,14 +19,19 @@ public class AtlasCacheTests
         }
     }
 
-    [Fact]
-    public void A_warm_start_loads_the_same_atlas_from_the_cache()
+    [Theory]
+    [InlineData(AtlasBuilder.DefaultPageSize, false)]
+    [InlineData(AtlasBuilder.MaxPageSize, true)] // a page taller than a strip is stored in several files
+    public void A_warm_start_loads_the_same_atlas_from_the_cache(int pageSize, bool tall)
     {
         using var f = new ArtFixture();
         f.Svg("ui/ring", "<circle cx=\"16\" cy=\"16\" r=\"12\" fill=\"#2b1d14\" fill-opacity=\"0.6\"/>", 32, 32, "data-slice=\"4 4 4 4\"");
         f.Solid("icons/x", "#ffcc00");
-        using var cold = ArtLoader.Load(f.art, f.cache, 0.75f, out var coldReport);
-        using var warm = ArtLoader.Load(f.art, f.cache, 0.75f, out var warmReport);
+        if (tall) f.Svg("bg/tall", "<rect width=\"40\" height=\"1500\" fill=\"#3366ff\"/><rect y=\"700\" width=\"40\" height=\"20\" fill=\"#ff0000\"/>", 40, 1500);
+        using var cold = ArtLoader.Load(f.art, f.cache, 0.75f, out var coldReport, pageSize);
+        using var warm = ArtLoader.Load(f.art, f.cache, 0.75f, out var warmReport, pageSize);
+        Assert.Equal(tall, File.Exists(Path.Combine(AtlasCache.FolderFor(f.cache, cold.key), "page0-2.png")));
+        Assert.Equal(tall, cold.pages[0].Height > 2 * 512);
         Assert.False(coldReport.fromCache);
         Assert.True(warmReport.fromCache);
         Assert.Empty(warmReport.problems);
@@ -50,7 +55,7 @@ public class AtlasCacheTests
         Assert.Equal(255, changed.pages[e.page].GetPixel(e.x + 1, e.y + 1).Green);
     }
 
-    public static TheoryData<string> Damages => new() { "index", "page", "missing-page", "wrong-size" };
+    public static TheoryData<string> Damages => new() { "index", "page", "missing-page", "missing-strip", "wrong-size" };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -59,6 +64,7 @@ public class AtlasCacheTests
         using var f = new ArtFixture();
         f.Solid("a", "#ff0000", 30, 30);
         string key;
+        f.Solid("tall", "#0000ff", 20, 700); // two strips
         using (var first = ArtLoader.Load(f.art, f.cache, 1f, out _)) key = first.key;
         string dir = AtlasCache.FolderFor(f.cache, key);
         switch (damage)
@@ -66,6 +72,7 @@ public class AtlasCacheTests
             case "index": File.WriteAllText(Path.Combine(dir, "index.json"), "{ \"version\": 1, \"key\": "); break;
             case "page": File.WriteAllBytes(Path.Combine(dir, "page0.png"), new byte[] { 1, 2, 3 }); break;
             case "missing-page": File.Delete(Path.Combine(dir, "page0.png")); break;
+            case "missing-strip": File.Delete(Path.Combine(dir, "page0-1.png")); break;
             case "wrong-size":
                 using (var tiny = new SkiaSharp.SKBitmap(3, 3))
                 using (var data = tiny.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100))

@@ -53,6 +53,23 @@ public class FrameCallTests
             u.enabled = true;
             engine.Step(engine.clock.fixedDeltaTime);
             Assert.Equal(new[] { "Fa", "Fd", "Ua", "Ud", "La", "Ld", "Ll", "Fa", "Fd", "Ua", "Ud", "Uu", "La", "Ld", "Ll" }, Log);
+
+            // Only the lists of what was switched off change: a, off over a frame end, comes back
+            // last in all three; the late-only one and the update-only one keep their places.
+            Log.Clear();
+            a.enabled = false;
+            engine.Step(engine.clock.fixedDeltaTime);
+            a.enabled = true;
+            l.enabled = false;
+            engine.Step(engine.clock.fixedDeltaTime);
+            l.enabled = true;
+            engine.Step(engine.clock.fixedDeltaTime);
+            Assert.Equal(new[]
+            {
+                "Fd", "Ud", "Uu", "Ld", "Ll",
+                "Fd", "Fa", "Ud", "Uu", "Ua", "Ld", "La",
+                "Fd", "Fa", "Ud", "Uu", "Ua", "Ld", "La", "Ll",
+            }, Log);
         }
     }
 }

@@ -37,7 +37,8 @@ public sealed class Destroyer : MonoBehaviour, ITriggerEnter2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         var go = other.gameObject;
-        // Enemies walk in from above the field, and the areas overlap one another at the corners.
+        // Enemies stay (a knock-back may carry one off the field; it walks back), and the areas
+        // overlap one another at the corners.
         if (go.layer == PhysicsLayers.Enemy || go.layer == PhysicsLayers.DestroyArea || go.isDestroyed) return;
         var pool = go.GetComponentInParent<SpawnPool>();
         if (pool != null)

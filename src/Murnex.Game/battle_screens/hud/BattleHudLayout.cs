@@ -133,7 +133,8 @@ public sealed class BattleHud : MonoBehaviour
     private static BossHPBar BossBar(Transform root)
     {
         var node = Ui.Node(root, "BossHPBar");
-        node.Anchor(AnchorPreset.TopCenter, new Vector2(0, -265)).Size(700, 70);
+        // On the wall, over the wall's own bar: the top of the field stays clear for the boss's entrance.
+        node.Anchor(AnchorPreset.TopCenter, new Vector2(0, -1490)).Size(700, 70);
         var barGo = Ui.Node(node, "Bar");
         barGo.Stretch();
         var back = Img(barGo, "Back", "ui/bar_back", new Color(0.1f, 0.05f, 0.05f, 0.9f));

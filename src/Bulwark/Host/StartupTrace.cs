@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Bulwark.Host;
+
+/// <summary>
+/// Marks of the start-up (<c>--trace-startup</c>): milliseconds from the process start to each step
+/// of the host, written to the log as one line once the first frame is drawn. Off, it costs nothing.
+/// </summary>
+internal sealed class StartupTrace
+{
+    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    private readonly StringBuilder _marks = new();
+
+    public static StartupTrace? For(Murnex.Platform.LaunchOptions options) => options.Has("trace-startup") ? new StartupTrace() : null;
+
+    public void Mark(string step)
+    {
+        double ms = (DateTime.Now - _processStart).TotalMilliseconds;
+        lock (_marks)
+        {
+            if (_marks.Length > 0) _marks.Append(", ");
+            _marks.Append(step).Append(' ').Append(ms.ToString("F0", CultureInfo.InvariantCulture));
+        }
+    }
+
+    public override string ToString()
+    {
+        lock (_marks) return "Start-up trace (ms after the process started): " + _marks;
+    }
+}

@@ -1,0 +1,92 @@
+#!/usr/bin/env python3
+"""Finds each boss level's health factor (TUNE["LEVEL_HP"] in make_campaign.py) by bisection on
+the balance report, so that the boss costs the casual player its first try on most seeds while
+the careful player still wins it at the first or second try.
+
+Run from the repository root:
+    python3 tools/content-gen/tune_bosses.py [--levels 1-5,1-10,...] [--seeds 3] [--steps 6]
+        [--lo 0.6 --hi 2.0 | --around 1.2] [--global '{"HP_RANGE": ...}']
+Bosses are tuned in campaign order (a boss's outcome changes the player that meets the next
+one). Each step regenerates the chapters (BULWARK_ONLY=chapters/ with BULWARK_CAMPAIGN_TUNE),
+rebuilds the bench and plays the campaign up to the boss's chapter with the careful and the
+casual player. The script prints the LEVEL_HP it found: copy it into TUNE in make_campaign.py,
+which stays the source, and regenerate the chapters. It leaves content/chapters as the last
+run made them.
+"""
+import argparse, json, os, re, subprocess, sys
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+GEN = os.path.join(ROOT, "tools", "content-gen", "make_campaign.py")
+BENCH = os.path.join(ROOT, "bench", "Bulwark.Bench")
+DLL = os.path.join(BENCH, "bin", "Release", "net10.0", "Bulwark.Bench.dll")
+BOSSES = ["%d-%d" % (c, l) for c in (1, 2, 3, 4) for l in (5, 10, 15) if not (c == 1 and l == 15)]
+
+
+def current_tune():
+    env = dict(os.environ, BULWARK_PRINT_TUNE="1")
+    return json.loads(subprocess.run([sys.executable, GEN], env=env, check=True, capture_output=True, text=True).stdout)
+
+
+def play(tune, chapters, seeds, players=("upgrader", "casual")):
+    """The report's tries per seed for each level and player: {"1-5": {"upgrader": ["1", "x", "2"], ...}}."""
+    env = dict(os.environ, BULWARK_ONLY="chapters/", BULWARK_CAMPAIGN_TUNE=json.dumps(tune))
+    subprocess.run([sys.executable, GEN], env=env, check=True, capture_output=True)
+    subprocess.run(["dotnet", "build", "-c", "Release", BENCH, "-v", "q"], check=True, capture_output=True)
+    out = "/tmp/bulwark-tune-%d.md" % os.getpid()
+    subprocess.run(["dotnet", DLL, "balance", out, "--seeds", str(seeds), "--chapters", str(chapters),
+                    "--players", ",".join(players)], check=True, capture_output=True)
+    table = {}
+    for line in open(out, encoding="utf-8"):
+        m = re.match(r"^\| (\d+-\d+) \|(.*)\|\s*$", line)
+        if not m: continue
+        cells = [c.strip() for c in m.group(2).split("|")]
+        table[m.group(1)] = {p: cells[i].split("/")[0].split() for i, p in enumerate(players)}
+    os.remove(out)
+    return table
+
+
+def verdict(row, seeds):
+    """(casual lost its first try on most seeds, casual won in the end everywhere, careful won at the 1st or 2nd try everywhere)."""
+    casual, careful = row["casual"], row["upgrader"]
+    retry = sum(1 for t in casual if t != "1")
+    return retry * 2 > seeds, all(t != "x" for t in casual), all(t in ("1", "2") for t in careful)
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--levels", default=",".join(BOSSES))
+    ap.add_argument("--seeds", type=int, default=3)
+    ap.add_argument("--steps", type=int, default=6)
+    ap.add_argument("--lo", type=float, default=0.4)
+    ap.add_argument("--hi", type=float, default=2.0)
+    ap.add_argument("--around", type=float, default=0, help="search f0/R..f0*R around each level's factor in force instead of lo..hi")
+    ap.add_argument("--global", dest="glob", default="{}", help="JSON merged into the tune first (curves)")
+    a = ap.parse_args()
+    tune = current_tune()
+    tune.update(json.loads(a.glob))
+    level_hp = dict(tune["LEVEL_HP"])
+    for level in a.levels.split(","):
+        chapter = int(level.split("-")[0])
+        lo, hi = a.lo, a.hi  # lo: the casual player wins at once; hi: it needs a retry
+        if a.around > 1 and level in level_hp:
+            lo, hi = level_hp[level] / a.around, level_hp[level] * a.around
+        best = None
+        for _ in range(a.steps):
+            f = round((lo * hi) ** 0.5, 3)
+            level_hp[level] = f
+            row = play(dict(tune, LEVEL_HP=level_hp), chapter, a.seeds)[level]
+            retry, casual_wins, careful_ok = verdict(row, a.seeds)
+            print("%s x%.3f  careful %s  casual %s" % (level, f, " ".join(row["upgrader"]), " ".join(row["casual"])), flush=True)
+            if retry:
+                hi = f
+                if casual_wins and careful_ok: best = f
+            else:
+                lo = f
+        # The lowest factor seen that gave the retry band, else the edge found.
+        level_hp[level] = best if best is not None else round(hi, 3)
+        print("%s -> %.3f%s" % (level, level_hp[level], "" if best is not None else " (no clean band: the edge)"), flush=True)
+    print(json.dumps({"LEVEL_HP": level_hp}))
+
+
+if __name__ == "__main__":
+    main()
