@@ -19,8 +19,11 @@ public static class AllocationTrace
         using var sampler = new AllocationSampler();
         if (args.Length > 1 && args[1] == "battle")
         {
+            // `alloc-trace battle N`: N traced battles after the first, for enough ticks to count.
+            int battles = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
             SpeedFigures.Battle(draw: false, "first");
-            SpeedFigures.Battle(draw: false, "second, traced", () => { Mark(); sampler.Start(); });
+            for (int i = 0; i < battles; i++)
+                SpeedFigures.Battle(draw: false, "traced", i > 0 ? null : () => { Mark(); sampler.Start(); });
             sampler.Print();
             return;
         }
@@ -31,7 +34,15 @@ public static class AllocationTrace
         float step = engine.clock.fixedDeltaTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
         sampler.Start();
-        for (int f = 0; f < frames; f++) engine.Step(step);
+        // BULWARK_ALLOC_FRAMES=1 lists the frames that allocated and how much (to tell one-offs from a beat).
+        bool list = Environment.GetEnvironmentVariable("BULWARK_ALLOC_FRAMES") == "1";
+        for (int f = 0; f < frames; f++)
+        {
+            long at = list ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            engine.Step(step);
+            if (list && GC.GetAllocatedBytesForCurrentThread() - at is long made and > 0)
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0}: {1} bytes", f, made));
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         sampler.Print();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} enemies, {1} frames: {2:F1} bytes per frame", enemies, frames, bytes / (double)frames));

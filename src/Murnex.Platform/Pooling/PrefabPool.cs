@@ -25,10 +25,11 @@ public sealed class PrefabPool
     /// <summary>Whether the check destroys idle instances at all.</summary>
     public bool cullDespawned = true;
     /// <summary>
-    /// Checks over which the most instances in use at once are remembered (30: half a minute);
-    /// the check keeps enough idle ones to meet that peak again. 0 keeps only <see cref="cullAbove"/>.
+    /// Checks over which the most instances in use at once are remembered (120: two minutes,
+    /// most of a battle); the check keeps enough idle ones to meet that peak again. 0 keeps only
+    /// <see cref="cullAbove"/>.
     /// </summary>
-    public int peakChecks = 30;
+    public int peakChecks = 120;
     // The most in use at once since the last check, and the same for each of the last checks (a ring).
     private int _peakSinceCheck;
     private int[] _peaks = Array.Empty<int>();

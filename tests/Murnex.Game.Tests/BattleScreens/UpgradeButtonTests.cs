@@ -121,6 +121,27 @@ public class UpgradeButtonTests
         Assert.True(slot.coinCost.activeSelf);
         Assert.Equal(cell.unitData!.GetNextLevel(1)!.coinCost.ToString(System.Globalization.CultureInfo.InvariantCulture), slot.coinCostText.text);
     }
+
+    [Theory]
+    // player level: at the hero's level the cell says what holds it back, above it the cost shows
+    [InlineData(1)]
+    [InlineData(10)]
+    public void CoinsPickedUpInBattleKeepTheCellRightAndAllocateNothing(int playerLevel)
+    {
+        var x = new World(playerLevel, coins: 0, gemCost: 0);
+        var dm = x.w.dm;
+        for (int i = 0; i < 5; i++) dm.AddCoin(1, false, false, true);
+        string shown = playerLevel == 1 ? x.cell.noUpgradeText : x.cell.coinCostText;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) dm.AddCoin(1, false, false, true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(205, dm.GetCoin());
+        Assert.Equal(0, bytes);
+        Assert.Equal(playerLevel == 1 ? "PLAYER LV 2" : x.cell.unitData!.GetNextLevel(1)!.coinCost.ToString(System.Globalization.CultureInfo.InvariantCulture), shown);
+        Assert.Same(shown, playerLevel == 1 ? x.cell.noUpgradeText : x.cell.coinCostText);
+    }
 }
 
 public class InBattleUpgradeTests

@@ -118,9 +118,9 @@ public class PoolTests
         var pp = pool.GetPrefabPool(prefab)!;
         Assert.Equal(15, pp.despawnedCount);
 
-        // 15 were in use at once within the last 30 checks (the first check at 1 s saw them): the
-        // checks keep them for the next burst, until the 31st.
-        engine.RunSeconds(30f);
+        // 15 were in use at once within the last 120 checks (the first check at 1 s saw them): the
+        // checks keep them for the next burst, until the 121st.
+        engine.RunSeconds(120f);
         Assert.Equal(15, pp.despawnedCount);
         engine.RunSeconds(1f);
         Assert.Equal(10, pp.despawnedCount);
@@ -140,6 +140,7 @@ public class PoolTests
     [InlineData(40, 1f)]
     [InlineData(40, 7f)]
     [InlineData(200, 25f)]
+    [InlineData(60, 90f)]
     public void Bursts_that_come_back_within_the_remembered_checks_make_no_instance_after_the_first(int burst, float gap)
     {
         var engine = new Engine();

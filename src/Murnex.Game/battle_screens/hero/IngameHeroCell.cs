@@ -63,7 +63,8 @@ public class IngameHeroCell : MonoBehaviour
         Murnex.Platform.Messenger.RemoveListener(DataManager.MsgGem, _onCurrency);
     }
 
-    private void OnCurrency(int before) => UpdateUpgradeCost(before);
+    // The amount before the change is not needed (and boxing it would cost every coin picked up).
+    private void OnCurrency(int before) => UpdateUpgradeCost(null);
 
     public void SetHero(HeroController h)
     {
@@ -114,6 +115,9 @@ public class IngameHeroCell : MonoBehaviour
     public string noUpgradeText = "LV MAX";
 
     /// <summary>Which upgrade view applies now, and the coin cost shown.</summary>
+    private string? _playerLevelText;
+    private int _playerLevelFor = -1, _coinCostFor = -1;
+
     public void UpdateUpgradeCost(object? message)
     {
         if (hero == null || unitData == null) return;
@@ -124,12 +128,26 @@ public class IngameHeroCell : MonoBehaviour
         {
             upgradeState = 2;
             // Say what holds the hero back: the top of its table, or the player's level.
-            noUpgradeText = unitData.IsMaxLevel(level) ? "LV MAX" : "PLAYER LV " + (level + 1).ToString(CultureInfo.InvariantCulture);
+            if (unitData.IsMaxLevel(level)) noUpgradeText = "LV MAX";
+            else
+            {
+                // Made again only when the level it names changes: this runs on every coin.
+                if (_playerLevelText == null || _playerLevelFor != level + 1)
+                {
+                    _playerLevelFor = level + 1;
+                    _playerLevelText = "PLAYER LV " + _playerLevelFor.ToString(CultureInfo.InvariantCulture);
+                }
+                noUpgradeText = _playerLevelText;
+            }
             return;
         }
         var next = unitData.GetNextLevel(level);
         if (next == null) return;
-        coinCostText = next.coinCost.ToString(CultureInfo.InvariantCulture);
+        if (coinCostText == null || _coinCostFor != next.coinCost)
+        {
+            _coinCostFor = next.coinCost;
+            coinCostText = next.coinCost.ToString(CultureInfo.InvariantCulture);
+        }
         coinCostShown = next.coinCost > 0;
         int coins = dm?.GetCoin() ?? 0, gems = dm?.GetGem() ?? 0;
         upgradeState = coins < next.coinCost || gems < next.gemCost ? 1 : 0;
