@@ -100,7 +100,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             foreach (var f in regularFaces) b.AddFont(f.data); // glyph fallbacks
         }
         log.Info($"Fonts: {regularFaces[0].family}{(b != null ? " (with bold)" : "")}.");
-        return new FontLibrary(reg, b, regularFaces[0].family);
+        return new FontLibrary(reg, b, regularFaces[0].family) { _log = log };
     }
 
     private sealed class FontsOffException : Exception { }
@@ -148,9 +148,25 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         atlas.AddSkylineLevel(0, 0, 0, page.Width, bandTop);
         regular.SetFontAtlas(atlas);
         bold?.SetFontAtlas(atlas);
+        if (!_watchingBand)
+        {
+            _watchingBand = true;
+            regular.CurrentAtlasFull += OnBandFull;
+            if (bold != null) bold.CurrentAtlasFull += OnBandFull;
+        }
     }
 
     private Microsoft.Xna.Framework.Graphics.Texture2D? _textPage;
+    private Log? _log;
+    private bool _watchingBand, _bandFullSaid;
+
+    private void OnBandFull(object? sender, EventArgs e)
+    {
+        // Text still draws: the rest of the glyphs go on font pages of their own (more texture switches).
+        if (_bandFullSaid) return;
+        _bandFullSaid = true;
+        _log?.Info("The atlas page's glyph band is full; further glyphs go on font pages of their own.");
+    }
 
     /// <summary>The FontStashSharp font for a pixel size (whole pixels, so the cache stays small).</summary>
     public SpriteFontBase? Font(float pixelSize, bool wantBold)
