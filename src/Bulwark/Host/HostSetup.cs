@@ -72,8 +72,11 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         var engine = new Engine();
         engine.log.logger = loggerFactory.CreateLogger("Bulwark");
         var log = engine.log;
-        // The system's fonts are looked up on the thread pool while the stores and settings open.
+        // The system's fonts and the sounds are read on the thread pool while the stores and settings open.
         var fontsLoading = Task.Run(() => FontLibrary.Load(log));
+        string audioDir = Path.Combine(AppContext.BaseDirectory, "assets", "audio");
+        string cacheRoot = Bulwark.Art.CacheFolder.Resolve(options.dataDir);
+        var sounds = Bulwark.Audio.GameAudio.Prefetch(audioDir, cacheRoot);
 
         string dataDir = DataFolder.Resolve(options.dataDir);
         try { Directory.CreateDirectory(dataDir); }
@@ -143,8 +146,7 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         trace?.Mark("art");
         // Sounds are synthesized (or read from the cache) before the first scene; headless runs
         // stay silent, the window opens the sound device and goes silent if there is none.
-        Bulwark.Audio.GameAudio.Start(engine, Path.Combine(AppContext.BaseDirectory, "assets", "audio"),
-            Bulwark.Art.CacheFolder.Resolve(options.dataDir), withDevice: !options.headless);
+        Bulwark.Audio.GameAudio.Start(engine, audioDir, cacheRoot, withDevice: !options.headless, sounds);
         trace?.Mark("sounds");
 
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);

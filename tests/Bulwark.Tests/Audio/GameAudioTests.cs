@@ -16,13 +16,21 @@ public class GameAudioTests
         Assert.Single(engine.log.lines, l => l.Contains("the game runs silent", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Start_fills_the_engine_bank_and_the_game_plays_silently_without_a_device()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // read ahead on the thread pool, as the host starts
+    public void Start_fills_the_engine_bank_and_the_game_plays_silently_without_a_device(bool readAhead)
     {
         var engine = new Engine();
-        var bank = GameAudio.Start(engine, ShippingSoundTests.AudioRoot(), null, withDevice: false);
+        var ahead = readAhead ? GameAudio.Prefetch(ShippingSoundTests.AudioRoot(), null) : null;
+        var bank = GameAudio.Start(engine, ShippingSoundTests.AudioRoot(), null, withDevice: false, ahead);
         Assert.Same(bank, SoundBank.Of(engine));
         Assert.NotNull(bank.Get("click"));
+        // The same clips in the same order (and groups) as a plain read of the folder.
+        var plain = Murnex.Platform.Audio.Synth.SoundLibrary.Load(ShippingSoundTests.AudioRoot(), null, out _);
+        Assert.Equal(plain.clips.Select(c => c.name + "/" + c.group), bank.clips.Select(c => c.name + "/" + c.group));
+        Assert.Equal(plain.Group("Music").Select(c => c.name), bank.Group("Music").Select(c => c.name));
+        Assert.Single(engine.log.lines, l => l.StartsWith("Audio: ", StringComparison.Ordinal) && l.Contains(" sounds", StringComparison.Ordinal));
         var pool = new GameObject("Audio").AddComponent<SoundPlayerPool>();
         pool.Create(3);
         var p = pool.Play(bank.Get("explosion"))!;
