@@ -95,6 +95,7 @@ public static class SpeedFigures
     private static double Field(int enemies, int frames)
     {
         var engine = HeroBenchWorld.Make(enemies, rows: 10, warmUpFrames: 1500);
+        engine.input.pointerPresent = false; // as the headless host (and the battle above): no pointer ray
         var gm = GameplayManager.Instance!;
         float step = engine.clock.fixedDeltaTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
