@@ -217,20 +217,15 @@ public class HeroBattleTests
         var w = new HeroBattle();
         var vfx = Murnex.Platform.Pooling.PoolManager.Pools.Get(GamePlayNames.VfxPool)!;
         var top = new Vector3(0, 17.5f, 0);
-        // Made like the bow's arrow, but of a template the battle never spawns itself: the bow,
-        // shooting at the wave's enemies, would take a returned arrow straight out of the pool again.
-        var probe = new Prefab("PooledProbe", parent =>
+        // A pooled object with nothing of its own that would send it back (an arrow returns
+        // itself when it has no target, and the heroes may take the same one out again at once).
+        var shard = new Prefab("Shard", parent =>
         {
-            var go = new GameObject("PooledProbe", parent);
-            go.SetActive(false);
-            go.layer = Murnex.Platform.Physics.PhysicsLayers.Projectile;
-            go.AddComponent<Murnex.Platform.Physics.Rigidbody2D>().bodyType = Murnex.Platform.Physics.RigidbodyType2D.Dynamic;
-            var c = go.AddComponent<Murnex.Platform.Physics.CircleCollider2D>();
-            c.radius = 0.15f;
-            c.isTrigger = true;
+            var go = new GameObject("shard", parent);
+            go.AddComponent<Murnex.Platform.Physics.CircleCollider2D>().radius = 0.2f;
             return go;
         });
-        var arrow = vfx.Spawn(probe, top);
+        var arrow = vfx.Spawn(shard, top);
         var loose = new GameObject("Loose");
         loose.transform.position = top;
         loose.AddComponent<Murnex.Platform.Physics.CircleCollider2D>().radius = 0.2f;
