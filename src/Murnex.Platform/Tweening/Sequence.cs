@@ -113,6 +113,7 @@ public sealed class Sequence : Tween
             t.loops = 1;
         }
         t.sequenceParent = this;
+        t.recyclable = false; // the sequence drives it and dies with it
         t.isPlaying = true;
         t.delayComplete = true;
         float start = at + t.delay;
