@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using System.Collections;
 
@@ -269,11 +270,16 @@ public sealed class Engine
     /// <summary>Removes the components switched off from a frame list, keeping the order of the rest.</summary>
     private static void DropUnregistered(List<Component> list)
     {
-        int kept = 0, n = list.Count;
-        for (int i = 0; i < n; i++)
+        // The components before the first one switched off stay where they are (nothing written),
+        // and the rest move up through a span: no per-element type check of a covariant store.
+        var span = CollectionsMarshal.AsSpan(list);
+        int n = span.Length, i = 0;
+        while (i < n && span[i].registered) i++;
+        int kept = i;
+        for (; i < n; i++)
         {
-            var c = list[i];
-            if (c.registered) list[kept++] = c;
+            var c = span[i];
+            if (c.registered) span[kept++] = c;
         }
         list.RemoveRange(kept, n - kept);
     }
