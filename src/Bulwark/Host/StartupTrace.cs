@@ -6,8 +6,8 @@ namespace Bulwark.Host;
 
 /// <summary>
 /// Marks of the start-up (<c>--trace-startup</c>): milliseconds from the process start to each step
-/// of the host, each with the resident set then (MB, where the system says it), written to the log as
-/// one line once the first frame is drawn. Off, it costs nothing.
+/// of the host, each with the resident set then (where the system says it) and the managed heap's
+/// size, written to the log as one line once the first frame is drawn. Off, it costs nothing.
 /// </summary>
 internal sealed class StartupTrace
 {
@@ -23,7 +23,9 @@ internal sealed class StartupTrace
         {
             if (_marks.Length > 0) _marks.Append(", ");
             _marks.Append(step).Append(' ').Append(ms.ToString("F0", CultureInfo.InvariantCulture));
-            if (ResidentMegabytes() is long mb) _marks.Append(" (").Append(mb.ToString(CultureInfo.InvariantCulture)).Append(" MB)");
+            if (ResidentMegabytes() is long mb)
+                _marks.Append(" (").Append(mb.ToString(CultureInfo.InvariantCulture)).Append(" MB, managed ")
+                      .Append((GC.GetTotalMemory(false) >> 20).ToString(CultureInfo.InvariantCulture)).Append(" MB)");
         }
     }
 
