@@ -22,6 +22,8 @@ public static class AtlasCache
         public float scale { get; set; }
         public List<PageInfo> pages { get; set; } = new();
         public List<SpriteInfo> sprites { get; set; } = new();
+        /// <summary>What the scan of the art said when the atlas was made (files left out), said again on a warm start.</summary>
+        public List<string>? problems { get; set; }
     }
     private sealed class PageInfo
     {
@@ -50,9 +52,16 @@ public static class AtlasCache
     public static string FolderFor(string cacheRoot, string key) => Path.Combine(cacheRoot, "art", key);
 
     /// <summary>Loads the atlas of a key; none when it is not cached or the cache is damaged (with the reason).</summary>
-    public static AtlasData? TryLoad(string cacheRoot, string key, out string? problem)
+    public static AtlasData? TryLoad(string cacheRoot, string key, out string? problem) => TryLoad(cacheRoot, key, out problem, out _);
+
+    /// <summary>
+    /// Loads the atlas of a key and what the art's scan said when it was made; none when it is not
+    /// cached or the cache is damaged (with the reason).
+    /// </summary>
+    public static AtlasData? TryLoad(string cacheRoot, string key, out string? problem, out IReadOnlyList<string> scanProblems)
     {
         problem = null;
+        scanProblems = Array.Empty<string>();
         string dir = FolderFor(cacheRoot, key);
         string indexPath = Path.Combine(dir, "index.json");
         if (!File.Exists(indexPath)) return null;
@@ -83,6 +92,7 @@ public static class AtlasCache
                     border = new Vector4(s.border[0], s.border[1], s.border[2], s.border[3]),
                 });
             }
+            if (index.problems != null) scanProblems = index.problems;
             return atlas;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -149,14 +159,14 @@ public static class AtlasCache
     }
 
     /// <summary>Writes the atlas under its key (atomically) and prunes old keys. Returns an error text or none.</summary>
-    public static string? Save(string cacheRoot, AtlasData atlas)
+    public static string? Save(string cacheRoot, AtlasData atlas, IReadOnlyList<string>? scanProblems = null)
     {
         string dir = FolderFor(cacheRoot, atlas.key);
         string tmp = dir + ".tmp-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId;
         try
         {
             Directory.CreateDirectory(tmp);
-            var index = new Index { version = IndexVersion, key = atlas.key, scale = atlas.scale };
+            var index = new Index { version = IndexVersion, key = atlas.key, scale = atlas.scale, problems = scanProblems is { Count: > 0 } ? scanProblems.ToList() : null };
             var strips = new List<(int page, int top, int rows, string file)>();
             for (int i = 0; i < atlas.pages.Count; i++)
             {

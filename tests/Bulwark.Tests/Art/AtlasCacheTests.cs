@@ -55,6 +55,44 @@ public class AtlasCacheTests
         Assert.Equal(255, changed.pages[e.page].GetPixel(e.x + 1, e.y + 1).Green);
     }
 
+    [Fact]
+    public void A_warm_start_reads_no_svg_yet_says_what_the_scan_left_out_and_a_mended_file_is_rasterized()
+    {
+        using var f = new ArtFixture();
+        f.Solid("good", "#00ff00");
+        f.Write("slices.json", "{ \"good\": [1, 2], \"good2\": [1, 1, 1, 1] }");
+        f.Write("broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"/>");
+        using (var cold = ArtLoader.Load(f.art, f.cache, 1f, out var coldReport))
+        {
+            Assert.False(coldReport.fromCache);
+            Assert.Equal(2, coldReport.problems.Count);
+            Assert.Contains(coldReport.problems, p => p.Contains("'good' needs four numbers", StringComparison.Ordinal));
+            Assert.Contains(coldReport.problems, p => p.Contains("'broken.svg'", StringComparison.Ordinal) && p.Contains("left out", StringComparison.Ordinal));
+            using var warm = ArtLoader.Load(f.art, f.cache, 1f, out var warmReport);
+            Assert.True(warmReport.fromCache);
+            Assert.Equal(coldReport.problems, warmReport.problems);
+            Assert.Equal(cold.key, warm.key);
+        }
+        // The hash alone parses nothing, yet it is the hash of the full scan.
+        var read = ArtSet.Read(f.art);
+        Assert.False(read.rootsRead);
+        Assert.Equal(2, read.files.Count);
+        Assert.All(read.files, file => Assert.Equal(0f, file.width));
+        Assert.Equal(ArtSet.Scan(f.art).contentHash, read.contentHash);
+        read.ReadRoots();
+        Assert.Equal("good", read.files.Single().name);
+        Assert.Equal(2, read.problems.Count);
+
+        f.Solid("broken", "#0000ff");
+        using var mended = ArtLoader.Load(f.art, f.cache, 1f, out var mendedReport);
+        Assert.False(mendedReport.fromCache);
+        Assert.NotNull(mended.Find("broken"));
+        Assert.Single(mendedReport.problems); // the slices table's complaint is left
+        using var again = ArtLoader.Load(f.art, f.cache, 1f, out var againReport);
+        Assert.True(againReport.fromCache);
+        Assert.Equal(mendedReport.problems, againReport.problems);
+    }
+
     public static TheoryData<string> Damages => new() { "index", "page", "missing-page", "missing-strip", "wrong-size" };
 
     [Theory]
