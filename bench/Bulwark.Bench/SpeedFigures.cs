@@ -24,6 +24,12 @@ public static class SpeedFigures
     public static void Run(string[] args)
     {
         string what = args.Length > 1 ? args[1] : "all";
+        if (what == "battle" && args.Length > 2)
+        {
+            // That many battles without drawing (for a profiler): `battle 10`.
+            for (int i = int.Parse(args[2], Ic); i > 0; i--) Battle(draw: false, "run");
+            return;
+        }
         if (what is "all" or "battle")
         {
             // The first battle of the process is what a headless run sees (the code not yet
@@ -31,6 +37,12 @@ public static class SpeedFigures
             Battle(draw: false, "first");
             Battle(draw: false, "second");
             Battle(draw: true, "third, drawing into a counting sink");
+        }
+        if (what == "field" && args.Length > 2)
+        {
+            // One crowd alone, as long as asked (for a profiler): `field 150 20000`.
+            Field(int.Parse(args[2], Ic), args.Length > 3 ? int.Parse(args[3], Ic) : 1500);
+            return;
         }
         if (what is "all" or "field")
         {
@@ -40,8 +52,12 @@ public static class SpeedFigures
         }
     }
 
-    /// <summary>A fresh engine plays level 4-14 with four level-30 heroes to its end; only the frames are timed.</summary>
-    internal static void Battle(bool draw, string label, Action? atStart = null)
+    /// <summary>
+    /// A fresh engine plays level 4-14 with four level-30 heroes to its end; only the frames are
+    /// timed. <paramref name="beforeFrame"/> hears each frame's number before it runs and -1 after
+    /// the last (the allocation trace's hook).
+    /// </summary>
+    internal static void Battle(bool draw, string label, Action<int>? beforeFrame = null)
     {
         var engine = new Engine();
         engine.input.pointerPresent = false; // as the headless host: no window, no pointer
@@ -61,16 +77,17 @@ public static class SpeedFigures
         var sink = new CountingSink();
         float step = engine.clock.fixedDeltaTime;
         int frames = 0;
-        atStart?.Invoke();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         while (result == null && frames < 60_000)
         {
+            beforeFrame?.Invoke(frames);
             engine.Frame(step);
             if (draw) { sink.Reset(); pass.Run(engine, sink); }
             engine.EndFrame();
             frames++;
         }
+        beforeFrame?.Invoke(-1);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         GameplayManager.OnBattleEnded -= ended;
@@ -83,6 +100,7 @@ public static class SpeedFigures
     private static double Field(int enemies, int frames)
     {
         var engine = HeroBenchWorld.Make(enemies, rows: 10, warmUpFrames: 1500);
+        engine.input.pointerPresent = false; // as the headless host (and the battle above): no pointer ray
         var gm = GameplayManager.Instance!;
         float step = engine.clock.fixedDeltaTime;
         long before = GC.GetAllocatedBytesForCurrentThread();

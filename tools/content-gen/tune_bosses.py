@@ -4,8 +4,14 @@ the balance report, so that the boss costs the casual player its first try on mo
 the careful player still wins it at the first or second try.
 
 Run from the repository root:
-    python3 tools/content-gen/tune_bosses.py [--levels 1-5,1-10,...] [--seeds 3] [--steps 6]
+    python3 tools/content-gen/tune_bosses.py [--levels 1-5,1-10,...] [--seeds 15] [--steps 6]
         [--lo 0.6 --hi 2.0 | --around 1.2] [--global '{"HP_RANGE": ...}']
+    python3 tools/content-gen/tune_bosses.py --check [--seeds 15]
+--check plays the whole campaign once with the tune in force and prints, per boss, on how many
+seeds the casual player needed a retry or lost and the careful player needed a second or a third
+try, then the other levels where the casual player lost a try on several seeds or either player
+fell short of its goal. A battle's result is chaotic in a level's factor (a percent or two flips
+a seed's try), so judge a factor over many seeds: three are a coin toss.
 Bosses are tuned in campaign order (a boss's outcome changes the player that meets the next
 one). Each step regenerates the chapters (BULWARK_ONLY=chapters/ with BULWARK_CAMPAIGN_TUNE),
 rebuilds the bench and plays the campaign up to the boss's chapter with the careful and the
@@ -52,18 +58,37 @@ def verdict(row, seeds):
     return retry * 2 > seeds, all(t != "x" for t in casual), all(t in ("1", "2") for t in careful)
 
 
+def check(tune, seeds):
+    """Per boss: casual retries and losses, careful second and third tries, over the seeds."""
+    table = play(tune, 4, seeds)
+    others = []
+    for level, row in table.items():
+        casual, careful = row["casual"], row["upgrader"]
+        retry, lost = sum(t != "1" for t in casual), sum(t == "x" for t in casual)
+        second, third = sum(t == "2" for t in careful), sum(t in ("3", "x") for t in careful)
+        if level in BOSSES:
+            print("%-5s casual retry on %2d of %d seeds, lost %d | careful 2nd try %d, 3rd or lost %d" % (level, retry, seeds, lost, second, third))
+        elif lost or third or retry * 5 >= seeds:
+            others.append("%s (casual retry %d, lost %d; careful 3rd or lost %d)" % (level, retry, lost, third))
+    print("other levels: " + (", ".join(others) or "none"))
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--levels", default=",".join(BOSSES))
-    ap.add_argument("--seeds", type=int, default=3)
+    ap.add_argument("--seeds", type=int, default=15)
     ap.add_argument("--steps", type=int, default=6)
     ap.add_argument("--lo", type=float, default=0.4)
     ap.add_argument("--hi", type=float, default=2.0)
     ap.add_argument("--around", type=float, default=0, help="search f0/R..f0*R around each level's factor in force instead of lo..hi")
     ap.add_argument("--global", dest="glob", default="{}", help="JSON merged into the tune first (curves)")
+    ap.add_argument("--check", action="store_true", help="report the tune in force over the seeds, change nothing")
     a = ap.parse_args()
     tune = current_tune()
     tune.update(json.loads(a.glob))
+    if a.check:
+        check(tune, a.seeds)
+        return
     level_hp = dict(tune["LEVEL_HP"])
     for level in a.levels.split(","):
         chapter = int(level.split("-")[0])

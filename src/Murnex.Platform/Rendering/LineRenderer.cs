@@ -79,13 +79,17 @@ public sealed class LineRenderer : Renderer
             var b2 = b + ext * (w1 * 0.5f);
             var c0 = Color.LerpUnclamped(startColor, endColor, t0);
             var c1 = Color.LerpUnclamped(startColor, endColor, t1);
-            sink.Quad(null,
-                new QuadVertex(a2 - normal * w0, new Vector2(0, 1), c0),
-                new QuadVertex(b2 - normal * w1, new Vector2(1, 1), c1),
-                new QuadVertex(b2 + normal * w1, new Vector2(1, 0), c1),
-                new QuadVertex(a2 + normal * w0, new Vector2(0, 0), c0));
+            Band(sink, a2, b2, normal, w0, w1, c0, c1);
         }
     }
+
+    /// <summary>One flat quad of a strip from <paramref name="a"/> to <paramref name="b"/>: half-widths and colours at each end.</summary>
+    internal static void Band(IDrawSink sink, Vector2 a, Vector2 b, Vector2 normal, float w0, float w1, Color c0, Color c1) =>
+        sink.Quad(null,
+            new QuadVertex(a - normal * w0, new Vector2(0, 1), c0),
+            new QuadVertex(b - normal * w1, new Vector2(1, 1), c1),
+            new QuadVertex(b + normal * w1, new Vector2(1, 0), c1),
+            new QuadVertex(a + normal * w0, new Vector2(0, 0), c0));
 
     private Vector2 Point(int i, in Matrix3x2 world)
     {

@@ -122,11 +122,7 @@ public sealed class TrailRenderer : Renderer
             float w1 = Mathf.LerpUnclamped(startWidth, endWidth, age) * 0.5f;
             var c0 = Color.LerpUnclamped(startColor, endColor, prevAge);
             var c1 = Color.LerpUnclamped(startColor, endColor, age);
-            sink.Quad(null,
-                new QuadVertex(prev - normal * w0, new Vector2(0, 1), c0),
-                new QuadVertex(p - normal * w1, new Vector2(1, 1), c1),
-                new QuadVertex(p + normal * w1, new Vector2(1, 0), c1),
-                new QuadVertex(prev + normal * w0, new Vector2(0, 0), c0));
+            LineRenderer.Band(sink, prev, p, normal, w0, w1, c0, c1);
             prev = p;
             prevAge = age;
         }

@@ -61,14 +61,16 @@ public class PanelTests
     }
 
     [Fact]
-    public void TooFewGemsForARevіveShowTheWarningAndChangeNothing()
+    public void TooFewGemsForAReviveShowTheWarningAndChangeNothing()
     {
         var w = new ScreenWorld().Playing();
         w.dm.userBasicData.gem = 19;
         w.Defeat();
         var panel = w.screens.gameOverPanel!;
-        // It does not look like a revive the player can pay.
+        // It does not look like a revive the player can pay: a grey button with a dim label.
         Assert.False(panel.gemReviveAffordable);
+        var (unpaid, unpaidAlpha) = Looks(panel);
+        Assert.True(unpaidAlpha < 1f);
         panel.OnGemRevive();
         Assert.Contains("WARNING_GEM_NOT_ENOUGH", w.ui.notices);
         Assert.Equal(19, w.dm.GetGem());
@@ -77,6 +79,17 @@ public class PanelTests
         w.dm.userBasicData.gem = 20;
         panel.Show();
         Assert.True(panel.gemReviveAffordable);
+        var (paid, paidAlpha) = Looks(panel);
+        Assert.NotEqual(unpaid, paid);
+        Assert.Equal(1f, paidAlpha);
+    }
+
+    // The gem revive button's picture (its sprite's name, or its colour without one) and its label's alpha.
+    private static (string look, float labelAlpha) Looks(GameOverPanel panel)
+    {
+        var img = Assert.IsType<Murnex.Platform.UI.Image>(panel._btnGemRevive!.targetGraphic, exactMatch: false);
+        var label = panel._btnGemRevive.transform.Find("Label")!.gameObject.GetComponent<Murnex.Platform.UI.Text>()!;
+        return (img.sprite?.name ?? img.color.ToString(), label.color.a);
     }
 
     [Fact]

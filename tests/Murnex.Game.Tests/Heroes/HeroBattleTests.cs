@@ -217,7 +217,15 @@ public class HeroBattleTests
         var w = new HeroBattle();
         var vfx = Murnex.Platform.Pooling.PoolManager.Pools.Get(GamePlayNames.VfxPool)!;
         var top = new Vector3(0, 17.5f, 0);
-        var arrow = vfx.Spawn(HeroPrefabs.ArrowPrefab, top);
+        // A pooled object with nothing of its own that would send it back (an arrow returns
+        // itself when it has no target, and the heroes may take the same one out again at once).
+        var shard = new Prefab("Shard", parent =>
+        {
+            var go = new GameObject("shard", parent);
+            go.AddComponent<Murnex.Platform.Physics.CircleCollider2D>().radius = 0.2f;
+            return go;
+        });
+        var arrow = vfx.Spawn(shard, top);
         var loose = new GameObject("Loose");
         loose.transform.position = top;
         loose.AddComponent<Murnex.Platform.Physics.CircleCollider2D>().radius = 0.2f;
