@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 
 namespace Murnex.Platform;
@@ -399,8 +400,25 @@ public sealed class Engine
 /// <summary>A small typed service bag (one instance per type).</summary>
 public sealed class Services
 {
-    private readonly Dictionary<Type, object> _items = new();
-    public void Set<T>(T service) where T : class => _items[typeof(T)] = service;
-    public T? Get<T>() where T : class => _items.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    // One slot per service type, numbered once for the whole program (the number alone is
+    // shared; every engine keeps its own slots): a look-up is an array read, not a hash of the type.
+    private object?[] _slots = new object?[32];
+    private static int _types;
+    private static class Slot<T> { public static readonly int index = Interlocked.Increment(ref _types) - 1; }
+
+    public void Set<T>(T service) where T : class
+    {
+        int i = Slot<T>.index;
+        if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));
+        _slots[i] = service;
+    }
+
+    // Only Set<T> writes slot T, so what it holds is a T.
+    public T? Get<T>() where T : class
+    {
+        int i = Slot<T>.index;
+        var slots = _slots;
+        return i < slots.Length ? Unsafe.As<T>(slots[i]) : null;
+    }
     public T Require<T>() where T : class => Get<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is not set.");
 }
