@@ -19,6 +19,8 @@ public sealed class AllocationSampler : EventListener
 
     public void Start() => _on = true;
 
+    public void Stop() => _on = false;
+
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
         if (!_on || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames == null) return;

@@ -7,10 +7,12 @@ namespace Bulwark.Bench;
 /// `alloc-trace [enemies] [frames]`: the standing field of speed-figures, warmed up, then that
 /// many frames with the runtime's allocation ticks counted by type, to find what a crowd's frame
 /// allocates (one tick per about 100 KB, so run enough frames for the bytes to add up).
-/// `alloc-trace battle`: the same for the bench's seeded battle (its second run, compiled).
+/// `alloc-trace battle N [F]`: the same for the bench's seeded battle (its second run, compiled,
+/// and N - 1 more), counted from each battle's frame F on.
 /// Under an EventPipe trace (DOTNET_EnableEventPipe=1, DOTNET_EventPipeConfig=
 /// Microsoft-Windows-DotNETRuntime:0x1:5) the ticks carry stacks; an array of
-/// <see cref="AllocationTraceMarker"/> marks where the measured frames begin.
+/// <see cref="AllocationTraceMarker"/> marks where the measured frames begin, one of
+/// <see cref="AllocationTraceEnd"/> where a traced battle ends.
 /// </summary>
 public static class AllocationTrace
 {
@@ -19,12 +21,37 @@ public static class AllocationTrace
         using var sampler = new AllocationSampler();
         if (args.Length > 1 && args[1] == "battle")
         {
-            // `alloc-trace battle N`: N traced battles after the first, for enough ticks to count.
+            // `alloc-trace battle N [F]`: N traced battles after the first, for enough ticks to
+            // count, each from its frame F on (0: the set-up's first frames too).
             int battles = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+            int from = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
+            bool listFrames = Environment.GetEnvironmentVariable("BULWARK_ALLOC_FRAMES") == "1";
             SpeedFigures.Battle(draw: false, "first");
+            long measured = 0, measuredFrames = 0;
             for (int i = 0; i < battles; i++)
-                SpeedFigures.Battle(draw: false, "traced", i > 0 ? null : () => { Mark(); sampler.Start(); });
+            {
+                long at = -1;
+                int last = 0;
+                bool listing = listFrames && i == 0;
+                SpeedFigures.Battle(draw: false, "traced", frame =>
+                {
+                    // What the last frame made, without the listing's own strings and the marks.
+                    long made = at < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - at;
+                    if (at >= 0 && last >= from)
+                    {
+                        measured += made;
+                        measuredFrames++;
+                        if (listing && made > 0)
+                            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0}: {1} bytes", last, made));
+                    }
+                    if (frame == from) { Mark(); sampler.Start(); }
+                    if (frame < 0) { sampler.Stop(); End(); }
+                    at = GC.GetAllocatedBytesForCurrentThread();
+                    last = frame;
+                });
+            }
             sampler.Print();
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} battles from frame {1}: {2:F1} bytes per frame", battles, from, measured / (double)Math.Max(1, measuredFrames)));
             return;
         }
         int enemies = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
@@ -55,6 +82,20 @@ public static class AllocationTrace
         marker[0].value = 1;
         GC.KeepAlive(marker);
     }
+
+    /// <summary>The end of a traced battle: the ticks after it (the next battle's set-up) are not counted until the next mark.</summary>
+    private static void End()
+    {
+        var marker = new AllocationTraceEnd[50_000];
+        marker[0].value = 1;
+        GC.KeepAlive(marker);
+    }
+}
+
+/// <summary>The type of the array that marks the end of a traced battle's measured frames.</summary>
+internal struct AllocationTraceEnd
+{
+    public long value;
 }
 
 /// <summary>The type of the array that marks the start of the measured frames in an allocation trace.</summary>

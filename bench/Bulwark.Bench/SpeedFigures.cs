@@ -52,8 +52,12 @@ public static class SpeedFigures
         }
     }
 
-    /// <summary>A fresh engine plays level 4-14 with four level-30 heroes to its end; only the frames are timed.</summary>
-    internal static void Battle(bool draw, string label, Action? atStart = null)
+    /// <summary>
+    /// A fresh engine plays level 4-14 with four level-30 heroes to its end; only the frames are
+    /// timed. <paramref name="beforeFrame"/> hears each frame's number before it runs and -1 after
+    /// the last (the allocation trace's hook).
+    /// </summary>
+    internal static void Battle(bool draw, string label, Action<int>? beforeFrame = null)
     {
         var engine = new Engine();
         engine.input.pointerPresent = false; // as the headless host: no window, no pointer
@@ -73,16 +77,17 @@ public static class SpeedFigures
         var sink = new CountingSink();
         float step = engine.clock.fixedDeltaTime;
         int frames = 0;
-        atStart?.Invoke();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         while (result == null && frames < 60_000)
         {
+            beforeFrame?.Invoke(frames);
             engine.Frame(step);
             if (draw) { sink.Reset(); pass.Run(engine, sink); }
             engine.EndFrame();
             frames++;
         }
+        beforeFrame?.Invoke(-1);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         GameplayManager.OnBattleEnded -= ended;
@@ -95,6 +100,7 @@ public static class SpeedFigures
     private static double Field(int enemies, int frames)
     {
         var engine = HeroBenchWorld.Make(enemies, rows: 10, warmUpFrames: 1500);
+        engine.input.pointerPresent = false; // as the headless host (and the battle above): no pointer ray
         var gm = GameplayManager.Instance!;
         float step = engine.clock.fixedDeltaTime;
         long before = GC.GetAllocatedBytesForCurrentThread();

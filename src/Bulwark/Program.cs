@@ -41,6 +41,11 @@ public static class Program
     private static int RunWindow(HostSetup setup)
     {
         BulwarkGame game;
+        // The stores, content and sounds leave their garbage behind; it goes before the window and
+        // its GL driver come up, so it never sits under them at the start's peak (about 10 ms: on
+        // the thread pool, beside the window's start, it gained nothing measurable).
+        StartupMemory.Release();
+        setup.trace?.Mark("released");
         try
         {
             game = new BulwarkGame(setup);

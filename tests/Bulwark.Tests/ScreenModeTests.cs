@@ -41,6 +41,23 @@ public class ScreenModeTests
     }
 
     [Fact]
+    public void Leaving_full_screen_where_the_window_reports_only_the_screens_size_still_gives_the_window_its_size_back()
+    {
+        var w = new Window();
+        w.F11();
+        w.Reports(1920, 1080);
+        w.Frames(ScreenMode.SettleFrames + 1);
+        w.F11();
+        // The window reports the screen's size once more and never its own; the device keeps that size.
+        w.Reports(1920, 1080);
+        w.backWidth = 1920; w.backHeight = 1080;
+        w.Frames(ScreenMode.SettleFrames + 1);
+        Assert.Equal((540, 960), (w.backWidth, w.backHeight));
+        Assert.Equal((540, 960), (w.mode.windowedWidth, w.mode.windowedHeight));
+        Assert.Equal(Letterbox.Fit(540, 960).canvasPixels, w.box.canvasPixels);
+    }
+
+    [Fact]
     public void After_the_switch_has_settled_the_players_resize_is_the_windows_new_size()
     {
         var w = new Window();

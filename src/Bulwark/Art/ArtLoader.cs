@@ -30,18 +30,20 @@ public static class ArtLoader
         report = new ArtLoadReport();
         var total = Stopwatch.StartNew();
         var sw = Stopwatch.StartNew();
-        var set = ArtSet.Scan(artRoot);
-        report.problems.AddRange(set.problems);
+        // The bytes and the hash only: a cached atlas needs no SVG parsed.
+        var set = ArtSet.Read(artRoot);
         report.scanMs = sw.Elapsed.TotalMilliseconds;
 
         string key = AtlasBuilder.CacheKey(set, scale, pageSize);
         AtlasData? atlas = null;
+        string? cacheProblem = null;
         if (cacheRoot != null)
         {
             sw.Restart();
-            atlas = AtlasCache.TryLoad(cacheRoot, key, out var problem);
+            atlas = AtlasCache.TryLoad(cacheRoot, key, out cacheProblem, out var scanProblems);
             report.cacheLoadMs = sw.Elapsed.TotalMilliseconds;
-            if (problem != null) report.problems.Add(problem + "; rasterizing again.");
+            // The files the scan left out when the atlas was made are said again on every start.
+            if (atlas != null) report.problems.AddRange(scanProblems);
         }
         if (atlas != null)
         {
@@ -50,12 +52,17 @@ public static class ArtLoader
         else
         {
             sw.Restart();
+            set.ReadRoots();
+            report.scanMs += sw.Elapsed.TotalMilliseconds;
+            report.problems.AddRange(set.problems);
+            if (cacheProblem != null) report.problems.Add(cacheProblem + "; rasterizing again.");
+            sw.Restart();
             atlas = AtlasBuilder.Build(set, scale, report.problems, pageSize);
             report.buildMs = sw.Elapsed.TotalMilliseconds;
             if (cacheRoot != null)
             {
                 sw.Restart();
-                var err = AtlasCache.Save(cacheRoot, atlas);
+                var err = AtlasCache.Save(cacheRoot, atlas, set.problems);
                 if (err != null) report.problems.Add(err);
                 report.cacheSaveMs = sw.Elapsed.TotalMilliseconds;
             }

@@ -136,18 +136,20 @@ public class EnemyActionController : MonoBehaviour
 
     protected override void Update()
     {
+        // The frame's step, read once (it is set when the frame begins).
+        float dt = Time.deltaTime;
         // Knock-back and freeze run on game time whatever the enemy does, as timed effects do.
-        if (_knockElapsed >= 0) AdvanceKnockBack(Time.deltaTime);
+        if (_knockElapsed >= 0) AdvanceKnockBack(dt);
         if (frozenTimeLeft >= 0)
         {
-            frozenTimeLeft -= Time.deltaTime;
+            frozenTimeLeft -= dt;
             if (frozenTimeLeft <= TimeEpsilon) Unfreeze();
         }
         if (IsDead()) return;
         // A started strike lands atkDelay later even if the enemy is frozen or pushed meanwhile.
         if (_strikeTimer >= 0)
         {
-            _strikeTimer -= Time.deltaTime;
+            _strikeTimer -= dt;
             if (_strikeTimer <= TimeEpsilon)
             {
                 _strikeTimer = -1f;
@@ -155,13 +157,13 @@ public class EnemyActionController : MonoBehaviour
             }
         }
         if (!Playing || isKnockingBack || isFrozen) return;
-        if (atkTimer > TimeEpsilon) atkTimer -= Time.deltaTime;
+        if (atkTimer > TimeEpsilon) atkTimer -= dt;
         switch (curAction)
         {
             case ActionState.Moving:
                 unitAnimation.PlayMove();
                 var p = transform.localPosition;
-                float y = p.Y - baseInfo.speed * Time.deltaTime;
+                float y = p.Y - baseInfo.speed * dt;
                 transform.localPosition = new Vector3(p.X, y, y / 100f + 0.1f);
                 break;
             case ActionState.Idling:

@@ -70,6 +70,8 @@ public partial class GameplayManager
         startDrone?.Invoke(this, drone);
     }
 
+    private const int SkillPoolLimit = 20;
+
     private IEnumerator IEPrepareHeroes(DataManager? dm)
     {
         _heroControllers.Clear();
@@ -91,11 +93,22 @@ public partial class GameplayManager
             yield return WaitForEndOfFrame.Instance;
         }
         heroPool = Murnex.Platform.Pooling.PoolManager.Pools.Get(GamePlayNames.HeroPool) ?? Murnex.Platform.Pooling.PoolManager.Pools.Create(GamePlayNames.HeroPool);
+        int skillObjects = 0;
         foreach (var hero in _heroControllers)
         {
             var skill = hero.skillPrefab;
             if (skill == null || heroPool.HasPrefabPool(skill)) continue;
-            heroPool.CreatePrefabPool(skill, 1, 20);
+            // Made as large as the heroes sharing the template have out at once, so no skill
+            // makes a new object in the middle of the fight (and the idle check keeps them).
+            int atOnce = 0;
+            foreach (var h in _heroControllers) if (h.skillPrefab == skill) atOnce += Math.Max(1, h.skillObjectsAtOnce);
+            int keep = Math.Min(atOnce, SkillPoolLimit);
+            heroPool.CreatePrefabPool(skill, keep, SkillPoolLimit).cullAbove = keep;
+            // A skill object has at most four number tweens and two vector tweens at once (a
+            // pepper bomb's fade, fall and spins; its scale): they are recycled, and made now.
+            skillObjects += keep;
+            Murnex.Platform.Tweening.DOTween.manager.Reserve<float>(4 * skillObjects);
+            Murnex.Platform.Tweening.DOTween.manager.Reserve<System.Numerics.Vector3>(2 * skillObjects);
             yield return WaitForEndOfFrame.Instance;
         }
     }

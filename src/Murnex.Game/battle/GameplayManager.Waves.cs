@@ -34,13 +34,37 @@ public partial class GameplayManager
         {
             var template = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, used.id));
             if (template == null) continue;
-            if (!enemyPool.HasPrefabPool(template)) enemyPool.CreatePrefabPool(template, Math.Min(used.amount, 5), 150);
+            if (!enemyPool.HasPrefabPool(template))
+            {
+                // As many as the waves put on the field at once, so a wave makes no new enemy.
+                int keep = Math.Min(EnemyPoolLimit, Math.Max(Math.Min(used.amount, 5), MostAtOnce(chapterLevel, used.id)));
+                enemyPool.CreatePrefabPool(template, keep, EnemyPoolLimit).cullAbove = keep;
+            }
             var controller = template.GetComponent<EnemyActionController>();
             if (controller?.slash != null && !enemyPool.HasPrefabPool(controller.slash)) enemyPool.CreatePrefabPool(controller.slash, 5, 50);
             if (controller?.projectile != null && !enemyPool.HasPrefabPool(controller.projectile)) enemyPool.CreatePrefabPool(controller.projectile, 1, 50);
             _enemyTemplates[used.id] = template;
             yield return WaitForEndOfFrame.Instance;
         }
+    }
+
+    private const int EnemyPoolLimit = 150;
+
+    /// <summary>
+    /// The most enemies of a kind the waves put on the field at once: a wave and the one after it
+    /// together (the next comes on the clock while the last may still stand, or lie dying).
+    /// </summary>
+    public static int MostAtOnce(ChapterLevel level, int enemyId)
+    {
+        int most = 0, previous = 0;
+        foreach (var wave in level.waves)
+        {
+            int n = 0;
+            foreach (var e in wave.enemies) if (e.enemyId == enemyId) n++;
+            most = Math.Max(most, previous + n);
+            previous = n;
+        }
+        return most;
     }
 
     /// <summary>Starts the next wave now (the HUD's button); the clock stops first.</summary>

@@ -154,16 +154,19 @@ public static class GamePlayScene
         prefabs.textDamage = Effects.DamageNumber();
         prefabs._dropCoin = Effects.Coin();
         prefabs.levelUp = Effects.LevelUp();
-        vfx.CreatePrefabPool(prefabs.textDamage, 20, 120);
-        vfx.CreatePrefabPool(prefabs.hitEnemy, 10, 60);
-        vfx.CreatePrefabPool(prefabs.hitDeadEnemy, 5, 40);
-        vfx.CreatePrefabPool(prefabs.hitDeadSplat, 3, 30);
-        vfx.CreatePrefabPool(prefabs.hitDeadFeathers, 3, 30);
-        vfx.CreatePrefabPool(prefabs._dropCoin, 10, 80);
+        // The effects' pools are made whole here: a pool's limit is the most it ever holds (past
+        // it, it takes back its oldest), so a crowd's bursts of hits, numbers and deaths make no
+        // new effect in the middle of a battle, and the idle check keeps them all.
+        Whole(vfx, prefabs.textDamage, 120);
+        Whole(vfx, prefabs.hitEnemy, 60);
+        Whole(vfx, prefabs.hitDeadEnemy, 40);
+        Whole(vfx, prefabs.hitDeadSplat, 30);
+        Whole(vfx, prefabs.hitDeadFeathers, 30);
+        Whole(vfx, prefabs._dropCoin, 80);
         vfx.CreatePrefabPool(prefabs.levelUp, 1, 5);
         var tap = Effects.Tap();
         common.CreatePrefabPool(tap, 3, 10);
-        common.CreatePrefabPool(Effects.HitFx, 5, 30);
+        Whole(common, Effects.HitFx, 30);
 
         var hud = GamePlayHud.Build(bgContainer, wallContainer, out var wallBar, out var warning);
         wallCtl.hpBar = wallBar;
@@ -200,6 +203,9 @@ public static class GamePlayScene
         go.transform.localPosition = new Vector3(x, y, 0);
         return go.transform;
     }
+
+    /// <summary>A sub-pool preloaded to its limit and kept whole by the idle check.</summary>
+    private static void Whole(SpawnPool pool, Prefab prefab, int limit) => pool.CreatePrefabPool(prefab, limit, limit).cullAbove = limit;
 
     private static void Area(Transform parent, string name, float x, float y, float w, float h)
     {

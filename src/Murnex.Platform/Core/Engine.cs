@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using System.Collections;
 
 namespace Murnex.Platform;
@@ -205,12 +207,7 @@ public sealed class Engine
             clock.fixedAccumulator -= step;
             clock.inFixedTimeStep = true;
             clock.fixedTime += step;
-            int n = _fixedUpdates.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _fixedUpdates[i];
-                if (c.registered && c.started) SafeCall(c, 1);
-            }
+            CallAll(_fixedUpdates, 1);
             for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 1, step);
             clock.inFixedTimeStep = false;
             routines.RunAfterFixed();
@@ -218,24 +215,10 @@ public sealed class Engine
         if (guard >= 50) clock.fixedAccumulator = 0;
 
         RunStarts();
-        {
-            int n = _updates.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _updates[i];
-                if (c.registered && c.started) SafeCall(c, 0);
-            }
-        }
+        CallAll(_updates, 0);
         routines.RunAfterUpdate();
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 0, 0f);
-        {
-            int n = _lateUpdates.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _lateUpdates[i];
-                if (c.registered && c.started) SafeCall(c, 2);
-            }
-        }
+        CallAll(_lateUpdates, 2);
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 2, 0f);
     }
 
@@ -268,11 +251,16 @@ public sealed class Engine
     /// <summary>Removes the components switched off from a frame list, keeping the order of the rest.</summary>
     private static void DropUnregistered(List<Component> list)
     {
-        int kept = 0, n = list.Count;
-        for (int i = 0; i < n; i++)
+        // The components before the first one switched off stay where they are (nothing written),
+        // and the rest move up through a span: no per-element type check of a covariant store.
+        var span = CollectionsMarshal.AsSpan(list);
+        int n = span.Length, i = 0;
+        while (i < n && span[i].registered) i++;
+        int kept = i;
+        for (; i < n; i++)
         {
-            var c = list[i];
-            if (c.registered) list[kept++] = c;
+            var c = span[i];
+            if (c.registered) span[kept++] = c;
         }
         list.RemoveRange(kept, n - kept);
     }
@@ -330,20 +318,38 @@ public sealed class Engine
         _toStart.RemoveRange(kept, _toStart.Count - kept);
     }
 
-    private void SafeCall(Component c, int which)
+    /// <summary>
+    /// One frame call (0 Update, 1 FixedUpdate, 2 LateUpdate) for the components listed when it
+    /// begins, in order, skipping those switched off or not started. A component that throws is
+    /// logged and the rest still run: the handler sits outside the loop and picks it up again
+    /// after the failing one, so a call costs no handler of its own.
+    /// </summary>
+    private void CallAll(List<Component> list, int which)
     {
-        try
+        int n = list.Count, i = 0;
+        while (i < n)
         {
-            switch (which)
+            Component? c = null;
+            try
             {
-                case 0: c.Update(); break;
-                case 1: c.FixedUpdate(); break;
-                default: c.LateUpdate(); break;
+                switch (which)
+                {
+                    case 0:
+                        for (; i < n; i++) { c = list[i]; if (c.registered && c.started) c.Update(); }
+                        break;
+                    case 1:
+                        for (; i < n; i++) { c = list[i]; if (c.registered && c.started) c.FixedUpdate(); }
+                        break;
+                    default:
+                        for (; i < n; i++) { c = list[i]; if (c.registered && c.started) c.LateUpdate(); }
+                        break;
+                }
             }
-        }
-        catch (Exception ex)
-        {
-            log.Error($"{(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate")} of {c} failed: {ex}");
+            catch (Exception ex)
+            {
+                log.Error($"{(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate")} of {c} failed: {ex}");
+                i++;
+            }
         }
     }
 
@@ -399,8 +405,25 @@ public sealed class Engine
 /// <summary>A small typed service bag (one instance per type).</summary>
 public sealed class Services
 {
-    private readonly Dictionary<Type, object> _items = new();
-    public void Set<T>(T service) where T : class => _items[typeof(T)] = service;
-    public T? Get<T>() where T : class => _items.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    // One slot per service type, numbered once for the whole program (the number alone is
+    // shared; every engine keeps its own slots): a look-up is an array read, not a hash of the type.
+    private object?[] _slots = new object?[32];
+    private static int _types;
+    private static class Slot<T> { public static readonly int index = Interlocked.Increment(ref _types) - 1; }
+
+    public void Set<T>(T service) where T : class
+    {
+        int i = Slot<T>.index;
+        if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));
+        _slots[i] = service;
+    }
+
+    // Only Set<T> writes slot T, so what it holds is a T.
+    public T? Get<T>() where T : class
+    {
+        int i = Slot<T>.index;
+        var slots = _slots;
+        return i < slots.Length ? Unsafe.As<T>(slots[i]) : null;
+    }
     public T Require<T>() where T : class => Get<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is not set.");
 }

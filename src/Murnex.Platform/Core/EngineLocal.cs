@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Murnex.Platform;
 
 /// <summary>
@@ -30,7 +31,9 @@ public sealed class EngineLocal<T>
             var engine = Engine.CurrentOrNull;
             if (engine == null) return _initial;
             var slots = engine.locals;
-            return _index < slots.Length && slots[_index] is Slot s ? s.value : _initial;
+            // Only this instance writes its index, always a Slot: no type test needed.
+            object? o = _index < slots.Length ? slots[_index] : null;
+            return o != null ? Unsafe.As<Slot>(o).value : _initial;
         }
         set => SlotOf(Engine.Current).value = value;
     }
@@ -43,7 +46,10 @@ public sealed class EngineLocal<T>
             Array.Resize(ref slots, Math.Max(_index + 1, slots.Length * 2));
             engine.locals = slots;
         }
-        if (slots[_index] is not Slot s) slots[_index] = s = new Slot { value = _initial };
+        var o = slots[_index];
+        if (o != null) return Unsafe.As<Slot>(o);
+        var s = new Slot { value = _initial };
+        slots[_index] = s;
         return s;
     }
 }

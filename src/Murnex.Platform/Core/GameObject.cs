@@ -143,6 +143,7 @@ public sealed class GameObject
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         c.Bind(this);
         _components.Add(c);
+        if (c is UI.CanvasGroup) canvasGroups++;
         if (activeInHierarchy) c.Activate();
     }
 
@@ -201,7 +202,16 @@ public sealed class GameObject
 
     internal IReadOnlyList<Component> components => _components;
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c) && c is UI.CanvasGroup) canvasGroups--;
+    }
+
+    /// <summary>How many of the components are canvas groups (the UI's walks up the hierarchy skip objects without one).</summary>
+    internal int canvasGroups;
+
+    /// <summary>The components as the list they are kept in (no interface calls in hot walks).</summary>
+    internal List<Component> componentList => _components;
 
     public bool CompareTag(string t) => tag == t;
 

@@ -29,6 +29,23 @@ public sealed class WaitForSeconds : YieldInstruction
     public WaitForSeconds(float seconds) => this.seconds = seconds;
 }
 
+/// <summary>
+/// Waits game seconds like <see cref="WaitForSeconds"/>, but the seconds are set before each
+/// yield (<c>yield return wait.For(d)</c>; they are read when it is yielded): a routine that
+/// waits a different time at each step keeps one instead of making a new wait each time.
+/// </summary>
+public sealed class ReusableWait : YieldInstruction
+{
+    public float seconds { get; private set; }
+
+    /// <summary>Sets the seconds of the next wait and returns itself to be yielded.</summary>
+    public ReusableWait For(float seconds)
+    {
+        this.seconds = seconds;
+        return this;
+    }
+}
+
 /// <summary>Waits the given real seconds, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
@@ -60,6 +77,57 @@ public sealed class WaitWhile : YieldInstruction
 {
     public readonly Func<bool> condition;
     public WaitWhile(Func<bool> condition) => this.condition = condition;
+}
+
+/// <summary>
+/// A routine written out as numbered steps, so that one object is started again and again
+/// (<c>RunCoroutine(steps.Restart())</c>) where a compiler-made routine makes a new enumerator
+/// for each start. <see cref="Step"/> does one step's work and says with <see cref="Then"/> what
+/// to wait on before which step comes next; a step that says nothing ends the routine. Restarted
+/// from inside one of its own steps (its object despawned and spawned again on the way), the
+/// old run ends there and the new one keeps its state.
+/// </summary>
+public abstract class StepRoutine : IEnumerator
+{
+    private int _step = -1, _run;
+    private int _nextStep;
+    private object? _nextWait;
+
+    public object? Current { get; private set; }
+
+    /// <summary>The routine from its first step (0), to hand to the runner.</summary>
+    public IEnumerator Restart()
+    {
+        _run++;
+        _step = 0;
+        Current = null;
+        return this;
+    }
+
+    public bool MoveNext()
+    {
+        if (_step < 0) return false;
+        int run = _run, step = _step;
+        _nextStep = -1;
+        _nextWait = null;
+        Step(step);
+        if (run != _run) return false;
+        _step = _nextStep;
+        Current = _step >= 0 ? _nextWait : null;
+        return _step >= 0;
+    }
+
+    /// <summary>Does step <paramref name="step"/>; calls <see cref="Then"/> unless the routine ends here.</summary>
+    protected abstract void Step(int step);
+
+    /// <summary>Waits on <paramref name="wait"/> (null: the next frame), then step <paramref name="next"/> runs.</summary>
+    protected void Then(object? wait, int next)
+    {
+        _nextWait = wait;
+        _nextStep = next;
+    }
+
+    void IEnumerator.Reset() => Restart();
 }
 
 /// <summary>Something a routine can wait on that decides by itself when it is done.</summary>
@@ -209,7 +277,7 @@ public sealed class RoutineRunner
             case WaitForFixedUpdate: return phase == Phase.Fixed;
             case null:
                 return phase == Phase.Update;
-            case WaitForSeconds:
+            case WaitForSeconds or ReusableWait:
                 return phase == Phase.Update && clock.time >= co.waitUntil - TimeEpsilon;
             case WaitForSecondsRealtime:
                 return phase == Phase.Update && clock.unscaledTime >= co.waitUntil - TimeEpsilon;
@@ -254,6 +322,11 @@ public sealed class RoutineRunner
                 case WaitForSeconds s:
                     co.waiting = s;
                     co.waitUntil = clock.time + s.seconds;
+                    co.waitFrame = clock.frameCount;
+                    return;
+                case ReusableWait w:
+                    co.waiting = w;
+                    co.waitUntil = clock.time + w.seconds;
                     co.waitFrame = clock.frameCount;
                     return;
                 case WaitForSecondsRealtime r:

@@ -41,6 +41,8 @@ public sealed class PrefabPool
         this.prefab = prefab;
         preloadAmount = Math.Max(0, preload);
         limitAmount = Math.Max(0, limit);
+        // Made with the pool, so the first idle check in the middle of a battle allocates nothing.
+        _peaks = new int[peakChecks];
     }
 
     public int spawnedCount => spawned.Count;

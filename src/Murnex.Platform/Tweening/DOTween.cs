@@ -52,7 +52,10 @@ public static class DOTween
     public static TweenerCore<T> To<T>(object target, Func<object, T> getter, Action<object, T> setter, T endValue, float duration)
         where T : struct
     {
-        var t = new TweenerCore<T>(M, target, getter, setter, endValue, duration);
+        var m = M;
+        // A killed recyclable tween of this kind begins a new life, or a new one is made.
+        var t = m.TakeFree<T>()?.Rearm(target, getter, setter, endValue, duration)
+            ?? new TweenerCore<T>(m, target, getter, setter, endValue, duration);
         t.SetTarget(target);
         return t;
     }

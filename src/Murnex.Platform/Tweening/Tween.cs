@@ -6,7 +6,9 @@ namespace Murnex.Platform.Tweening;
 /// its delay; it is killed when it completes unless auto-kill is off. Configure it with the
 /// chainable <c>Set…</c>/<c>On…</c> methods right after making it (before it is added to a
 /// sequence). A killed tween never comes back: keep no stale handles and test
-/// <see cref="IsActive"/>.
+/// <see cref="IsActive"/>. The one exception is a tween made with
+/// <see cref="TweenSettingsExtensions.SetRecyclable"/>, whose maker keeps no handle: once killed,
+/// its object is reused for a later tween.
 /// </summary>
 public abstract partial class Tween
 {
@@ -46,6 +48,10 @@ public abstract partial class Tween
     internal double fullPosition;
     internal int curLoop;
     internal bool inList;
+    // Reused once killed (its maker keeps no handle); the generation counts its lives, so a wait
+    // made in an earlier life stops waiting.
+    internal bool recyclable;
+    internal int generation;
     private TweenWait? _wait;
 
     private protected Tween(TweenManager manager, Ease defaultEase)
@@ -54,6 +60,14 @@ public abstract partial class Tween
         easeType = defaultEase;
         autoKill = manager.defaultAutoKill;
         manager.Add(this);
+    }
+
+    /// <summary>A spare made ahead for reuse: killed, outside the update, waiting for its first life.</summary>
+    private protected Tween(TweenManager manager)
+    {
+        this.manager = manager;
+        active = false;
+        isPlaying = false;
     }
 
     /// <summary>True while the tween has not been killed.</summary>
@@ -164,6 +178,46 @@ public abstract partial class Tween
 
     /// <summary>A wait object for routines: <c>yield return tween.WaitForCompletion();</c> resumes once it completed or was killed.</summary>
     public IAwaitable WaitForCompletion() => _wait ??= new TweenWait(this);
+
+    /// <summary>
+    /// Back to the state of a tween just made (the manager's defaults, no settings, no
+    /// callbacks, nothing played), for a new life of a recycled tween; not yet in the update.
+    /// </summary>
+    private protected void ResetForReuse(Ease defaultEase)
+    {
+        generation++;
+        id = null;
+        target = null;
+        timeScale = 1f;
+        linkObject = null;
+        delay = 0f;
+        duration = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        easeType = defaultEase;
+        customEase = null;
+        easeOvershoot = easePeriod = float.NaN;
+        isIndependentUpdate = false;
+        updateType = UpdateType.Normal;
+        autoKill = manager.defaultAutoKill;
+        isRelative = false;
+        onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = null;
+        sequenceParent = null;
+        active = true;
+        isPlaying = true;
+        startupDone = false;
+        isComplete = false;
+        delayComplete = false;
+        elapsedDelay = 0f;
+        fullPosition = 0;
+        curLoop = 0;
+        inList = false;
+        recyclable = false;
+        _wait = null;
+    }
+
+    /// <summary>Called by the manager once a recyclable tween has left the update: forgets its target and callbacks and offers itself for reuse.</summary>
+    internal virtual void Reclaim() { }
 
     internal void SetPlaying(bool play)
     {
@@ -358,7 +412,9 @@ public abstract partial class Tween
     private sealed class TweenWait : IAwaitable
     {
         private readonly Tween _t;
-        public TweenWait(Tween t) => _t = t;
-        public bool keepWaiting => _t.active && !_t.isComplete;
+        private readonly int _generation;
+        public TweenWait(Tween t) { _t = t; _generation = t.generation; }
+        // A recycled tween is another animation now: the wait for the old one is over.
+        public bool keepWaiting => _t.generation == _generation && _t.active && !_t.isComplete;
     }
 }

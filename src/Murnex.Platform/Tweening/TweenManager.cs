@@ -5,7 +5,9 @@ namespace Murnex.Platform.Tweening;
 /// advance by the scaled frame delta, real-time tweens (<c>SetUpdate(true)</c>) by the real
 /// one, so these keep running while the time scale is 0. A tween whose target object was
 /// destroyed is killed silently (no callbacks). An exception in a tween's callback is logged
-/// and kills that tween only. The steady state allocates nothing per frame.
+/// and kills that tween only. The steady state allocates nothing per frame, and a recyclable
+/// tween (<see cref="TweenSettingsExtensions.SetRecyclable"/>) is reused once it is killed, so a
+/// skill's tweens made again and again make no garbage either.
 /// </summary>
 public sealed class TweenManager : IFrameSystem
 {
@@ -13,6 +15,8 @@ public sealed class TweenManager : IFrameSystem
     private readonly List<Tween>[] _lists = { new(), new(), new() };
     private bool _updating;
     internal int suppressCallbacks;
+    // Killed recyclable tweens by kind, for the next tween of that kind made in the target form.
+    private readonly Dictionary<Type, object> _free = new();
 
     /// <summary>Ease of new value tweens (sequences start Linear).</summary>
     public Ease defaultEaseType = Ease.OutQuad;
@@ -105,6 +109,42 @@ public sealed class TweenManager : IFrameSystem
         Compact(pass);
     }
 
+    /// <summary>The killed recyclable tweens of one kind, ready for reuse.</summary>
+    internal Stack<TweenerCore<T>> Free<T>() where T : struct
+    {
+        if (_free.TryGetValue(typeof(T), out var s)) return (Stack<TweenerCore<T>>)s;
+        var made = new Stack<TweenerCore<T>>();
+        _free[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>A recycled tween of this kind for a new life, or null.</summary>
+    internal TweenerCore<T>? TakeFree<T>() where T : struct =>
+        _free.TryGetValue(typeof(T), out var s) && s is Stack<TweenerCore<T>> { Count: > 0 } stack ? stack.Pop() : null;
+
+    /// <summary>
+    /// Makes spare tweens of a value type until <paramref name="count"/> wait for reuse: a scene
+    /// that will have that many recyclable tweens at once (a battle's skills) makes them while
+    /// it sets up rather than in the middle of the action. Any tween made in the target form
+    /// may take a spare.
+    /// </summary>
+    public void Reserve<T>(int count) where T : struct
+    {
+        var free = Free<T>();
+        while (free.Count < count) free.Push(new TweenerCore<T>(this));
+    }
+
+    /// <summary>Tweens waiting for reuse (all kinds).</summary>
+    internal int freeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in _free.Values) n += ((System.Collections.ICollection)s).Count;
+            return n;
+        }
+    }
+
     private void Compact(UpdateType pass)
     {
         var list = _lists[(int)pass];
@@ -112,7 +152,13 @@ public sealed class TweenManager : IFrameSystem
         for (int r = 0; r < list.Count; r++)
         {
             var t = list[r];
-            if (!t.active || t.sequenceParent != null) { t.inList = false; continue; }
+            if (!t.active || t.sequenceParent != null)
+            {
+                t.inList = false;
+                // A killed recyclable tween has left every list now: nothing in the update holds it.
+                if (!t.active && t.recyclable && t.sequenceParent == null) t.Reclaim();
+                continue;
+            }
             if (t.updateType != pass) { _lists[(int)t.updateType].Add(t); continue; }
             list[w++] = t;
         }

@@ -95,6 +95,20 @@ public static class TweenSettingsExtensions
         return t;
     }
 
+    /// <summary>
+    /// The maker keeps no handle to this tween: once it is killed (completed, <c>DOKill</c>, its
+    /// object destroyed) the engine reuses it for a later tween of the same value type made in
+    /// the target form (the transform and renderer shortcuts), with none of its settings or
+    /// callbacks. For tweens made and forgotten in one statement again and again (a skill's
+    /// spin and fall); a handle kept to one could later touch someone else's animation. Shape
+    /// tweens and tweens inside a sequence are never reused.
+    /// </summary>
+    public static T SetRecyclable<T>(this T t) where T : Tween
+    {
+        if (t.sequenceParent == null) t.recyclable = true;
+        return t;
+    }
+
     /// <summary>Rounds animated values to whole numbers.</summary>
     public static T SetSnapping<T>(this T t, bool snapping = true) where T : Tweener
     {

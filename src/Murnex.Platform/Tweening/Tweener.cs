@@ -7,6 +7,9 @@ public abstract class Tweener : Tween
 {
     private protected Tweener(TweenManager manager) : base(manager, manager.defaultEaseType) { }
 
+    /// <summary>A spare for reuse (see <see cref="TweenManager.Reserve{T}"/>).</summary>
+    private protected Tweener(TweenManager manager, bool spare) : base(manager) { }
+
     internal bool snapping;
 
     private protected override void RenderLoop(int loop, float position, bool rewinding)
@@ -29,9 +32,10 @@ public class TweenerCore<T> : Tweener where T : struct
 {
     private readonly Func<T>? _getter;
     private readonly Action<T>? _setter;
-    private readonly object? _ctx;
-    private readonly Func<object, T>? _ctxGetter;
-    private readonly Action<object, T>? _ctxSetter;
+    // The target form's accessors change when a recycled tween begins a new life.
+    private object? _ctx;
+    private Func<object, T>? _ctxGetter;
+    private Action<object, T>? _ctxSetter;
 
     /// <summary>Value at the start (read at startup unless fixed).</summary>
     public T startValue;
@@ -53,6 +57,9 @@ public class TweenerCore<T> : Tweener where T : struct
         this.duration = Math.Max(0f, duration);
     }
 
+    /// <summary>A spare waiting for its first life in the target form (<see cref="Rearm"/>).</summary>
+    internal TweenerCore(TweenManager manager) : base(manager, spare: true) => TweenMath<T>.Check();
+
     internal TweenerCore(TweenManager manager, object ctx, Func<object, T> getter, Action<object, T> setter, T endValue, float duration)
         : base(manager)
     {
@@ -62,6 +69,38 @@ public class TweenerCore<T> : Tweener where T : struct
         _ctxSetter = setter ?? throw new ArgumentNullException(nameof(setter));
         this.endValue = endValue;
         this.duration = Math.Max(0f, duration);
+    }
+
+    /// <summary>A recycled tween's new life in the target form: as if made by the constructor, and back in the update.</summary>
+    internal TweenerCore<T> Rearm(object ctx, Func<object, T> getter, Action<object, T> setter, T endValue, float duration)
+    {
+        ResetForReuse(manager.defaultEaseType);
+        snapping = false;
+        startValue = changeValue = default;
+        hasFixedStart = false;
+        rotateMode = RotateMode.FastBeyond360;
+        _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));
+        _ctxGetter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _ctxSetter = setter ?? throw new ArgumentNullException(nameof(setter));
+        this.endValue = endValue;
+        this.duration = Math.Max(0f, duration);
+        manager.Add(this);
+        return this;
+    }
+
+    internal override void Reclaim()
+    {
+        // Only the plain target form comes back (shape tweens and the closure form keep their own data).
+        if (GetType() != typeof(TweenerCore<T>) || _ctx == null) return;
+        _ctx = null;
+        _ctxGetter = null;
+        _ctxSetter = null;
+        target = null;
+        linkObject = null;
+        id = null;
+        customEase = null;
+        onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = null;
+        manager.Free<T>().Push(this);
     }
 
     /// <summary>Reads the animated value now.</summary>

@@ -20,7 +20,9 @@ public sealed class CanvasGroup : Component
     {
         for (; t != null; t = t.parent)
         {
-            var comps = t.gameObject.components;
+            var go = t.gameObject;
+            if (go.canvasGroups == 0) continue;
+            var comps = go.componentList;
             bool stop = false;
             for (int i = 0; i < comps.Count; i++)
             {
@@ -41,7 +43,9 @@ public sealed class CanvasGroup : Component
         float a = 1f;
         for (; t != null; t = t.parent)
         {
-            var comps = t.gameObject.components;
+            var go = t.gameObject;
+            if (go.canvasGroups == 0) continue;
+            var comps = go.componentList;
             bool stop = false;
             for (int i = 0; i < comps.Count; i++)
             {

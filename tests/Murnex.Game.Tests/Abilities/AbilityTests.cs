@@ -16,14 +16,24 @@ public class AbilityTests
         var button = w.hud.spray!;
         button.Refresh();
         Assert.Equal("2", button.chargeText!.text);
+        var frame = (Murnex.Platform.UI.Image)button.button!.targetGraphic!;
+        var icon = button.button.transform.Find("Icon")!.gameObject.GetComponent<Murnex.Platform.UI.Image>()!;
+        string freshLook = frame.sprite?.name ?? frame.color.ToString();
 
         button.Press();
         Assert.Equal(1, w.dm.userBasicData.sprayAbility);
         Assert.Equal(1, w.gm.sprayUseCount);
         Assert.NotNull(GameObject.FindObjectOfType<Spray>());
         Assert.True(button.isLocked);
-        Assert.Equal(0.25f, button.group!.alpha);
-        Assert.False(button.group.interactable);
+        // Used up: greyed and a little dimmed, but still plainly there (the frame and the icon
+        // are drawn at least 60 % opaque, group and disabled tint together).
+        w.engine.RunFrames(2);
+        Assert.NotEqual(freshLook, frame.sprite?.name ?? frame.color.ToString());
+        Assert.True(icon.color.r < 0.8f, "the icon is greyed");
+        float drawn(Murnex.Platform.UI.Graphic g) => g.color.a * g.tintColor.a * Murnex.Platform.UI.CanvasGroup.InheritedAlpha(g.transform);
+        Assert.InRange(drawn(frame), 0.6f, 0.95f);
+        Assert.InRange(drawn(icon), 0.6f, 0.95f);
+        Assert.False(button.group!.interactable);
         Assert.False(button.holder!.activeSelf);
 
         button.Press();

@@ -61,14 +61,16 @@ public class PanelTests
     }
 
     [Fact]
-    public void TooFewGemsForARevіveShowTheWarningAndChangeNothing()
+    public void TooFewGemsForAReviveShowTheWarningAndChangeNothing()
     {
         var w = new ScreenWorld().Playing();
         w.dm.userBasicData.gem = 19;
         w.Defeat();
         var panel = w.screens.gameOverPanel!;
-        // It does not look like a revive the player can pay.
+        // It does not look like a revive the player can pay: a grey button with a dim label.
         Assert.False(panel.gemReviveAffordable);
+        var (unpaid, unpaidAlpha) = Looks(panel);
+        Assert.True(unpaidAlpha < 1f);
         panel.OnGemRevive();
         Assert.Contains("WARNING_GEM_NOT_ENOUGH", w.ui.notices);
         Assert.Equal(19, w.dm.GetGem());
@@ -77,6 +79,17 @@ public class PanelTests
         w.dm.userBasicData.gem = 20;
         panel.Show();
         Assert.True(panel.gemReviveAffordable);
+        var (paid, paidAlpha) = Looks(panel);
+        Assert.NotEqual(unpaid, paid);
+        Assert.Equal(1f, paidAlpha);
+    }
+
+    // The gem revive button's picture (its sprite's name, or its colour without one) and its label's alpha.
+    private static (string look, float labelAlpha) Looks(GameOverPanel panel)
+    {
+        var img = Assert.IsType<Murnex.Platform.UI.Image>(panel._btnGemRevive!.targetGraphic, exactMatch: false);
+        var label = panel._btnGemRevive.transform.Find("Label")!.gameObject.GetComponent<Murnex.Platform.UI.Text>()!;
+        return (img.sprite?.name ?? img.color.ToString(), label.color.a);
     }
 
     [Fact]
@@ -241,6 +254,37 @@ public class PanelTests
         Assert.Equal(500, panel._rewardCells[ResultPanel.GetRewardCell(RewardType.COIN)]!.shownValue);
         Assert.Equal("+400", panel._rewardCells[ResultPanel.GetRewardCell(RewardType.COIN)]!.txtBonus!.text);
         Assert.False(panel._btnX2Reward!.interactable);
+        AssertRewardsReadable(panel);
+    }
+
+    // The amounts clear of the multiplier arrow (wherever it sweeps: it moves sideways), and each
+    // "+N" drawn over its cell's icon, within the cell's width, its text fitting its pill.
+    private static void AssertRewardsReadable(ResultPanel panel)
+    {
+        var arrow = panel.arrow!.worldRect;
+        int badges = 0;
+        foreach (var cell in panel._rewardCells)
+        {
+            if (cell == null || !cell.gameObject.activeInHierarchy) continue;
+            var value = cell.txtValue!.rectTransform.worldRect;
+            Assert.True(value.y >= arrow.yMax, $"{cell.gameObject.name}: the amount {value} reaches down to the arrow {arrow}");
+            if (cell.bonusBadge is not { activeInHierarchy: true } badgeGo) continue;
+            badges++;
+            var badge = (Murnex.Platform.UI.RectTransform)badgeGo.transform;
+            var back = (Murnex.Platform.UI.RectTransform)badge.parent!;
+            Assert.Equal(back.childCount - 1, badge.GetSiblingIndex());
+            Assert.True(badge.worldRect.x >= back.worldRect.x && badge.worldRect.xMax <= back.worldRect.xMax, $"the badge {badge.worldRect} leaves its cell {back.worldRect}");
+            var text = cell.txtBonus!;
+            // A later chapter's bonus is longer: it shrinks to fit its pill.
+            foreach (var shown in new[] { text.text, "+1234567" })
+            {
+                text.text = shown;
+                // Its width at the size it is drawn at (the preferred width is measured at its own size).
+                float drawn = text.preferredWidth * text.resolvedFontSize / text.fontSize;
+                Assert.True(drawn <= text.rectTransform.rect.width + 0.5f, $"'{shown}' ({drawn}) is cut by its pill ({text.rectTransform.rect.width})");
+            }
+        }
+        Assert.True(badges > 0);
     }
 
     [Fact]

@@ -73,6 +73,39 @@ public class LevelUpTests
         finally { Time.timeScale = 1f; }
     }
 
+    [Fact]
+    public void A_level_gained_under_the_new_chapter_notice_opens_on_its_own_card_once_the_notice_is_closed()
+    {
+        var w = new LobbyWorld();
+        w.engine.RunSeconds(1f);
+        var notice = w.ui.confirmImagePopup;
+        var panel = w.ui.levelUpPanel;
+        w.ui.ShowConfirmImagePopup("A new chapter!", null, "OK", "", null, null);
+        w.dm.AddEXP(w.dm.userBasicData.GetEXPData(2).exp + 1 - w.dm.userBasicData.totalEXP, 0f, true);
+        w.engine.RunSeconds(1f); // the level-up asks for its panel half a second after the experience
+        Assert.True(notice.gameObject.activeSelf);
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.Equal(1, w.ui.waitingPopups);
+
+        notice._btnConfirm!.Click();
+        w.engine.RunSeconds(0.3f);
+        Assert.False(notice.gameObject.activeSelf);
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal("2", panel._txtLevel!.text);
+        // Its own card, drawn under the badge, the texts and the button and holding them all:
+        // over the victory panel the level-up reads on a panel of its own.
+        var card = (Murnex.Platform.UI.RectTransform?)panel.transform.Find("Card");
+        Assert.NotNull(card);
+        Assert.True(card!.gameObject.activeInHierarchy);
+        var area = card.worldRect;
+        foreach (var part in new[] { panel._badge!, panel._levelTexts!, panel._btnContinue!.rectTransform })
+        {
+            Assert.True(card.GetSiblingIndex() < part.GetSiblingIndex(), part.gameObject.name);
+            var r = part.worldRect;
+            Assert.True(r.x >= area.x && r.xMax <= area.xMax && r.y >= area.y && r.yMax <= area.yMax, $"{part.gameObject.name} {r} outside the card {area}");
+        }
+    }
+
     [Theory]
     [InlineData(new[] { 0, 100, 0, 50 }, new[] { 0, 150 })]                    // coins merge
     [InlineData(new[] { 21, 3, 21, 4, 0, 10 }, new[] { 0, 10, 21, 3, 21, 4 })]  // heroes stay apart, sorted by type

@@ -36,3 +36,29 @@ public class EngineLocalTests
         Assert.Same(old, Camera.main);
     }
 }
+
+public class ServicesTests
+{
+    private interface IShape { }
+    private sealed class Square : IShape { }
+
+    [Fact]
+    public void Each_engine_keeps_its_own_services_under_the_type_they_were_set_as()
+    {
+        var a = new Engine();
+        var b = new Engine();
+        var square = new Square();
+        Assert.Null(a.services.Get<Square>());
+        a.services.Set<IShape>(square);
+        Assert.Same(square, a.services.Get<IShape>());
+        Assert.Null(a.services.Get<Square>()); // set as the interface, not the class
+        Assert.Null(b.services.Get<IShape>());
+        var other = new Square();
+        b.services.Set<IShape>(other);
+        a.services.Set<Square>(square);
+        Assert.Same(square, a.services.Get<IShape>());
+        Assert.Same(other, b.services.Get<IShape>());
+        Assert.Same(square, a.services.Require<Square>());
+        Assert.Throws<InvalidOperationException>(() => b.services.Require<Square>());
+    }
+}

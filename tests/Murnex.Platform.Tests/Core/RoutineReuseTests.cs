@@ -96,4 +96,132 @@ public class RoutineReuseTests
         Assert.Equal(how == "started with no frames" ? 2 : 1, work.ends);
         Assert.Equal(0, engine.routines.count);
     }
+
+    /// <summary>The same steps as <see cref="Compiled"/>, written out: a wait, a frame, the end of the frame, a fixed step, a wait of its own.</summary>
+    private sealed class Written : StepRoutine
+    {
+        private readonly List<string> _log;
+        private readonly Engine _engine;
+        private readonly float[] _waits;
+        private readonly ReusableWait _wait = new();
+        public Written(List<string> log, Engine engine, float[] waits) { _log = log; _engine = engine; _waits = waits; }
+
+        protected override void Step(int step)
+        {
+            _log.Add($"{step}@{_engine.clock.frameCount}");
+            switch (step)
+            {
+                case 0: Then(_wait.For(_waits[0]), 1); break;
+                case 1: Then(null, 2); break;
+                case 2: Then(WaitForEndOfFrame.Instance, 3); break;
+                case 3: Then(WaitForFixedUpdate.Instance, 4); break;
+                case 4: Then(_wait.For(_waits[1]), 5); break;
+            }
+        }
+    }
+
+    private static System.Collections.IEnumerator Compiled(List<string> log, Engine engine, float[] waits)
+    {
+        log.Add($"0@{engine.clock.frameCount}");
+        yield return new WaitForSeconds(waits[0]);
+        log.Add($"1@{engine.clock.frameCount}");
+        yield return null;
+        log.Add($"2@{engine.clock.frameCount}");
+        yield return WaitForEndOfFrame.Instance;
+        log.Add($"3@{engine.clock.frameCount}");
+        yield return WaitForFixedUpdate.Instance;
+        log.Add($"4@{engine.clock.frameCount}");
+        yield return new WaitForSeconds(waits[1]);
+        log.Add($"5@{engine.clock.frameCount}");
+    }
+
+    [Theory]
+    // the two waits in seconds (0.02 s a frame)
+    [InlineData(0.5f, 1f)]
+    [InlineData(0f, 0.01f)]
+    [InlineData(0.1f, 0.03f)]
+    [InlineData(0.3333f, 0f)]
+    public void A_step_routine_runs_each_step_on_the_frame_a_compiler_made_routine_would_and_again_without_garbage(float first, float second)
+    {
+        var engine = new Engine();
+        var host = new GameObject("host").AddComponent<Runner>();
+        var waits = new[] { first, second };
+        var compiled = new List<string>();
+        var written = new List<string>(64);
+        var steps = new Written(written, engine, waits);
+        host.RunCoroutine(Compiled(compiled, engine, waits));
+        engine.RunFrames(2);
+        host.RunCoroutine(steps.Restart());
+        engine.RunFrames(100);
+        // The written one started two frames later.
+        Assert.Equal(compiled.Select(e => e.Split('@')[0] + "@" + (int.Parse(e.Split('@')[1]) + 2)), written);
+
+        host.RunCoroutine(steps.Restart());
+        engine.RunFrames(100);
+        written.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunCoroutine(steps.Restart());
+        engine.RunFrames(100);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(6, written.Count);
+        Assert.True(bytes <= 6 * 64, $"{bytes} bytes: only the test's own log lines may allocate");
+    }
+
+    /// <summary>Its second step despawns its own object and the spawner starts it again at once (a pool at its limit).</summary>
+    private sealed class Reentered : StepRoutine
+    {
+        public readonly List<int> steps = new();
+        public Runner? host;
+        public bool restartInside = true;
+        protected override void Step(int step)
+        {
+            steps.Add(step);
+            if (step == 0) { Then(null, 1); return; }
+            if (step == 1)
+            {
+                if (restartInside)
+                {
+                    restartInside = false;
+                    host!.StopAllCoroutines();
+                    host.RunCoroutine(Restart());
+                }
+                // Whatever this old run says next is not the new run's business.
+                Then(null, 7);
+                return;
+            }
+            if (step == 7) { steps.Add(-1); return; }
+        }
+    }
+
+    [Fact]
+    public void A_step_routine_restarted_from_inside_its_own_step_ends_the_old_run_and_keeps_the_new_one()
+    {
+        var engine = new Engine();
+        var host = new GameObject("host").AddComponent<Runner>();
+        var r = new Reentered { host = host };
+        host.RunCoroutine(r.Restart());
+        engine.RunFrames(6);
+        // Old run: 0, 1 (restarts); new run: 0 at once, then 1 and 7 on its own frames; nothing of the old run's "7".
+        Assert.Equal(new[] { 0, 1, 0, 1, 7, -1 }, r.steps);
+        Assert.Equal(0, engine.routines.count);
+    }
+
+    [Fact]
+    public void A_reusable_wait_lasts_what_it_was_set_to_when_yielded()
+    {
+        var engine = new Engine();
+        var host = new GameObject("host").AddComponent<Runner>();
+        var wait = new ReusableWait();
+        var ends = new List<int>();
+        System.Collections.IEnumerator Waiting(float s)
+        {
+            yield return wait.For(s);
+            ends.Add(engine.clock.frameCount);
+        }
+        host.RunCoroutine(Waiting(0.2f));
+        host.RunCoroutine(Waiting(0.06f)); // the same wait object, set again: the first keeps its 0.2 s
+        int start = engine.clock.frameCount;
+        engine.RunSeconds(0.5f);
+        Assert.Equal(new[] { start + 3, start + 10 }, ends);
+    }
 }

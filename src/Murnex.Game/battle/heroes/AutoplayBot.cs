@@ -102,8 +102,9 @@ public sealed class AutoplayBot : MonoBehaviour
         }
         if (!hero.isUsingSkill) return;
         skillsFired++;
-        Engine.Current.log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "autoplay: hero {0} skill at ({1:0.0}, {2:0.0}), {3:0.0} s", hero.heroId, target.X, target.Y, GameplayManager.Instance?.playedSeconds ?? 0));
+        // The line itself is the only allocation (no boxed values, no argument array).
+        Engine.Current.log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"autoplay: hero {hero.heroId} skill at ({target.X:0.0}, {target.Y:0.0}), {GameplayManager.Instance?.playedSeconds ?? 0:0.0} s"));
     }
 
     private static void UseAbilities(GameplayManager gm, bool allCooling)

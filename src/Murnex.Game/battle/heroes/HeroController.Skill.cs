@@ -1,4 +1,3 @@
-using System.Collections;
 using Murnex.Platform;
 
 namespace Murnex.GamePlay;
@@ -6,6 +5,12 @@ namespace Murnex.GamePlay;
 public partial class HeroController
 {
     private static readonly WaitForSeconds WaitAfterSkill = new(0.2f);
+
+    // The guide's release, made once (a method group makes a new delegate each time).
+    private Action? _doSkill1;
+
+    /// <summary>The most skill objects out at once: one a cast, and a second cast after a cooldown reset.</summary>
+    public virtual int skillObjectsAtOnce => 2;
 
     /// <summary>Whether the skill button fires at once (no guide, no slow motion).</summary>
     public virtual bool firesAtOnce => _skill01Guide == null;
@@ -18,7 +23,7 @@ public partial class HeroController
             DoSkill1();
             return;
         }
-        _skill01Guide.ShowGuide(DoSkill1);
+        _skill01Guide.ShowGuide(_doSkill1 ??= DoSkill1);
         _isShowingSkillGuide = true;
     }
 
@@ -27,32 +32,51 @@ public partial class HeroController
     {
         _isShowingSkillGuide = false;
         if (isUsingSkill || !isActiveAndEnabled) return;
-        StartCoroutine(IEDoSkill1());
+        RunCoroutine((_skillSteps ??= new SkillSteps(this)).Restart());
     }
 
-    private IEnumerator IEDoSkill1()
+    private SkillSteps? _skillSteps;
+    private readonly ReusableWait _skillWait = new();
+
+    /// <summary>The cast: the skill animation (its event fires the effect), back to idle, a short pause, then the skill is free again.</summary>
+    private sealed class SkillSteps : StepRoutine
     {
-        isUsingSkill = true;
-        ResetAim();
-        if (_handCorsor != null) _handCorsor.SetActive(false);
-        skillBtn?.StartCoolDown(-1f);
-        BattleSounds.Play(_skill1BeginClip);
-        float length = AnimationLength(_skill1Anim, 0.5f);
-        if (skeletonAnimation != null && skeletonAnimation.valid && skeletonAnimation.rigData!.FindAnimation(_skill1Anim) != null)
+        private readonly HeroController _h;
+        public SkillSteps(HeroController h) => _h = h;
+
+        protected override void Step(int step)
         {
-            skeletonAnimation.state.Play(0, _skill1Anim, false, 1f);
-            _playing = _skill1Anim;
-            _playingScale = 1f;
+            var h = _h;
+            switch (step)
+            {
+                case 0:
+                    h.isUsingSkill = true;
+                    h.ResetAim();
+                    if (h._handCorsor != null) h._handCorsor.SetActive(false);
+                    h.skillBtn?.StartCoolDown(-1f);
+                    BattleSounds.Play(h._skill1BeginClip);
+                    float length = h.AnimationLength(h._skill1Anim, 0.5f);
+                    var anim = h.skeletonAnimation;
+                    if (anim != null && anim.valid && anim.rigData!.FindAnimation(h._skill1Anim) != null)
+                    {
+                        anim.state.Play(0, h._skill1Anim, false, 1f);
+                        h._playing = h._skill1Anim;
+                        h._playingScale = 1f;
+                    }
+                    else
+                    {
+                        // Without a skill animation the effect still comes, at the usual moment.
+                        h.Invoke(h.TriggerSkillEvent, 0.25f);
+                    }
+                    Then(h._skillWait.For(length), 1);
+                    break;
+                case 1:
+                    h.IdleLook();
+                    Then(WaitAfterSkill, 2);
+                    break;
+                case 2: h.isUsingSkill = false; break;
+            }
         }
-        else
-        {
-            // Without a skill animation the effect still comes, at the usual moment.
-            Invoke(TriggerSkillEvent, 0.25f);
-        }
-        yield return new WaitForSeconds(length);
-        IdleLook();
-        yield return WaitAfterSkill;
-        isUsingSkill = false;
     }
 
     /// <summary>Victory: the guide is put away.</summary>

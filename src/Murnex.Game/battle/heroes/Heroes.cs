@@ -41,25 +41,55 @@ public class Hero01 : HeroController
 public class Hero02 : HeroController
 {
     protected bool _isDropingBomb;
+    // Three bombs a cast for 2.2 s each; a cooldown reset lets a second cast overlap the first.
+    public override int skillObjectsAtOnce => 6;
     private static readonly WaitForSeconds Gap = new(0.3f);
+
+    private Drops? _drops;
 
     public override void TriggerSkillEvent()
     {
         if (_isDropingBomb) return;
-        StartCoroutine(IEDrop(SkillTarget()));
+        RunCoroutine((_drops ??= new Drops(this)).Toward(SkillTarget()));
     }
 
-    private IEnumerator IEDrop(Vector3 t)
+    /// <summary>The three bombs, left to right, the gap after each; the skill is free again a frame after the last gap.</summary>
+    private sealed class Drops : StepRoutine
     {
-        _isDropingBomb = true;
-        for (int i = -1; i <= 1; i++)
+        private readonly Hero02 _h;
+        private Vector3 _t;
+        private int _i;
+        public Drops(Hero02 h) => _h = h;
+
+        public System.Collections.IEnumerator Toward(Vector3 t)
         {
-            var bomb = SpawnSkill(new Vector3(t.X + 1.5f * i, t.Y, t.Z), 0f);
-            bomb?.gameObject.GetComponent<PepperBomb>()?.SetData(_dmgSkillInfo);
-            yield return Gap;
+            _t = t;
+            return Restart();
         }
-        yield return null;
-        _isDropingBomb = false;
+
+        protected override void Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    _h._isDropingBomb = true;
+                    _i = -1;
+                    DropOne();
+                    break;
+                case 1:
+                    if (++_i <= 1) DropOne();
+                    else Then(null, 2);
+                    break;
+                case 2: _h._isDropingBomb = false; break;
+            }
+        }
+
+        private void DropOne()
+        {
+            var bomb = _h.SpawnSkill(new Vector3(_t.X + 1.5f * _i, _t.Y, _t.Z), 0f);
+            bomb?.gameObject.GetComponent<PepperBomb>()?.SetData(_h._dmgSkillInfo);
+            Then(Gap, 1);
+        }
     }
 }
 
@@ -78,6 +108,8 @@ public class Hero04 : HeroController
 {
     protected bool _isSkillInProcessing;
     public const int BombCount = 8;
+    // Eight bombs over 4-8 s, 2.2 s each: never more than eight out at once.
+    public override int skillObjectsAtOnce => BombCount;
 
     public override void TriggerSkillEvent()
     {
@@ -86,20 +118,44 @@ public class Hero04 : HeroController
             Engine.Current.log.Error("_isSkillInProcessing is true");
             return;
         }
-        StartCoroutine(IERain(SkillTarget()));
+        RunCoroutine((_rain ??= new Rain(this)).Toward(SkillTarget()));
     }
 
-    private IEnumerator IERain(Vector3 t)
+    private Rain? _rain;
+
+    /// <summary>The eight bombs, each at a random spot near the aim and followed by a random wait of 0.5 to 1 s.</summary>
+    private sealed class Rain : StepRoutine
     {
-        _isSkillInProcessing = true;
-        for (int i = 0; i < BombCount; i++)
+        private readonly Hero04 _h;
+        private readonly ReusableWait _wait = new();
+        private Vector3 _t;
+        private int _i;
+        public Rain(Hero04 h) => _h = h;
+
+        public System.Collections.IEnumerator Toward(Vector3 t)
         {
-            float u = Uniform(-1.5f, 1.5f), v = Uniform(-1f, 1f);
-            var bomb = SpawnSkill(new Vector3(t.X + u, t.Y + v, t.Z), 0f);
-            bomb?.gameObject.GetComponent<Hero03Skill01>()?.StartSkill(_dmgSkillInfo);
-            yield return new WaitForSeconds(Uniform(0.5f, 1f));
+            _t = t;
+            return Restart();
         }
-        _isSkillInProcessing = false;
+
+        protected override void Step(int step)
+        {
+            if (step == 0)
+            {
+                _h._isSkillInProcessing = true;
+                _i = 0;
+            }
+            else _i++;
+            if (_i >= BombCount)
+            {
+                _h._isSkillInProcessing = false;
+                return;
+            }
+            float u = _h.Uniform(-1.5f, 1.5f), v = _h.Uniform(-1f, 1f);
+            var bomb = _h.SpawnSkill(new Vector3(_t.X + u, _t.Y + v, _t.Z), 0f);
+            bomb?.gameObject.GetComponent<Hero03Skill01>()?.StartSkill(_h._dmgSkillInfo);
+            Then(_wait.For(_h.Uniform(0.5f, 1f)), 1);
+        }
     }
 
     /// <summary>A real in [a, b], both ends included.</summary>

@@ -63,7 +63,7 @@ public class ProjectileController : MonoBehaviour, ITriggerEnter2D
         if (usingScale && sprite != null)
         {
             sprite.DOKill();
-            sprite.DOScale(minScale, scaleDuration);
+            sprite.DOScale(minScale, scaleDuration).SetRecyclable();
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Murnex.Data;
 using Murnex.Platform;
@@ -43,23 +42,32 @@ public abstract class BombBase : MonoBehaviour
         damagePasses = 0;
     }
 
+    // The bomb's steps and their wait, made once and started again for each bomb
+    // (its tweens are recyclable: nothing keeps a handle to them).
+    private protected readonly ReusableWait wait = new();
+
     /// <summary>Body and shadow spin by a full turn every 0.2 s, endlessly.</summary>
     protected void Spin()
     {
-        body?.transform.DOLocalRotate(360f, 0.2f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
-        shadow?.transform.DOLocalRotate(360f, 0.2f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        body?.transform.DOLocalRotate(360f, 0.2f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetRecyclable();
+        shadow?.transform.DOLocalRotate(360f, 0.2f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetRecyclable();
     }
 
-    /// <summary>The blast: pictures hidden, damage due at the next physics step, then back to "Heroes".</summary>
-    protected IEnumerator IEExplode()
+    /// <summary>The blast: pictures hidden, damage due at the next physics step; the blast's wait to be yielded.</summary>
+    protected ReusableWait Explode()
     {
         if (body != null) { body.transform.DOKill(); body.color = WithAlpha(body.color, 0f); }
         if (shadow != null) { shadow.transform.DOKill(); shadow.color = WithAlpha(shadow.color, 0f); }
         _canDamage = true;
         if (blastFX != null) blastFX.SetActive(true);
         BattleSounds.Play(explosionClip);
-        shadow?.transform.DOScale(new Vector3(2, 2, 1), _explosionDuration);
-        yield return new WaitForSeconds(_explosionDuration);
+        shadow?.transform.DOScale(new Vector3(2, 2, 1), _explosionDuration).SetRecyclable();
+        return wait.For(_explosionDuration);
+    }
+
+    /// <summary>After the blast: back to "Heroes".</summary>
+    protected void Exploded()
+    {
         if (blastFX != null) blastFX.SetActive(false);
         AreaDamage.Despawn(transform, GamePlayNames.HeroPool);
     }
@@ -81,24 +89,40 @@ public class PepperBomb : BombBase
     public float _dropDuration = 1f;
     public string dropClip = "bomb_drop";
 
+    private Drop? _drop;
+
     public void SetData(DamageInfo dmg)
     {
         ResetBomb();
         _dmgInfo = dmg;
         if (body != null) body.transform.localPosition = new Vector3(0, 8.5f, 0);
-        StartCoroutine(IEDrop());
+        RunCoroutine((_drop ??= new Drop(this)).Restart());
     }
 
-    private IEnumerator IEDrop()
+    /// <summary>The fall for the drop time, a second's wait, the blast.</summary>
+    private sealed class Drop : StepRoutine
     {
-        BattleSounds.Play(dropClip);
-        shadow?.DOFade(0.7f, _dropDuration);
-        shadow?.transform.DOScale(new Vector3(1, 1, 1), _dropDuration);
-        body?.transform.DOLocalMoveY(0f, _dropDuration);
-        Spin();
-        yield return new WaitForSeconds(_dropDuration);
-        yield return new WaitForSeconds(1f);
-        yield return IEExplode();
+        private readonly PepperBomb _b;
+        public Drop(PepperBomb b) => _b = b;
+
+        protected override void Step(int step)
+        {
+            var b = _b;
+            switch (step)
+            {
+                case 0:
+                    BattleSounds.Play(b.dropClip);
+                    b.shadow?.DOFade(0.7f, b._dropDuration).SetRecyclable();
+                    b.shadow?.transform.DOScale(new Vector3(1, 1, 1), b._dropDuration).SetRecyclable();
+                    b.body?.transform.DOLocalMoveY(0f, b._dropDuration).SetRecyclable();
+                    b.Spin();
+                    Then(b.wait.For(b._dropDuration), 1);
+                    break;
+                case 1: Then(b.wait.For(1f), 2); break;
+                case 2: Then(b.Explode(), 3); break;
+                case 3: b.Exploded(); break;
+            }
+        }
     }
 }
 
@@ -108,22 +132,40 @@ public class ThrowableBomb : BombBase
     public float _thowDuration = 1f;
     public Vector3 target;
 
+    private Throw? _throw;
+
     public void SetData(DamageInfo dmg, Vector3 targetPoint)
     {
         ResetBomb();
         _dmgInfo = dmg;
         target = new Vector3(targetPoint.X, targetPoint.Y, 0);
-        StartCoroutine(IEThrow());
+        RunCoroutine((_throw ??= new Throw(this)).Restart());
     }
 
-    private IEnumerator IEThrow()
+    /// <summary>The flight for the throw time, then the blast on the target point.</summary>
+    private sealed class Throw : StepRoutine
     {
-        shadow?.DOFade(0.7f, _thowDuration);
-        Spin();
-        transform.DOMove(target, _thowDuration).SetEase(Ease.Linear);
-        yield return new WaitForSeconds(_thowDuration);
-        transform.DOKill();
-        transform.position = target;
-        yield return IEExplode();
+        private readonly ThrowableBomb _b;
+        public Throw(ThrowableBomb b) => _b = b;
+
+        protected override void Step(int step)
+        {
+            var b = _b;
+            switch (step)
+            {
+                case 0:
+                    b.shadow?.DOFade(0.7f, b._thowDuration).SetRecyclable();
+                    b.Spin();
+                    b.transform.DOMove(b.target, b._thowDuration).SetEase(Ease.Linear).SetRecyclable();
+                    Then(b.wait.For(b._thowDuration), 1);
+                    break;
+                case 1:
+                    b.transform.DOKill();
+                    b.transform.position = b.target;
+                    Then(b.Explode(), 2);
+                    break;
+                case 2: b.Exploded(); break;
+            }
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Murnex.Data;
 using Murnex.Platform;
@@ -43,35 +42,60 @@ public class Hero05Skill01 : ContactSkill
         hitCount = 0;
         StopAllCoroutines();
         transform.DOKill();
-        StartCoroutine(IEFly());
+        RunCoroutine((_fly ??= new Fly(this)).Restart());
     }
 
-    private IEnumerator IEFly()
+    private Fly? _fly;
+    private readonly ReusableWait _wait = new();
+
+    /// <summary>Out, along the path, back, each leg waited for; then back to "Heroes".</summary>
+    private sealed class Fly : StepRoutine
     {
-        isFlying = true;
-        _start = transform.position;
-        BattleSounds.Play(startClip);
-        transform.localScale = new Vector3(0.1f, 0.1f, 1);
-        if (_waypoints.Length > 0)
+        private readonly Hero05Skill01 _s;
+        public Fly(Hero05Skill01 s) => _s = s;
+
+        protected override void Step(int step)
         {
-            transform.DOMove(_waypoints[0], outDuration).SetEase(Ease.Linear);
-            transform.DOScale(new Vector3(1, 1, 1), outDuration).SetEase(Ease.Linear);
-            yield return new WaitForSeconds(outDuration);
-            transform.position = _waypoints[0];
-            if (_waypoints.Length > 1)
+            var s = _s;
+            var t = s.transform;
+            switch (step)
             {
-                transform.DOPath(_waypoints, pathDuration, PathType.CatmullRom).SetEase(Ease.Linear);
-                yield return new WaitForSeconds(pathDuration);
+                case 0:
+                    s.isFlying = true;
+                    s._start = t.position;
+                    BattleSounds.Play(s.startClip);
+                    t.localScale = new Vector3(0.1f, 0.1f, 1);
+                    if (s._waypoints.Length == 0) { Back(); return; }
+                    t.DOMove(s._waypoints[0], s.outDuration).SetEase(Ease.Linear).SetRecyclable();
+                    t.DOScale(new Vector3(1, 1, 1), s.outDuration).SetEase(Ease.Linear).SetRecyclable();
+                    Then(s._wait.For(s.outDuration), 1);
+                    break;
+                case 1:
+                    t.position = s._waypoints[0];
+                    if (s._waypoints.Length <= 1) { Back(); return; }
+                    // A path tween keeps its own curve, so it is not recycled (one per cast).
+                    t.DOPath(s._waypoints, s.pathDuration, PathType.CatmullRom).SetEase(Ease.Linear);
+                    Then(s._wait.For(s.pathDuration), 2);
+                    break;
+                case 2: Back(); break;
+                case 3:
+                    BattleSounds.Play(s.endClip);
+                    s.isFlying = false;
+                    t.DOKill();
+                    AreaDamage.Despawn(t, GamePlayNames.HeroPool);
+                    break;
             }
         }
-        transform.DOKill();
-        transform.DOMove(_start, backDuration).SetEase(Ease.Linear);
-        transform.DOScale(new Vector3(0.1f, 0.1f, 1), backDuration).SetEase(Ease.Linear);
-        yield return new WaitForSeconds(backDuration);
-        BattleSounds.Play(endClip);
-        isFlying = false;
-        transform.DOKill();
-        AreaDamage.Despawn(transform, GamePlayNames.HeroPool);
+
+        private void Back()
+        {
+            var s = _s;
+            var t = s.transform;
+            t.DOKill();
+            t.DOMove(s._start, s.backDuration).SetEase(Ease.Linear).SetRecyclable();
+            t.DOScale(new Vector3(0.1f, 0.1f, 1), s.backDuration).SetEase(Ease.Linear).SetRecyclable();
+            Then(s._wait.For(s.backDuration), 3);
+        }
     }
 
     protected override void OnDisable() => isFlying = false;
@@ -92,18 +116,33 @@ public class Hero06Skill01 : ContactSkill
         float a = HeroController.AimAngle(transform.position, target);
         transform.rotation = a;
         StopAllCoroutines();
-        StartCoroutine(IEShow());
+        RunCoroutine((_show ??= new Show(this)).Restart());
     }
 
-    private IEnumerator IEShow()
+    private Show? _show;
+    private readonly ReusableWait _wait = new();
+
+    /// <summary>Opens out and stays for the show time, then hides.</summary>
+    private sealed class Show : StepRoutine
     {
-        BattleSounds.Play(startClip);
-        transform.localScale = new Vector3(0.4f, 0.2f, 1);
-        transform.DOScale(new Vector3(1, 1, 1), 0.25f);
-        yield return new WaitForSeconds(showDuration);
-        BattleSounds.Play(endClip);
-        transform.DOKill();
-        gameObject.SetActive(false);
+        private readonly Hero06Skill01 _s;
+        public Show(Hero06Skill01 s) => _s = s;
+
+        protected override void Step(int step)
+        {
+            var s = _s;
+            if (step == 0)
+            {
+                BattleSounds.Play(s.startClip);
+                s.transform.localScale = new Vector3(0.4f, 0.2f, 1);
+                s.transform.DOScale(new Vector3(1, 1, 1), 0.25f).SetRecyclable();
+                Then(s._wait.For(s.showDuration), 1);
+                return;
+            }
+            BattleSounds.Play(s.endClip);
+            s.transform.DOKill();
+            s.gameObject.SetActive(false);
+        }
     }
 }
 
@@ -120,17 +159,32 @@ public class Hero07Skill01 : ContactSkill
         gameObject.SetActive(true);
         BattleSounds.Play(startClip);
         StopAllCoroutines();
-        StartCoroutine(IEShow());
+        RunCoroutine((_show ??= new Show(this)).Restart());
     }
 
-    private IEnumerator IEShow()
+    private Show? _show;
+    private readonly ReusableWait _wait = new();
+
+    /// <summary>Rings out over the show time, then hides.</summary>
+    private sealed class Show : StepRoutine
     {
-        transform.DOKill();
-        transform.localScale = new Vector3(startScale, startScale, 1);
-        transform.DOScale(new Vector3(endScale, endScale, 1), showDuration).SetEase(Ease.OutQuad);
-        yield return new WaitForSeconds(showDuration);
-        BattleSounds.Play(endClip);
-        transform.DOKill();
-        gameObject.SetActive(false);
+        private readonly Hero07Skill01 _s;
+        public Show(Hero07Skill01 s) => _s = s;
+
+        protected override void Step(int step)
+        {
+            var s = _s;
+            if (step == 0)
+            {
+                s.transform.DOKill();
+                s.transform.localScale = new Vector3(s.startScale, s.startScale, 1);
+                s.transform.DOScale(new Vector3(s.endScale, s.endScale, 1), s.showDuration).SetEase(Ease.OutQuad).SetRecyclable();
+                Then(s._wait.For(s.showDuration), 1);
+                return;
+            }
+            BattleSounds.Play(s.endClip);
+            s.transform.DOKill();
+            s.gameObject.SetActive(false);
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Murnex.Data;
 using Murnex.Platform;
@@ -28,6 +27,9 @@ public class Hero03Skill01 : MonoBehaviour
     /// <summary>Times this bomb has been started (tests count drops with it).</summary>
     public int startCount;
 
+    private Drop? _drop;
+    private readonly ReusableWait _wait = new();
+
     public void StartSkill(DamageInfo dmg)
     {
         startCount++;
@@ -35,38 +37,56 @@ public class Hero03Skill01 : MonoBehaviour
         damagePasses = 0;
         ResetBomb();
         StopAllCoroutines();
-        StartCoroutine(IEDrop());
+        // The same steps each time, and recyclable tweens: a drop makes no garbage.
+        RunCoroutine((_drop ??= new Drop(this)).Restart());
     }
 
-    private IEnumerator IEDrop()
+    /// <summary>The shadow grows and the bomb falls for the drop time; the blast and its damage; back to "Heroes".</summary>
+    private sealed class Drop : StepRoutine
     {
-        if (_shadow != null)
+        private readonly Hero03Skill01 _s;
+        public Drop(Hero03Skill01 s) => _s = s;
+
+        protected override void Step(int step)
         {
-            _shadow.gameObject.SetActive(true);
-            _shadow.localScale = new Vector3(0.3f, 0.3f, 1);
-            _shadow.DOScale(new Vector3(1, 1, 1), _dropDuration);
+            var s = _s;
+            switch (step)
+            {
+                case 0:
+                    if (s._shadow != null)
+                    {
+                        s._shadow.gameObject.SetActive(true);
+                        s._shadow.localScale = new Vector3(0.3f, 0.3f, 1);
+                        s._shadow.DOScale(new Vector3(1, 1, 1), s._dropDuration).SetRecyclable();
+                    }
+                    if (s._bomb != null)
+                    {
+                        s._bomb.gameObject.SetActive(true);
+                        s._bomb.localPosition = new Vector3(0, 8f, 0);
+                        s._bomb.DOLocalMove(Vector3.Zero, s._dropDuration).SetEase(Ease.InQuad).SetRecyclable();
+                    }
+                    BattleSounds.Play(s.dropClip);
+                    Then(s._wait.For(s._dropDuration), 1);
+                    break;
+                case 1:
+                    if (s._shadow != null)
+                    {
+                        s._shadow.gameObject.SetActive(false);
+                        s._shadow.DOKill();
+                        s._shadow.DOScale(new Vector3(2, 2, 1), s._explosionDuration).SetRecyclable();
+                    }
+                    if (s._bomb != null) s._bomb.gameObject.SetActive(false);
+                    if (s._mainFX != null) s._mainFX.SetActive(true);
+                    BattleSounds.Play(s.explosionClip);
+                    s._canDamage = true;
+                    Then(s._wait.For(s._explosionDuration), 2);
+                    break;
+                case 2:
+                    s.ResetBomb();
+                    AreaDamage.Despawn(s.transform, GamePlayNames.HeroPool);
+                    break;
+            }
         }
-        if (_bomb != null)
-        {
-            _bomb.gameObject.SetActive(true);
-            _bomb.localPosition = new Vector3(0, 8f, 0);
-            _bomb.DOLocalMove(Vector3.Zero, _dropDuration).SetEase(Ease.InQuad);
-        }
-        BattleSounds.Play(dropClip);
-        yield return new WaitForSeconds(_dropDuration);
-        if (_shadow != null)
-        {
-            _shadow.gameObject.SetActive(false);
-            _shadow.DOKill();
-            _shadow.DOScale(new Vector3(2, 2, 1), _explosionDuration);
-        }
-        if (_bomb != null) _bomb.gameObject.SetActive(false);
-        if (_mainFX != null) _mainFX.SetActive(true);
-        BattleSounds.Play(explosionClip);
-        _canDamage = true;
-        yield return new WaitForSeconds(_explosionDuration);
-        ResetBomb();
-        AreaDamage.Despawn(transform, GamePlayNames.HeroPool);
     }
 
     protected override void FixedUpdate()
@@ -104,27 +124,47 @@ public class Hero08Skill01 : MonoBehaviour
     private readonly Collider2D[] _hits = new Collider2D[30];
     public int damagePasses;
 
+    private Blast? _blast;
+    private readonly ReusableWait _wait = new();
+
     public void StartSkill(DamageInfo dmg)
     {
         _dmgInfo = dmg;
         damagePasses = 0;
         StopAllCoroutines();
         ResetBlast();
-        StartCoroutine(IEBlast());
+        RunCoroutine((_blast ??= new Blast(this)).Restart());
     }
 
-    private IEnumerator IEBlast()
+    /// <summary>Grows for the drop time, then the damage pass and the blast effect; back to "Heroes".</summary>
+    private sealed class Blast : StepRoutine
     {
-        BattleSounds.Play(startClip);
-        transform.localScale = new Vector3(0.2f, 0.2f, 1);
-        transform.DOScale(new Vector3(1, 1, 1), _dropDuration);
-        yield return new WaitForSeconds(_dropDuration);
-        _canDamage = true;
-        if (_mainFX != null) _mainFX.SetActive(true);
-        BattleSounds.Play(endClip);
-        yield return new WaitForSeconds(_explosionDuration);
-        ResetBlast();
-        AreaDamage.Despawn(transform, GamePlayNames.HeroPool);
+        private readonly Hero08Skill01 _s;
+        public Blast(Hero08Skill01 s) => _s = s;
+
+        protected override void Step(int step)
+        {
+            var s = _s;
+            switch (step)
+            {
+                case 0:
+                    BattleSounds.Play(s.startClip);
+                    s.transform.localScale = new Vector3(0.2f, 0.2f, 1);
+                    s.transform.DOScale(new Vector3(1, 1, 1), s._dropDuration).SetRecyclable();
+                    Then(s._wait.For(s._dropDuration), 1);
+                    break;
+                case 1:
+                    s._canDamage = true;
+                    if (s._mainFX != null) s._mainFX.SetActive(true);
+                    BattleSounds.Play(s.endClip);
+                    Then(s._wait.For(s._explosionDuration), 2);
+                    break;
+                case 2:
+                    s.ResetBlast();
+                    AreaDamage.Despawn(s.transform, GamePlayNames.HeroPool);
+                    break;
+            }
+        }
     }
 
     protected override void FixedUpdate()

@@ -8,7 +8,7 @@ namespace Murnex.UI;
 
 /// <summary>
 /// One of the HUD's three ability buttons: its remaining charges or, without charges, the advert
-/// icon; dimmed and dead once the ability has been used up for the battle.
+/// icon; greyed, a little dimmed and dead once the ability has been used up for the battle.
 /// </summary>
 public sealed class AbilityButton : MonoBehaviour
 {
@@ -19,7 +19,10 @@ public sealed class AbilityButton : MonoBehaviour
     /// <summary>The element holding the charge text and the advert icon.</summary>
     public GameObject? holder;
     public CanvasGroup? group;
-    public float lockedAlpha = 0.25f;
+    /// <summary>The used button's opacity: dimmed, yet its picture and key still read over the field.</summary>
+    public float lockedAlpha = 0.8f;
+    /// <summary>The used button's icon tint (its frame turns grey).</summary>
+    public static readonly Color LockedIconTint = new(0.55f, 0.55f, 0.58f, 1f);
     public bool isLocked { get; private set; }
     private readonly Action _refresh, _lockSpray, _lockFreeze, _lockReset;
 
@@ -103,7 +106,26 @@ public sealed class AbilityButton : MonoBehaviour
             group.alpha = lockedAlpha;
             group.interactable = false;
         }
-        if (button != null) button.interactable = false;
+        if (button != null)
+        {
+            // Its frame turns grey below, so the disabled tint keeps it opaque (the default tint
+            // halves the alpha, which under the group's own left the button a ghost).
+            var tints = button.colors;
+            tints.disabledColor = Color.white;
+            button.colors = tints;
+            button.interactable = false;
+            // A grey frame and a greyed icon: plainly spent, still plainly the same button.
+            if (button.targetGraphic is Image frame)
+            {
+                var grey = Ui.Sprite(LockedFrame);
+                if (grey != null) frame.sprite = grey;
+                else frame.color = new Color(0.55f, 0.55f, 0.58f, 1f);
+            }
+            var icon = button.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+            if (icon != null) icon.color = LockedIconTint;
+        }
         if (holder != null) holder.SetActive(false);
     }
+
+    public const string LockedFrame = "ui/btn_round_grey";
 }

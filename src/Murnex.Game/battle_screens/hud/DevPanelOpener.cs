@@ -4,7 +4,7 @@ using Murnex.Platform;
 namespace Murnex.UI;
 
 /// <summary>
-/// Development aid: <c>--show-panel NAME</c> (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone,
+/// Development aid: <c>--show-panel NAME</c> (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, abilities-used, drone,
 /// ad-interstitial, ad-rewarded, ad-appopen) opens that battle panel a second after the battle starts, for screenshots of each panel;
 /// the three advert names show that advertisement over the battle as soon as one has loaded after that second.
 /// </summary>
@@ -69,6 +69,15 @@ public sealed class DevPanelOpener : MonoBehaviour
                 }
                 break;
             case "spray": BattleAbilities.StartSpray(gm); break;
+            case "abilities-used":
+                // The three ability buttons pressed as the player would: each is used up for the battle.
+                if (GameObject.FindObjectOfType<BattleHud>() is { } hud)
+                {
+                    hud.spray?.Press();
+                    hud.freeze?.Press();
+                    hud.resetCD?.Press();
+                }
+                break;
             case "drone":
                 if (gm.dronePref != null) BattleAbilities.StartDrone(gm, gm.dronePref.Instantiate(new System.Numerics.Vector3(-2f, 4f, 0), 0f));
                 break;
@@ -77,7 +86,7 @@ public sealed class DevPanelOpener : MonoBehaviour
                 Murnex.Advertisment.AdsControl.instance?.ShowRewardVideo("dev_battle_rewarded", () => Engine.Current.log.Info("--show-panel ad-rewarded: watched."));
                 break;
             case "ad-appopen": Murnex.Advertisment.AdsControl.instance?.ShowAppOpenAd(); break;
-            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, drone, ad-interstitial, ad-rewarded, ad-appopen)."); break;
+            default: Engine.Current.log.Warning("--show-panel: no panel named " + panel + " (pause, giveup, defeat, revive-count, defeat-home, victory, victory-x5, newchapter, airdrop, spray, abilities-used, drone, ad-interstitial, ad-rewarded, ad-appopen)."); break;
         }
     }
 
