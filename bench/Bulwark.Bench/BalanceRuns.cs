@@ -7,7 +7,8 @@ namespace Bulwark.Bench;
 /// <summary>
 /// The balance report over several modelled players and seeds: each (player, seed) plays the
 /// campaign in a process of its own, all at once, and the results are put side by side per level.
-/// <c>balance [FILE] [--seeds N] [--chapters C] [--players upgrader,casual,never]</c>;
+/// <c>balance [FILE] [--seeds N] [--first-seed S] [--chapters C] [--players upgrader,casual,never]</c>
+/// (seeds S to S + N - 1, from 1 by default: a tune chosen on some seeds is checked on others);
 /// <c>balance-one --player P --seed S --rows FILE [--chapters C]</c> is one of those processes.
 /// </summary>
 public static class BalanceRuns
@@ -28,13 +29,14 @@ public static class BalanceRuns
         }
         string? outFile = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : null;
         int seeds = Opt("--seeds") is string s ? int.Parse(s, Ic) : 3;
+        int firstSeed = Opt("--first-seed") is string f ? int.Parse(f, Ic) : 1;
         var players = (Opt("--players") ?? "upgrader,casual,never").Split(',').Select(p => Enum.Parse<BalanceReport.Player>(p, true)).ToArray();
 
         var dir = Directory.CreateTempSubdirectory("bulwark-balance-");
         var clock = Stopwatch.StartNew();
         var runs = new List<(BalanceReport.Player player, int seed, string rows, Process process)>();
         foreach (var player in players)
-            for (int seed = 1; seed <= seeds; seed++)
+            for (int seed = firstSeed; seed < firstSeed + seeds; seed++)
             {
                 string rows = Path.Combine(dir.FullName, $"{player}-{seed}.tsv");
                 var extra = $"balance-one --player {player} --seed {seed} --rows \"{rows}\"" + (chapters is int ch ? " --chapters " + ch.ToString(Ic) : "");
@@ -49,7 +51,7 @@ public static class BalanceRuns
             if (!File.Exists(r.rows)) throw new InvalidOperationException($"{r.player} seed {r.seed} wrote no rows (exit {r.process.ExitCode})");
             results[(r.player, r.seed)] = File.ReadAllLines(r.rows).Where(l => l.Length > 0).Select(Parse).ToList();
         }
-        var text = Format(players, seeds, results, wall);
+        var text = Format(players, firstSeed, seeds, results, wall);
         Console.Write(text);
         if (outFile != null) File.WriteAllText(outFile, text);
         dir.Delete(true);
@@ -82,18 +84,18 @@ public static class BalanceRuns
         _ => "never upgrades",
     };
 
-    private static string Format(BalanceReport.Player[] players, int seeds, Dictionary<(BalanceReport.Player, int), List<Row>> results, double wallSeconds)
+    private static string Format(BalanceReport.Player[] players, int firstSeed, int seeds, Dictionary<(BalanceReport.Player, int), List<Row>> results, double wallSeconds)
     {
         var sb = new StringBuilder();
         sb.AppendLine("| level | " + string.Join(" | ", players.Select(p => Name(p) + ": tries / wall left")) + " |");
         sb.AppendLine("|---|" + string.Concat(players.Select(_ => "---|")));
-        var first = results[(players[0], 1)];
+        var first = results[(players[0], firstSeed)];
         for (int i = 0; i < first.Count; i++)
         {
             var cells = new List<string>();
             foreach (var p in players)
             {
-                var rows = Enumerable.Range(1, seeds).Select(s => results[(p, s)]).Where(l => i < l.Count).Select(l => l[i]).ToList();
+                var rows = Enumerable.Range(firstSeed, seeds).Select(s => results[(p, s)]).Where(l => i < l.Count).Select(l => l[i]).ToList();
                 string tries = string.Join(" ", rows.Select(r => r.won ? r.tries.ToString(Ic) : "x"));
                 var walls = rows.Select(r => r.won ? r.wall : 0f).OrderBy(w => w).ToList();
                 cells.Add(string.Format(Ic, "{0} / {1:P0}", tries, walls.Count == 0 ? 0 : walls[walls.Count / 2]));
@@ -109,7 +111,7 @@ public static class BalanceRuns
         {
             int n = 0, t1 = 0, t2 = 0, t3 = 0, lost = 0;
             var firstLoss = new List<string>();
-            for (int s = 1; s <= seeds; s++)
+            for (int s = firstSeed; s < firstSeed + seeds; s++)
             {
                 var rows = results[(p, s)];
                 foreach (var r in rows)

@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The window's cold start rasterizes its art in a process of its own (Art/ArtProcess.cs).
+        if (args.Length > 0 && args[0] == Bulwark.Art.ArtProcess.Command) return Bulwark.Art.ArtProcess.RunChild(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("Bulwark: " + error);
@@ -41,6 +43,11 @@ public static class Program
     private static int RunWindow(HostSetup setup)
     {
         BulwarkGame game;
+        // The stores, content and sounds leave their garbage behind; it goes before the window and
+        // its GL driver come up, so it never sits under them at the start's peak (about 10 ms: on
+        // the thread pool, beside the window's start, it gained nothing measurable).
+        StartupMemory.Release();
+        setup.trace?.Mark("released");
         try
         {
             game = new BulwarkGame(setup);

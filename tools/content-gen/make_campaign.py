@@ -115,16 +115,16 @@ TUNE = {
     "WAVE_HP_STEP": 0.04, "BOSS_HP": 1.0, "DMG_EXP": None,
     "NEXT_BASE": 10.0, "NEXT_PER": 0.8, "NEXT_BOSS": 6.0,
     # Single levels: "chapter-level" -> factor on that level's hpScale. The boss levels' factors
-    # come from tools/content-gen/tune_bosses.py (the balance report over fifteen seeds): each
+    # come from tools/content-gen/tune_bosses.py (the balance report over thirty seeds): each
     # boss costs the casual player its first try on most seeds, and the careful player wins it at
     # the first or second try. 1-5 is the exception: a boss that stops the casual player stops the
     # player who never upgrades too, in chapter 1's first half, so it costs the casual player
     # wall only (docs/balance-report.md). The eased levels before a boss (3-9, 3-13, 4-7, 4-13)
     # keep the casual player's retry for the boss: a lost battle there levels its heroes up to the
     # careful player's, and the boss after it could then no longer tell the two players apart.
-    "LEVEL_HP": {"1-5": 1.45, "1-10": 0.755, "2-5": 1.753, "2-10": 1.273, "2-15": 0.924, "3-5": 1.74,
-                 "3-9": 0.9, "3-10": 1.14, "3-13": 0.9, "3-14": 0.9, "3-15": 0.96, "4-5": 1.28,
-                 "4-7": 0.92, "4-10": 1.11, "4-13": 0.9, "4-14": 0.92, "4-15": 1.02},
+    "LEVEL_HP": {"1-5": 1.45, "1-10": 0.755, "2-5": 1.753, "2-10": 1.273, "2-15": 0.924, "3-5": 1.62,
+                 "3-9": 0.9, "3-10": 1.14, "3-13": 0.9, "3-14": 0.9, "3-15": 0.98, "4-5": 1.34,
+                 "4-7": 0.92, "4-10": 1.11, "4-13": 0.9, "4-14": 0.92, "4-15": 1.0},
 }
 TUNE.update(json.loads(os.environ.get("BULWARK_CAMPAIGN_TUNE", "{}")))  # for trying curves
 if os.environ.get("BULWARK_PRINT_TUNE"):  # tune_bosses.py reads the tune in force and writes nothing

@@ -4,14 +4,15 @@ the balance report, so that the boss costs the casual player its first try on mo
 the careful player still wins it at the first or second try.
 
 Run from the repository root:
-    python3 tools/content-gen/tune_bosses.py [--levels 1-5,1-10,...] [--seeds 15] [--steps 6]
+    python3 tools/content-gen/tune_bosses.py [--levels 1-5,1-10,...] [--seeds 30] [--steps 6]
         [--lo 0.6 --hi 2.0 | --around 1.2] [--global '{"HP_RANGE": ...}']
-    python3 tools/content-gen/tune_bosses.py --check [--seeds 15]
+    python3 tools/content-gen/tune_bosses.py --check [--seeds 30] [--first-seed 1]
 --check plays the whole campaign once with the tune in force and prints, per boss, on how many
 seeds the casual player needed a retry or lost and the careful player needed a second or a third
 try, then the other levels where the casual player lost a try on several seeds or either player
 fell short of its goal. A battle's result is chaotic in a level's factor (a percent or two flips
-a seed's try), so judge a factor over many seeds: three are a coin toss.
+a seed's try), so judge a factor over many seeds (three are a coin toss), and check the tune on
+seeds it was not chosen on (--first-seed 31).
 Bosses are tuned in campaign order (a boss's outcome changes the player that meets the next
 one). Each step regenerates the chapters (BULWARK_ONLY=chapters/ with BULWARK_CAMPAIGN_TUNE),
 rebuilds the bench and plays the campaign up to the boss's chapter with the careful and the
@@ -33,13 +34,13 @@ def current_tune():
     return json.loads(subprocess.run([sys.executable, GEN], env=env, check=True, capture_output=True, text=True).stdout)
 
 
-def play(tune, chapters, seeds, players=("upgrader", "casual")):
+def play(tune, chapters, seeds, players=("upgrader", "casual"), first_seed=1):
     """The report's tries per seed for each level and player: {"1-5": {"upgrader": ["1", "x", "2"], ...}}."""
     env = dict(os.environ, BULWARK_ONLY="chapters/", BULWARK_CAMPAIGN_TUNE=json.dumps(tune))
     subprocess.run([sys.executable, GEN], env=env, check=True, capture_output=True)
     subprocess.run(["dotnet", "build", "-c", "Release", BENCH, "-v", "q"], check=True, capture_output=True)
     out = "/tmp/bulwark-tune-%d.md" % os.getpid()
-    subprocess.run(["dotnet", DLL, "balance", out, "--seeds", str(seeds), "--chapters", str(chapters),
+    subprocess.run(["dotnet", DLL, "balance", out, "--seeds", str(seeds), "--first-seed", str(first_seed), "--chapters", str(chapters),
                     "--players", ",".join(players)], check=True, capture_output=True)
     table = {}
     for line in open(out, encoding="utf-8"):
@@ -58,9 +59,9 @@ def verdict(row, seeds):
     return retry * 2 > seeds, all(t != "x" for t in casual), all(t in ("1", "2") for t in careful)
 
 
-def check(tune, seeds):
+def check(tune, seeds, first_seed):
     """Per boss: casual retries and losses, careful second and third tries, over the seeds."""
-    table = play(tune, 4, seeds)
+    table = play(tune, 4, seeds, first_seed=first_seed)
     others = []
     for level, row in table.items():
         casual, careful = row["casual"], row["upgrader"]
@@ -76,18 +77,19 @@ def check(tune, seeds):
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--levels", default=",".join(BOSSES))
-    ap.add_argument("--seeds", type=int, default=15)
+    ap.add_argument("--seeds", type=int, default=30)
     ap.add_argument("--steps", type=int, default=6)
     ap.add_argument("--lo", type=float, default=0.4)
     ap.add_argument("--hi", type=float, default=2.0)
     ap.add_argument("--around", type=float, default=0, help="search f0/R..f0*R around each level's factor in force instead of lo..hi")
     ap.add_argument("--global", dest="glob", default="{}", help="JSON merged into the tune first (curves)")
     ap.add_argument("--check", action="store_true", help="report the tune in force over the seeds, change nothing")
+    ap.add_argument("--first-seed", type=int, default=1, help="the seeds are first-seed .. first-seed + seeds - 1")
     a = ap.parse_args()
     tune = current_tune()
     tune.update(json.loads(a.glob))
     if a.check:
-        check(tune, a.seeds)
+        check(tune, a.seeds, a.first_seed)
         return
     level_hp = dict(tune["LEVEL_HP"])
     for level in a.levels.split(","):

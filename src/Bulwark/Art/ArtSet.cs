@@ -25,6 +25,8 @@ public sealed class ArtFile
 /// The SVG files under an art folder, read once: names, sizes, pivots, nine-slice borders and
 /// one content hash over every byte that changes the rasterized result. Files that cannot be
 /// read are listed in <see cref="problems"/> and left out; they never stop the game.
+/// <see cref="Read"/> takes the files' bytes and the hash alone (all a cached atlas needs: no XML
+/// is parsed); <see cref="ReadRoots"/> then reads what the root elements say, for rasterizing.
 /// </summary>
 public sealed class ArtSet
 {
@@ -38,13 +40,31 @@ public sealed class ArtSet
     public const int MaxReferenceSize = (AtlasBuilder.MaxPageSize - 2 * AtlasBuilder.Padding) / 2;
 
     public string root = "";
+    /// <summary>The pictures: after <see cref="Read"/> every file that could be read, after <see cref="ReadRoots"/> the usable ones.</summary>
     public readonly List<ArtFile> files = new();
     public readonly List<string> problems = new();
-    /// <summary>Hex SHA-256 over the pipeline version, every file's name and bytes, and the slices table.</summary>
+    /// <summary>Hex SHA-256 over the pipeline version, the slices table, and every readable file's name and bytes.</summary>
     public string contentHash = "";
+    /// <summary>True once the root elements and the slices table are read (<see cref="ReadRoots"/>).</summary>
+    public bool rootsRead { get; private set; }
 
-    /// <summary>Reads every *.svg below <paramref name="root"/> (a missing folder gives an empty set).</summary>
+    // The files in path order with what went wrong reading them, and the slices table's bytes, for ReadRoots.
+    private readonly List<(ArtFile? file, string? problem)> _read = new();
+    private byte[]? _slices;
+
+    /// <summary>Reads every *.svg below <paramref name="root"/> with its root element (a missing folder gives an empty set).</summary>
     public static ArtSet Scan(string root)
+    {
+        var set = Read(root);
+        set.ReadRoots();
+        return set;
+    }
+
+    /// <summary>
+    /// Reads the bytes of every *.svg below <paramref name="root"/> and the content hash, without
+    /// parsing any of them (a missing folder gives an empty set).
+    /// </summary>
+    public static ArtSet Read(string root)
     {
         var set = new ArtSet { root = root };
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -53,10 +73,23 @@ public sealed class ArtSet
         {
             set.problems.Add($"Art folder '{root}' does not exist; no sprites.");
             set.contentHash = Convert.ToHexString(sha.GetHashAndReset());
+            set.rootsRead = true;
             return set;
         }
 
-        var slices = ReadSlicesTable(root, set.problems, sha);
+        string slicesPath = Path.Combine(root, "slices.json");
+        if (File.Exists(slicesPath))
+        {
+            try
+            {
+                set._slices = File.ReadAllBytes(slicesPath);
+                sha.AppendData(set._slices);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                set._read.Add((null, $"slices.json: {ex.Message}; nine-slice borders from it are ignored."));
+            }
+        }
         var paths = Directory.GetFiles(root, "*.svg", SearchOption.AllDirectories);
         Array.Sort(paths, StringComparer.Ordinal);
         foreach (var path in paths)
@@ -67,35 +100,54 @@ public sealed class ArtSet
             try { bytes = File.ReadAllBytes(path); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                set.problems.Add($"Art '{rel}': cannot read ({ex.Message}).");
+                set._read.Add((null, $"Art '{rel}': cannot read ({ex.Message})."));
                 continue;
             }
             var file = new ArtFile { name = name, path = path, bytes = bytes };
-            string? error = ReadRoot(file);
-            if (error != null) { set.problems.Add($"Art '{rel}': {error}; left out."); continue; }
-            if (slices.TryGetValue(name, out var b)) file.border = b;
+            set._read.Add((file, null));
             set.files.Add(file);
+            // A file the rasterizer will leave out counts too: mending it changes the atlas.
             sha.AppendData(System.Text.Encoding.UTF8.GetBytes(name));
             sha.AppendData(BitConverter.GetBytes(bytes.Length));
             sha.AppendData(bytes);
         }
+        foreach (var (_, problem) in set._read) if (problem != null) set.problems.Add(problem);
         set.contentHash = Convert.ToHexString(sha.GetHashAndReset());
         return set;
+    }
+
+    /// <summary>
+    /// Reads the slices table and every file's root element (size, pivot, borders); a file whose
+    /// root is unusable is reported in <see cref="problems"/> and left out. Once only.
+    /// </summary>
+    public void ReadRoots()
+    {
+        if (rootsRead) return;
+        rootsRead = true;
+        problems.Clear();
+        var slices = _slices != null ? ReadSlicesTable(_slices, problems) : new Dictionary<string, Vector4>(StringComparer.Ordinal);
+        files.Clear();
+        foreach (var (file, readProblem) in _read)
+        {
+            if (file == null) { problems.Add(readProblem!); continue; }
+            string? error = ReadRoot(file);
+            if (error != null) { problems.Add($"Art '{Path.GetRelativePath(root, file.path).Replace('\\', '/')}': {error}; left out."); continue; }
+            if (slices.TryGetValue(file.name, out var b)) file.border = b;
+            files.Add(file);
+        }
+        _read.Clear();
+        _slices = null;
     }
 
     /// <summary>
     /// Optional <c>slices.json</c> beside the art: { "ui/btn_green": [l, b, r, t], ... }. It wins
     /// over a <c>data-slice</c> attribute in the file.
     /// </summary>
-    private static Dictionary<string, Vector4> ReadSlicesTable(string root, List<string> problems, IncrementalHash sha)
+    private static Dictionary<string, Vector4> ReadSlicesTable(byte[] bytes, List<string> problems)
     {
         var result = new Dictionary<string, Vector4>(StringComparer.Ordinal);
-        string path = Path.Combine(root, "slices.json");
-        if (!File.Exists(path)) return result;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            sha.AppendData(bytes);
             using var doc = JsonDocument.Parse(bytes);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -108,7 +160,7 @@ public sealed class ArtSet
                 result[p.Name] = new Vector4(a[0].GetSingle(), a[1].GetSingle(), a[2].GetSingle(), a[3].GetSingle());
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
         {
             problems.Add($"slices.json: {ex.Message}; nine-slice borders from it are ignored.");
         }

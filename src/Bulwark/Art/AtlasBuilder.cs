@@ -74,6 +74,7 @@ public static class AtlasBuilder
 
     public static AtlasData Build(ArtSet set, float scale, List<string> problems, int pageSize = DefaultPageSize)
     {
+        set.ReadRoots(); // a set read for its hash alone learns its sizes here
         var files = set.files;
         var bitmaps = new SKBitmap?[files.Count];
         var errors = new string?[files.Count];

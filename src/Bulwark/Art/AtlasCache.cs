@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
 using SkiaSharp;
@@ -5,13 +6,14 @@ using SkiaSharp;
 namespace Bulwark.Art;
 
 /// <summary>
-/// Rasterized atlases on disk: one folder per cache key holding the page PNGs and
-/// <c>index.json</c>. A folder is written under a temporary name and renamed when complete, so
+/// Rasterized atlases on disk: one folder per cache key holding the pages' pixels (premultiplied
+/// RGBA rows exactly as rasterized, each strip of rows one zlib stream) and <c>index.json</c>. A folder is written under a temporary name and renamed when complete, so
 /// a crash mid-write never leaves a half cache; a damaged cache is reported and rebuilt.
 /// </summary>
 public static class AtlasCache
 {
-    private const int IndexVersion = 1;
+    /// <summary>2: pages as zlib streams of their premultiplied rows (1: PNG files).</summary>
+    private const int IndexVersion = 2;
     /// <summary>Older keys kept beside the newest (other window sizes).</summary>
     private const int KeepOtherKeys = 3;
 
@@ -22,6 +24,8 @@ public static class AtlasCache
         public float scale { get; set; }
         public List<PageInfo> pages { get; set; } = new();
         public List<SpriteInfo> sprites { get; set; } = new();
+        /// <summary>What the scan of the art said when the atlas was made (files left out), said again on a warm start.</summary>
+        public List<string>? problems { get; set; }
     }
     private sealed class PageInfo
     {
@@ -30,11 +34,13 @@ public static class AtlasCache
         public int h { get; set; }
         /// <summary>A page taller than <see cref="StripRows"/> is stored in strips of that many rows: the files after the first.</summary>
         public List<string>? more { get; set; }
+        /// <summary>The byte length of each of the page's files (the first, then <see cref="more"/>'s): a strip cut short is found by it.</summary>
+        public List<long> bytes { get; set; } = new();
     }
 
     /// <summary>
-    /// Rows of one stored strip: a tall page is written and decoded as several PNG files at once
-    /// (one zlib stream is decoded on one core), so one large page loads as fast as several small ones.
+    /// Rows of one stored strip: a tall page is written and read as several files at once (one zlib
+    /// stream is inflated on one core), so one large page loads as fast as several small ones.
     /// </summary>
     internal const int StripRows = 512;
     private sealed class SpriteInfo
@@ -50,9 +56,16 @@ public static class AtlasCache
     public static string FolderFor(string cacheRoot, string key) => Path.Combine(cacheRoot, "art", key);
 
     /// <summary>Loads the atlas of a key; none when it is not cached or the cache is damaged (with the reason).</summary>
-    public static AtlasData? TryLoad(string cacheRoot, string key, out string? problem)
+    public static AtlasData? TryLoad(string cacheRoot, string key, out string? problem) => TryLoad(cacheRoot, key, out problem, out _);
+
+    /// <summary>
+    /// Loads the atlas of a key and what the art's scan said when it was made; none when it is not
+    /// cached or the cache is damaged (with the reason).
+    /// </summary>
+    public static AtlasData? TryLoad(string cacheRoot, string key, out string? problem, out IReadOnlyList<string> scanProblems)
     {
         problem = null;
+        scanProblems = Array.Empty<string>();
         string dir = FolderFor(cacheRoot, key);
         string indexPath = Path.Combine(dir, "index.json");
         if (!File.Exists(indexPath)) return null;
@@ -83,6 +96,7 @@ public static class AtlasCache
                     border = new Vector4(s.border[0], s.border[1], s.border[2], s.border[3]),
                 });
             }
+            if (index.problems != null) scanProblems = index.problems;
             return atlas;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -107,6 +121,7 @@ public static class AtlasCache
             }
             int count = (p.h + StripRows - 1) / StripRows, listed = 1 + (p.more?.Count ?? 0);
             if (listed != count && !(listed == 1 && p.more == null)) { problem = $"art cache page {p.file} has the wrong strips"; return false; }
+            if (p.bytes.Count != listed) { problem = $"art cache page {p.file} has the wrong strips"; return false; }
         }
         var bitmaps = new SKBitmap[pages.Count];
         for (int i = 0; i < pages.Count; i++)
@@ -123,7 +138,7 @@ public static class AtlasCache
             var p = pages[page];
             // An index without strips stored the page in one file.
             int top = strip * StripRows, rows = p.more == null ? p.h : Math.Min(StripRows, p.h - top);
-            errors[j] = DecodeStrip(Path.Combine(dir, file), bitmaps[page], top, rows);
+            errors[j] = DecodeStrip(Path.Combine(dir, file), p.bytes[strip], bitmaps[page], top, rows);
         });
         for (int j = 0; j < errors.Length; j++)
         {
@@ -136,55 +151,74 @@ public static class AtlasCache
         return true;
     }
 
-    private static string? DecodeStrip(string path, SKBitmap page, int top, int rows)
+    private static unsafe string? DecodeStrip(string path, long fileBytes, SKBitmap page, int top, int rows)
     {
         string name = Path.GetFileName(path);
         if (!File.Exists(path)) return $"art cache page {name} is missing";
-        using var codec = SKCodec.Create(path);
-        if (codec == null) return $"art cache page {name} is not a picture";
-        if (codec.Info.Width != page.Width || codec.Info.Height != rows) return $"art cache page {name} has the wrong size";
-        var info = new SKImageInfo(page.Width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var r = codec.GetPixels(info, page.GetPixels() + top * page.RowBytes, page.RowBytes, new SKCodecOptions());
-        return r == SKCodecResult.Success ? null : $"art cache page {name} cannot be decoded ({r})";
+        // The rows go straight into the page: no picture format to decode, only zlib to inflate.
+        long bytes = (long)page.RowBytes * rows;
+        var into = new Span<byte>((byte*)page.GetPixels() + (long)top * page.RowBytes, checked((int)bytes));
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            // zlib checks its rows against the checksum at the stream's end, but a stream that stops
+            // before its end reads as if it ended there.
+            if (file.Length != fileBytes) return $"art cache page {name} has the wrong length";
+            using var z = new ZLibStream(file, CompressionMode.Decompress);
+            if (z.ReadAtLeast(into, into.Length, throwOnEndOfStream: false) != into.Length) return $"art cache page {name} has the wrong size";
+            // Reading past the rows reaches the stream's end, where zlib checks the rows' checksum.
+            Span<byte> more = stackalloc byte[1];
+            if (z.Read(more) != 0) return $"art cache page {name} has the wrong size";
+            return null;
+        }
+        catch (InvalidDataException ex) { return $"art cache page {name} cannot be decoded ({ex.Message})"; }
     }
 
     /// <summary>Writes the atlas under its key (atomically) and prunes old keys. Returns an error text or none.</summary>
-    public static string? Save(string cacheRoot, AtlasData atlas)
+    public static string? Save(string cacheRoot, AtlasData atlas, IReadOnlyList<string>? scanProblems = null)
     {
         string dir = FolderFor(cacheRoot, atlas.key);
         string tmp = dir + ".tmp-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId;
         try
         {
             Directory.CreateDirectory(tmp);
-            var index = new Index { version = IndexVersion, key = atlas.key, scale = atlas.scale };
+            var index = new Index { version = IndexVersion, key = atlas.key, scale = atlas.scale, problems = scanProblems is { Count: > 0 } ? scanProblems.ToList() : null };
             var strips = new List<(int page, int top, int rows, string file)>();
             for (int i = 0; i < atlas.pages.Count; i++)
             {
                 var page = atlas.pages[i];
-                var info = new PageInfo { file = $"page{i}.png", w = page.Width, h = page.Height };
+                var info = new PageInfo { file = $"page{i}.z", w = page.Width, h = page.Height };
                 for (int top = 0, k = 0; top < page.Height; top += StripRows, k++)
                 {
-                    string file = k == 0 ? info.file : $"page{i}-{k}.png";
+                    string file = k == 0 ? info.file : $"page{i}-{k}.z";
                     if (k > 0) (info.more ??= new List<string>()).Add(file);
                     strips.Add((i, top, Math.Min(StripRows, page.Height - top), file));
                 }
                 // A page of one strip is one file, as an index without strips has it.
                 if (info.more == null) strips[^1] = (i, 0, page.Height, info.file);
                 index.pages.Add(info);
+                for (int k = 0; k < 1 + (info.more?.Count ?? 0); k++) info.bytes.Add(0);
             }
+            var stripBytes = new long[strips.Count];
             Parallel.For(0, strips.Count, j =>
             {
                 var (page, top, rows, file) = strips[j];
                 var bmp = atlas.pages[page];
-                var info = new SKImageInfo(bmp.Width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
-                using var pixmap = new SKPixmap(info, bmp.GetPixels() + top * bmp.RowBytes, bmp.RowBytes);
-                // Fast zlib level: the cache is read far more often than written, and decoding
-                // speed barely depends on the level.
-                using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 3))
-                    ?? throw new IOException("atlas page cannot be encoded");
-                using var fs = File.Create(Path.Combine(tmp, file));
-                data.SaveTo(fs);
+                unsafe
+                {
+                    var pixels = new ReadOnlySpan<byte>((byte*)bmp.GetPixels() + (long)top * bmp.RowBytes, checked(bmp.RowBytes * rows));
+                    using var fs = File.Create(Path.Combine(tmp, file));
+                    // The fastest level: the cache is read far more often than written, and inflating
+                    // takes about as long at any level.
+                    using (var z = new ZLibStream(fs, CompressionLevel.Fastest, leaveOpen: true)) z.Write(pixels);
+                    stripBytes[j] = fs.Length;
+                }
             });
+            for (int j = 0; j < strips.Count; j++)
+            {
+                var (page, top, _, _) = strips[j];
+                index.pages[page].bytes[top / StripRows] = stripBytes[j];
+            }
             foreach (var e in atlas.entries)
                 index.sprites.Add(new SpriteInfo
                 {

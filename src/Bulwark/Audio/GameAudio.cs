@@ -39,6 +39,8 @@ public static class GameAudio
             report = ahead.report;
         }
         else SoundLibrary.Load(audioDir, cacheRoot, out report, bank);
+        // Without a device voices only keep time: the samples are never read.
+        if (!backend.audible) foreach (var clip in bank.clips) clip.ReleaseSamples();
         engine.log.Info(report.ToString());
         foreach (var p in report.problems) engine.log.Warning(p);
         return bank;

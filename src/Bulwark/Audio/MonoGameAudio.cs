@@ -68,10 +68,13 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     internal SoundEffect? Buffer(AudioClip clip)
     {
         if (clip.native is SoundEffect se) return se;
+        if (clip.samplesReleased) return null;
         var bytes = new byte[clip.samples.Length * 2];
         System.Buffer.BlockCopy(clip.samples, 0, bytes, 0, bytes.Length);
         se = new SoundEffect(bytes, clip.sampleRate, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono) { Name = clip.name };
         clip.native = se;
+        // OpenAL holds the samples now: the clip's own copy would only be a second one.
+        clip.ReleaseSamples();
         return se;
     }
 
@@ -130,7 +133,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             {
                 var se = _owner.Buffer(clip);
                 _instance?.Dispose();
-                _instance = se!.CreateInstance();
+                _instance = null;
+                if (se == null) return; // its samples went with a device that failed: it keeps time silently
+                _instance = se.CreateInstance();
                 _instance.IsLooped = loop;
                 _instance.Volume = _gain;
                 _instance.Pitch = Octaves(_pitch);

@@ -241,7 +241,12 @@ internal sealed class BulwarkGame : Game, IWindowControl
             if (_setup.trace is StartupTrace trace) { trace.Mark("first frame"); engine.log.Info(trace.ToString()); }
         }
         // The frame after the first one: the start-up's leftovers go before the player does much.
-        if (_framesDrawn == 2) StartupMemory.Release();
+        if (_framesDrawn == 2)
+        {
+            StartupMemory.Release();
+            if (_setup.trace != null && StartupTrace.ResidentMegabytes() is long mb)
+                engine.log.Info($"Start-up memory: {mb} MB resident once the start's leftovers are released (peak so far {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB, {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed).");
+        }
 
         var limit = _setup.options.frames;
         if (limit != null && _framesDrawn >= limit)

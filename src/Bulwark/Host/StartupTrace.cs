@@ -6,7 +6,8 @@ namespace Bulwark.Host;
 
 /// <summary>
 /// Marks of the start-up (<c>--trace-startup</c>): milliseconds from the process start to each step
-/// of the host, written to the log as one line once the first frame is drawn. Off, it costs nothing.
+/// of the host, each with the resident set then (where the system says it) and the managed heap's
+/// size, written to the log as one line once the first frame is drawn. Off, it costs nothing.
 /// </summary>
 internal sealed class StartupTrace
 {
@@ -22,7 +23,22 @@ internal sealed class StartupTrace
         {
             if (_marks.Length > 0) _marks.Append(", ");
             _marks.Append(step).Append(' ').Append(ms.ToString("F0", CultureInfo.InvariantCulture));
+            if (ResidentMegabytes() is long mb)
+                _marks.Append(" (").Append(mb.ToString(CultureInfo.InvariantCulture)).Append(" MB, managed ")
+                      .Append((GC.GetTotalMemory(false) >> 20).ToString(CultureInfo.InvariantCulture)).Append(" MB)");
         }
+    }
+
+    /// <summary>The process's resident set now (Linux: /proc/self/statm), or none elsewhere.</summary>
+    internal static long? ResidentMegabytes()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var fields = File.ReadAllText("/proc/self/statm").Split(' ');
+            return long.Parse(fields[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize / (1024 * 1024);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException) { return null; }
     }
 
     public override string ToString()

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using System.Collections;
 
@@ -225,12 +226,7 @@ public sealed class Engine
             clock.fixedAccumulator -= step;
             clock.inFixedTimeStep = true;
             clock.fixedTime += step;
-            int n = _fixedUpdates.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _fixedUpdates[i];
-                if (c.registered && c.started) SafeCall(c, 1);
-            }
+            CallAll(_fixedUpdates, 1);
             for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 1, step);
             clock.inFixedTimeStep = false;
             routines.RunAfterFixed();
@@ -238,24 +234,10 @@ public sealed class Engine
         if (guard >= 50) clock.fixedAccumulator = 0;
 
         RunStarts();
-        {
-            int n = _updates.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _updates[i];
-                if (c.registered && c.started) SafeCall(c, 0);
-            }
-        }
+        CallAll(_updates, 0);
         routines.RunAfterUpdate();
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 0, 0f);
-        {
-            int n = _lateUpdates.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _lateUpdates[i];
-                if (c.registered && c.started) SafeCall(c, 2);
-            }
-        }
+        CallAll(_lateUpdates, 2);
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 2, 0f);
     }
 
@@ -288,11 +270,16 @@ public sealed class Engine
     /// <summary>Removes the components switched off from a frame list, keeping the order of the rest.</summary>
     private static void DropUnregistered(List<Component> list)
     {
-        int kept = 0, n = list.Count;
-        for (int i = 0; i < n; i++)
+        // The components before the first one switched off stay where they are (nothing written),
+        // and the rest move up through a span: no per-element type check of a covariant store.
+        var span = CollectionsMarshal.AsSpan(list);
+        int n = span.Length, i = 0;
+        while (i < n && span[i].registered) i++;
+        int kept = i;
+        for (; i < n; i++)
         {
-            var c = list[i];
-            if (c.registered) list[kept++] = c;
+            var c = span[i];
+            if (c.registered) span[kept++] = c;
         }
         list.RemoveRange(kept, n - kept);
     }
@@ -350,20 +337,38 @@ public sealed class Engine
         _toStart.RemoveRange(kept, _toStart.Count - kept);
     }
 
-    private void SafeCall(Component c, int which)
+    /// <summary>
+    /// One frame call (0 Update, 1 FixedUpdate, 2 LateUpdate) for the components listed when it
+    /// begins, in order, skipping those switched off or not started. A component that throws is
+    /// logged and the rest still run: the handler sits outside the loop and picks it up again
+    /// after the failing one, so a call costs no handler of its own.
+    /// </summary>
+    private void CallAll(List<Component> list, int which)
     {
-        try
+        int n = list.Count, i = 0;
+        while (i < n)
         {
-            switch (which)
+            Component? c = null;
+            try
             {
-                case 0: c.Update(); break;
-                case 1: c.FixedUpdate(); break;
-                default: c.LateUpdate(); break;
+                switch (which)
+                {
+                    case 0:
+                        for (; i < n; i++) { c = list[i]; if (c.registered && c.started) c.Update(); }
+                        break;
+                    case 1:
+                        for (; i < n; i++) { c = list[i]; if (c.registered && c.started) c.FixedUpdate(); }
+                        break;
+                    default:
+                        for (; i < n; i++) { c = list[i]; if (c.registered && c.started) c.LateUpdate(); }
+                        break;
+                }
             }
-        }
-        catch (Exception ex)
-        {
-            log.Error($"{(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate")} of {c} failed: {ex}");
+            catch (Exception ex)
+            {
+                log.Error($"{(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate")} of {c} failed: {ex}");
+                i++;
+            }
         }
     }
 

@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         }
         moveCount = 0;
         if (_pairKeyCount == 0) return;
-        Array.Sort(_pairKeys, 0, _pairKeyCount);
+        SortKeys(_pairKeys, _pairKeyCount);
         var addPair = world.ContactManager.OnBroadphaseCollision;
         long last = -1;
         for (int i = 0; i < _pairKeyCount; i++)
@@ -87,6 +87,30 @@ public sealed partial class PhysicsWorld
                 var fx = fixtures[f];
                 for (int p = 0; p < fx.ProxyCount; p++) _dynamicProxies.Add(fx.Proxies[p].ProxyId);
             }
+        }
+    }
+
+    /// <summary>
+    /// Sorts the keys ascending. A step pairs a few moves, so an insertion sort of our own does it
+    /// (the framework's generic sort of longs is not precompiled); a long list goes to the framework.
+    /// </summary>
+    internal static void SortKeys(long[] keys, int count)
+    {
+        if (count > 32)
+        {
+            Array.Sort(keys, 0, count);
+            return;
+        }
+        for (int i = 1; i < count; i++)
+        {
+            long k = keys[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > k)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+            }
+            keys[j + 1] = k;
         }
     }
 

@@ -8,9 +8,11 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider2D> _triggers = new();
     private readonly QueryReportFixtureDelegate _triggerCallback;
-    private HashSet<long> _pairsNow = new(), _pairsBefore = new();
-    private List<long> _orderNow = new(), _orderBefore = new();
-    private readonly List<(Collider2D a, Collider2D b, bool enter)> _pending = new();
+    private TriggerPairs _pairsNow = new(), _pairsBefore = new();
+    // Enter and exit events of a step, delivered after all of them were found.
+    private Collider2D[] _pendingA = new Collider2D[16], _pendingB = new Collider2D[16];
+    private bool[] _pendingEnter = new bool[16];
+    private int _pendingCount;
     private readonly List<ITriggerEnter2D> _enterScratch = new();
     private readonly List<ITriggerExit2D> _exitScratch = new();
     private Collider2D? _tSelf;
@@ -24,9 +26,7 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         (_pairsBefore, _pairsNow) = (_pairsNow, _pairsBefore);
-        (_orderBefore, _orderNow) = (_orderNow, _orderBefore);
         _pairsNow.Clear();
-        _orderNow.Clear();
         for (int i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
@@ -35,41 +35,55 @@ public sealed partial class PhysicsWorld
             _tSelf = t;
             TransformOf(f, out _tXf);
             f.Shape.ComputeAABB(out var aabb, ref _tXf, 0);
-            int found = _orderNow.Count;
+            int found = _pairsNow.Count;
             // A trigger that had several overlaps last step most likely has them again: the
             // direct test would only hand them back.
             bool direct = sparseTriggers && t.builtLayer >= 0 && t.lastPairs <= 1
                 && CountOnLayers(_collidesWith[t.builtLayer]) <= SparseLimit && SparseTrigger(t, ref aabb);
             if (!direct) world.QueryAABB(_triggerCallback, ref aabb);
-            t.lastPairs = _orderNow.Count - found;
+            t.lastPairs = _pairsNow.Count - found;
         }
         _tSelf = null;
 
-        _pending.Clear();
-        for (int i = 0; i < _orderNow.Count; i++)
+        _pendingCount = 0;
+        for (int i = 0; i < _pairsNow.Count; i++)
         {
-            long key = _orderNow[i];
+            long key = _pairsNow[i];
             if (!_pairsBefore.Contains(key)) Queue(key, true);
         }
-        for (int i = 0; i < _orderBefore.Count; i++)
+        for (int i = 0; i < _pairsBefore.Count; i++)
         {
-            long key = _orderBefore[i];
+            long key = _pairsBefore[i];
             if (!_pairsNow.Contains(key)) Queue(key, false);
         }
-        for (int i = 0; i < _pending.Count; i++)
+        int pending = _pendingCount;
+        for (int i = 0; i < pending; i++)
         {
-            var (a, b, enter) = _pending[i];
+            var a = _pendingA[i];
+            var b = _pendingB[i];
+            bool enter = _pendingEnter[i];
+            _pendingA[i] = _pendingB[i] = null!; // no collider is kept alive by an old step
             Deliver(a, b, enter);
             Deliver(b, a, enter);
         }
-        _pending.Clear();
+        _pendingCount = 0;
     }
 
     private void Queue(long key, bool enter)
     {
         var a = _byId[(int)(key >> 32)];
         var b = _byId[(int)(key & 0xFFFFFFFF)];
-        if (a != null && b != null) _pending.Add((a, b, enter));
+        if (a == null || b == null) return;
+        if (_pendingCount == _pendingA.Length)
+        {
+            Array.Resize(ref _pendingA, _pendingCount * 2);
+            Array.Resize(ref _pendingB, _pendingCount * 2);
+            Array.Resize(ref _pendingEnter, _pendingCount * 2);
+        }
+        _pendingA[_pendingCount] = a;
+        _pendingB[_pendingCount] = b;
+        _pendingEnter[_pendingCount] = enter;
+        _pendingCount++;
     }
 
     /// <summary>Triggers whose layers meet only a few colliders test those directly (tests compare both ways).</summary>
@@ -85,7 +99,7 @@ public sealed partial class PhysicsWorld
     private bool SparseTrigger(Collider2D self, ref AABB aabb)
     {
         int mask = _collidesWith[self.builtLayer];
-        int orderBefore = _orderNow.Count;
+        int orderBefore = _pairsNow.Count;
         var broadPhase = world.ContactManager.BroadPhase;
         for (int l = 0; l < PhysicsLayers.Count; l++)
         {
@@ -101,9 +115,8 @@ public sealed partial class PhysicsWorld
                 OnTriggerFixture(f);
             }
         }
-        if (_orderNow.Count - orderBefore <= 1) return true;
-        for (int i = orderBefore; i < _orderNow.Count; i++) _pairsNow.Remove(_orderNow[i]);
-        _orderNow.RemoveRange(orderBefore, _orderNow.Count - orderBefore);
+        if (_pairsNow.Count - orderBefore <= 1) return true;
+        _pairsNow.TruncateTo(orderBefore);
         return false;
     }
 
@@ -116,9 +129,7 @@ public sealed partial class PhysicsWorld
         if (!LayersCollide(self.builtLayer, other.builtLayer)) return true;
         TransformOf(f, out var xf);
         if (!ShapeOverlap.Test(self.fixture!.Shape, ref _tXf, f.Shape, ref xf)) return true;
-        int lo = Math.Min(self.id, other.id), hi = Math.Max(self.id, other.id);
-        long key = ((long)lo << 32) | (uint)hi;
-        if (_pairsNow.Add(key)) _orderNow.Add(key);
+        _pairsNow.Add(TriggerPairs.Key(self.id, other.id));
         return true;
     }
 

@@ -16,7 +16,31 @@ public sealed class Sequence : Tween
         public float end;
     }
 
-    private readonly List<Item> _items = new();
+    /// <summary>
+    /// The timeline's items in a list of the sequence's own: the framework's list of this struct
+    /// cannot be precompiled, and a headless battle would compile it and run it unoptimized.
+    /// </summary>
+    private sealed class ItemList
+    {
+        private Item[] _a = new Item[4];
+        public int Count { get; private set; }
+
+        public Item this[int i]
+        {
+            get => _a[i];
+            set => _a[i] = value;
+        }
+
+        public void Insert(int at, Item item)
+        {
+            if (Count == _a.Length) Array.Resize(ref _a, _a.Length * 2);
+            Array.Copy(_a, at, _a, at + 1, Count - at);
+            _a[at] = item;
+            Count++;
+        }
+    }
+
+    private readonly ItemList _items = new();
     private float _lastInsert;
     // Sequence time rendered last within the current loop; -1 before anything was rendered.
     private float _lastTime = -1f;

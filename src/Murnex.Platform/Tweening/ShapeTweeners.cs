@@ -171,7 +171,7 @@ internal sealed class PathTweener : TweenerCore<Vector3>
         float total = _cum[^1];
         if (total <= 0f) return _pts[^1];
         float d = e * total;
-        int hi = Array.BinarySearch(_cum, d);
+        int hi = Search(_cum, d);
         if (hi < 0) hi = ~hi;
         hi = Math.Clamp(hi, 1, _cum.Length - 1);
         int lo = hi - 1;
@@ -179,6 +179,24 @@ internal sealed class PathTweener : TweenerCore<Vector3>
         float f = span > 0 ? (d - _cum[lo]) / span : 0f;
         if (_type == PathType.Linear) return Vector3.Lerp(_pts[lo], _pts[hi], f);
         return Catmull((lo + f) / SamplesPerSegment);
+    }
+
+    /// <summary>
+    /// The framework's binary search of a float array, step for step (the same index among equal
+    /// lengths), written out: its generic code over float is not precompiled.
+    /// </summary>
+    internal static int Search(float[] a, float value)
+    {
+        int lo = 0, hi = a.Length - 1;
+        while (lo <= hi)
+        {
+            int i = lo + ((hi - lo) >> 1);
+            int order = a[i].CompareTo(value);
+            if (order == 0) return i;
+            if (order < 0) lo = i + 1;
+            else hi = i - 1;
+        }
+        return ~lo;
     }
 
     /// <summary>Point on the curve at a segment parameter (segment index + local 0..1).</summary>

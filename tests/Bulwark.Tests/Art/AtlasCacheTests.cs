@@ -12,10 +12,8 @@ public class AtlasCacheTests
             var pa = a.pages[i].GetPixelSpan();
             var pb = b.pages[i].GetPixelSpan();
             Assert.Equal(pa.Length, pb.Length);
-            int worst = 0;
-            for (int k = 0; k < pa.Length; k++) worst = Math.Max(worst, Math.Abs(pa[k] - pb[k]));
-            // PNG stores straight alpha; the premultiplied round trip may move a channel by one step.
-            Assert.True(worst <= 1, $"page {i} differs by {worst}");
+            // The cache keeps the premultiplied pixels as they were rasterized: a warm start draws the same.
+            Assert.True(pa.SequenceEqual(pb), $"page {i} differs");
         }
     }
 
@@ -30,7 +28,7 @@ public class AtlasCacheTests
         if (tall) f.Svg("bg/tall", "<rect width=\"40\" height=\"1500\" fill=\"#3366ff\"/><rect y=\"700\" width=\"40\" height=\"20\" fill=\"#ff0000\"/>", 40, 1500);
         using var cold = ArtLoader.Load(f.art, f.cache, 0.75f, out var coldReport, pageSize);
         using var warm = ArtLoader.Load(f.art, f.cache, 0.75f, out var warmReport, pageSize);
-        Assert.Equal(tall, File.Exists(Path.Combine(AtlasCache.FolderFor(f.cache, cold.key), "page0-2.png")));
+        Assert.Equal(tall, File.Exists(Path.Combine(AtlasCache.FolderFor(f.cache, cold.key), "page0-2.z")));
         Assert.Equal(tall, cold.pages[0].Height > 2 * 512);
         Assert.False(coldReport.fromCache);
         Assert.True(warmReport.fromCache);
@@ -55,7 +53,60 @@ public class AtlasCacheTests
         Assert.Equal(255, changed.pages[e.page].GetPixel(e.x + 1, e.y + 1).Green);
     }
 
-    public static TheoryData<string> Damages => new() { "index", "page", "missing-page", "missing-strip", "wrong-size" };
+    [Fact]
+    public void A_warm_start_reads_no_svg_yet_says_what_the_scan_left_out_and_a_mended_file_is_rasterized()
+    {
+        using var f = new ArtFixture();
+        f.Solid("good", "#00ff00");
+        f.Write("slices.json", "{ \"good\": [1, 2], \"good2\": [1, 1, 1, 1] }");
+        f.Write("broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"/>");
+        using (var cold = ArtLoader.Load(f.art, f.cache, 1f, out var coldReport))
+        {
+            Assert.False(coldReport.fromCache);
+            Assert.Equal(2, coldReport.problems.Count);
+            Assert.Contains(coldReport.problems, p => p.Contains("'good' needs four numbers", StringComparison.Ordinal));
+            Assert.Contains(coldReport.problems, p => p.Contains("'broken.svg'", StringComparison.Ordinal) && p.Contains("left out", StringComparison.Ordinal));
+            using var warm = ArtLoader.Load(f.art, f.cache, 1f, out var warmReport);
+            Assert.True(warmReport.fromCache);
+            Assert.Equal(coldReport.problems, warmReport.problems);
+            Assert.Equal(cold.key, warm.key);
+        }
+        // The hash alone parses nothing, yet it is the hash of the full scan.
+        var read = ArtSet.Read(f.art);
+        Assert.False(read.rootsRead);
+        Assert.Equal(2, read.files.Count);
+        Assert.All(read.files, file => Assert.Equal(0f, file.width));
+        Assert.Equal(ArtSet.Scan(f.art).contentHash, read.contentHash);
+        read.ReadRoots();
+        Assert.Equal("good", read.files.Single().name);
+        Assert.Equal(2, read.problems.Count);
+
+        f.Solid("broken", "#0000ff");
+        using var mended = ArtLoader.Load(f.art, f.cache, 1f, out var mendedReport);
+        Assert.False(mendedReport.fromCache);
+        Assert.NotNull(mended.Find("broken"));
+        Assert.Single(mendedReport.problems); // the slices table's complaint is left
+        using var again = ArtLoader.Load(f.art, f.cache, 1f, out var againReport);
+        Assert.True(againReport.fromCache);
+        Assert.Equal(mendedReport.problems, againReport.problems);
+    }
+
+    public static TheoryData<string> Damages => new() { "index", "page", "missing-page", "missing-strip", "wrong-size", "longer", "cut-short", "checksum", "old-version" };
+
+    private static byte[] Zlib(byte[] raw)
+    {
+        using var ms = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(ms, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
+        return ms.ToArray();
+    }
+
+    private static byte[] Inflate(string path)
+    {
+        using var z = new System.IO.Compression.ZLibStream(File.OpenRead(path), System.IO.Compression.CompressionMode.Decompress);
+        using var ms = new MemoryStream();
+        z.CopyTo(ms);
+        return ms.ToArray();
+    }
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -70,13 +121,27 @@ public class AtlasCacheTests
         switch (damage)
         {
             case "index": File.WriteAllText(Path.Combine(dir, "index.json"), "{ \"version\": 1, \"key\": "); break;
-            case "page": File.WriteAllBytes(Path.Combine(dir, "page0.png"), new byte[] { 1, 2, 3 }); break;
-            case "missing-page": File.Delete(Path.Combine(dir, "page0.png")); break;
-            case "missing-strip": File.Delete(Path.Combine(dir, "page0-1.png")); break;
-            case "wrong-size":
-                using (var tiny = new SkiaSharp.SKBitmap(3, 3))
-                using (var data = tiny.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100))
-                    File.WriteAllBytes(Path.Combine(dir, "page0.png"), data.ToArray());
+            case "page": File.WriteAllBytes(Path.Combine(dir, "page0.z"), new byte[] { 1, 2, 3 }); break;
+            case "missing-page": File.Delete(Path.Combine(dir, "page0.z")); break;
+            case "missing-strip": File.Delete(Path.Combine(dir, "page0-1.z")); break;
+            case "wrong-size": File.WriteAllBytes(Path.Combine(dir, "page0.z"), Zlib(new byte[3 * 3 * 4])); break;
+            case "longer": // the right rows and more after them
+                File.WriteAllBytes(Path.Combine(dir, "page0-1.z"), Zlib(Inflate(Path.Combine(dir, "page0-1.z")).Append((byte)7).ToArray()));
+                break;
+            case "cut-short": // a strip cut off before its checksum
+                var whole = File.ReadAllBytes(Path.Combine(dir, "page0-1.z"));
+                File.WriteAllBytes(Path.Combine(dir, "page0-1.z"), whole[..^2]);
+                break;
+            case "checksum": // the right rows, a wrong checksum after them
+                var rows = Inflate(Path.Combine(dir, "page0.z"));
+                var bad = Zlib(rows);
+                bad[^1] ^= 0x5a;
+                File.WriteAllBytes(Path.Combine(dir, "page0.z"), bad);
+                break;
+            case "old-version": // a cache written as PNG pages by an older build
+                var index = File.ReadAllText(Path.Combine(dir, "index.json"));
+                Assert.Contains("\"version\":2", index);
+                File.WriteAllText(Path.Combine(dir, "index.json"), index.Replace("\"version\":2", "\"version\":1", StringComparison.Ordinal));
                 break;
         }
         using var atlas = ArtLoader.Load(f.art, f.cache, 1f, out var report);

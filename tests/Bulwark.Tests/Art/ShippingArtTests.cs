@@ -37,6 +37,27 @@ public class ShippingArtTests
     }
 
     [Fact]
+    public void The_danger_glow_is_clear_in_the_middle_and_plainly_red_along_the_side_edges()
+    {
+        // The top and bottom corners lie under the top bar and the hero cells: the sides must carry it.
+        var set = ArtSet.Scan(ArtRoot());
+        set.files.RemoveAll(f => f.name != "fx/danger_vignette");
+        Assert.Single(set.files);
+        using var atlas = AtlasBuilder.Build(set, 0.5f, new List<string>());
+        var e = Assert.Single(atlas.entries);
+        var page = atlas.pages[e.page].GetPixelSpan().ToArray();
+        int stride = atlas.pages[e.page].RowBytes;
+        int Alpha(float fx, float fy) => page[(e.y + (int)(fy * (e.h - 1))) * stride + (e.x + (int)(fx * (e.w - 1))) * 4 + 3];
+        Assert.True(Alpha(0.5f, 0.5f) < 8, "the middle of the field stays clear");
+        Assert.True(Alpha(0.5f, 0.3f) < 8 && Alpha(0.3f, 0.5f) < 8, "the glow keeps to the edges");
+        foreach (float y in new[] { 0.35f, 0.5f, 0.65f })
+        {
+            Assert.True(Alpha(0f, y) >= 140, $"left edge at {y}: alpha {Alpha(0f, y)}");
+            Assert.True(Alpha(1f, y) >= 140, $"right edge at {y}: alpha {Alpha(1f, y)}");
+        }
+    }
+
+    [Fact]
     public void Contact_sheet_of_the_interface_art()
     {
         using var atlas = AtlasBuilder.Build(ArtSet.Scan(ArtRoot()), 1f, new List<string>());

@@ -30,12 +30,17 @@ public class GameAudioTests
         var plain = Murnex.Platform.Audio.Synth.SoundLibrary.Load(ShippingSoundTests.AudioRoot(), null, out _);
         Assert.Equal(plain.clips.Select(c => c.name + "/" + c.group), bank.clips.Select(c => c.name + "/" + c.group));
         Assert.Equal(plain.Group("Music").Select(c => c.name), bank.Group("Music").Select(c => c.name));
+        // Silent: nothing will read the samples, so none are kept; every clip keeps its length.
+        Assert.All(bank.clips, c => Assert.True(c.samplesReleased && c.samples.Length == 0, c.name));
+        Assert.Equal(plain.clips.Select(c => c.length), bank.clips.Select(c => c.length));
         Assert.Single(engine.log.lines, l => l.StartsWith("Audio: ", StringComparison.Ordinal) && l.Contains(" sounds", StringComparison.Ordinal));
         var pool = new GameObject("Audio").AddComponent<SoundPlayerPool>();
         pool.Create(3);
         var p = pool.Play(bank.Get("explosion"))!;
         Assert.True(p.isPlaying);
-        engine.RunSeconds(bank.Get("explosion")!.length + 0.1f);
+        engine.RunSeconds(bank.Get("explosion")!.length / 2);
+        Assert.True(p.isPlaying); // a one-shot keeps its player busy for the clip's length
+        engine.RunSeconds(bank.Get("explosion")!.length / 2 + 0.1f);
         Assert.False(p.isPlaying);
         Assert.DoesNotContain(engine.log.lines, l => l.Contains("left out", StringComparison.Ordinal));
     }

@@ -51,8 +51,10 @@ public class SoundLevelTests
     [Fact]
     public void The_battle_music_loops_for_at_least_a_minute_and_joins_without_a_step()
     {
-        var bgm = Bank.Get("bgm_battle")!;
-        Assert.True(bgm.length >= 60f, $"bgm_battle lasts {bgm.length:0.0} s");
+        // Every battle track (the battle picks one of them at random), not only the first.
+        var battle = Bank.Group("Music").Where(m => m.name.StartsWith("bgm_battle", StringComparison.Ordinal)).ToList();
+        Assert.True(battle.Count >= 2, "the battle tracks: " + string.Join(", ", battle.Select(m => m.name)));
+        foreach (var bgm in battle) Assert.True(bgm.length >= 60f, $"{bgm.name} lasts {bgm.length:0.0} s");
         foreach (var music in Bank.Group("Music"))
         {
             if (music.name == "bgm_victory" || music.name == "bgm_defeat") continue;

@@ -36,6 +36,37 @@ public class BattleFeelTests
     }
 
     [Theory]
+    [InlineData("heavy wall hit", true)]  // 7 % of the wall at once
+    [InlineData("light wall hit", false)] // 1 %: no shake
+    [InlineData("boss blow", true)]       // a boss's blow, however light
+    public void Heavy_wall_hits_and_boss_blows_shake_the_camera_and_light_hits_do_not(string what, bool shakes)
+    {
+        var w = new BattleWorld().Playing();
+        w.dm.userBasicData.vibration = false; // the desktop's "vibration" is a small shake of every wall hit
+        w.gm.ClearAllEnemies();
+        w.engine.RunSeconds(0.6f); // nothing left shaking
+        int hp = w.wall.curHP;
+        if (what == "boss blow")
+        {
+            var prefab = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, 10))!;
+            var boss = w.gm.SpawnEnemy(prefab, new Vector3(0, GamePlayScene.WallTop + 0.3f, 0))!;
+            boss.isBoss = true;
+            boss.SetScaleInfo(100f, 1f);
+            boss.dmgInfo.dmg = Math.Max(1, w.wall.maxHP / 100); // a blow of 1 % of the wall
+            Assert.True(w.engine.RunUntil(() => w.wall.curHP < hp, 600), $"the boss struck: at {boss.transform.position}, dmg {boss.dmgInfo.dmg}, range {boss.baseInfo.atkRange}");
+            Assert.True(hp - w.wall.curHP < w.wall.maxHP * BattleFeel.HeavyWallHitShare);
+        }
+        else w.wall.TakeHit((false, w.wall.maxHP * (what == "heavy wall hit" ? 7 : 1) / 100));
+        float most = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            w.engine.RunFrames(1);
+            most = Math.Max(most, Cam(w).shakeOffset.Length());
+        }
+        Assert.Equal(shakes, most > 0.01f);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(2f)]
     public void A_critical_kill_holds_the_battle_for_a_few_frames_then_it_goes_on_at_its_speed(float speed)
@@ -65,6 +96,100 @@ public class BattleFeelTests
         Time.timeScale = 1f;
         if (w.gm.spawnedEnemies.Count > 0) w.gm.spawnedEnemies[0].unitHealth.TakeHit((false, 1_000_000), null);
         Assert.Equal(1f, Time.timeScale);
+    }
+}
+
+/// <summary>What a hit looks like: numbers that fan out, critical ones bigger and popping; the boss's entrance and bar; the speed button.</summary>
+public class HitLookTests
+{
+    private static List<Murnex.UI.DamageText> Showing()
+    {
+        var all = new List<Murnex.UI.DamageText>();
+        GameObject.FindObjectsOfType(all);
+        return all.Where(t => t.isShowing).ToList();
+    }
+
+    [Fact]
+    public void A_burst_of_numbers_fans_out_and_a_critical_one_is_bigger_orange_and_pops_in()
+    {
+        var w = new BattleWorld().Playing();
+        w.engine.RunSeconds(1.2f); // earlier numbers gone
+        var enemy = w.gm.spawnedEnemies[0];
+        enemy.SetScaleInfo(1000f, 1f);
+        var burst = new List<Murnex.UI.DamageText>();
+        for (int i = 0; i < 5; i++)
+        {
+            var before = Showing();
+            enemy.unitHealth.TakeHit((false, 1), null);
+            burst.AddRange(Showing().Except(before));
+        }
+        Assert.Equal(5, burst.Count);
+        w.engine.RunSeconds(0.5f); // risen to their places
+        var places = burst.Select(t => t.text!.transform.position).ToList();
+        // Apart, not piled up: no two of the five within a third of a unit of each other.
+        for (int a = 0; a < places.Count; a++)
+            for (int b = a + 1; b < places.Count; b++)
+                Assert.True(Vector3.Distance(places[a], places[b]) > 0.33f, $"numbers {a} and {b} at {places[a]} and {places[b]}");
+        float plain = burst[0].text!.fontSize;
+
+        var beforeCrit = Showing();
+        enemy.unitHealth.TakeHit((true, 1), null);
+        var crit = Assert.Single(Showing().Except(beforeCrit));
+        Assert.True(crit.text!.fontSize >= plain * 1.4f, $"critical {crit.text.fontSize} against {plain}");
+        Assert.NotEqual(burst[0].normalColor, crit.text.color);
+        Assert.True(crit.text.color.r > 0.9f && crit.text.color.b < 0.3f, "orange: " + crit.text.color);
+        Assert.True(crit.text.transform.localScale.X > 1.5f, "it starts large");
+        w.engine.RunSeconds(0.3f);
+        Assert.Equal(1f, crit.text.transform.localScale.X, 2);
+    }
+
+    [Fact]
+    public void A_boss_enters_under_its_name_and_its_bar_shows_its_health_in_whole_percent_rounded_up()
+    {
+        var w = new BattleWorld(1, 5, playerLevel: 30,
+            before: e => Murnex.UI.Localization.Install(e, Murnex.UI.Localization.Load(Murnex.Game.BattleContent.FindFolder("assets", "locale"), "en"))).Playing();
+        var gm = w.gm;
+        EnemyActionController? boss = null;
+        for (int i = 0; i < 200 && boss == null; i++)
+        {
+            if (gm.curSpawnWave < gm.chapterLevel.waves.Count && i % 10 == 0) gm.SpawnNextWave();
+            w.engine.RunFrames(1);
+            foreach (var e in gm.spawnedEnemies) if (e.isBoss) boss = e;
+        }
+        Assert.NotNull(boss);
+        var warning = gm.uiManager!.bossWarning!;
+        Assert.True(warning.isShowing);
+        var key = "ENEMY_" + boss!.baseInfo.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_NAME";
+        string name = Murnex.UI.LocalizationManager.GetTranslation(key);
+        Assert.NotEqual(key, name); // the shipped texts name every boss
+        Assert.Equal(name, warning.nameText!.text);
+
+        var bar = GameObject.FindObjectOfType<Murnex.UI.BossHPBar>()!;
+        w.engine.RunFrames(2);
+        Assert.True(bar.bar!.activeSelf);
+        Assert.Equal("100%", bar.hpText!.text);
+        var h = boss.unitHealth;
+        h.TakeHit((false, h.curHP - Math.Max(1, h.maxHP / 1000)), null); // a sliver left
+        w.engine.RunFrames(2);
+        Assert.Equal("1%", bar.hpText.text);
+        h.TakeHit((false, h.maxHP), null);
+        w.engine.RunFrames(2);
+        Assert.False(bar.bar.activeSelf);
+    }
+
+    [Fact]
+    public void The_speed_button_says_x1_or_x2()
+    {
+        var w = new BattleWorld().Playing();
+        var hud = GameObject.FindObjectOfType<Murnex.UI.BattleHud>()!;
+        w.engine.RunFrames(1);
+        Assert.Equal("x1", hud.speedLabel!.text);
+        w.gm.SwitchGameSpeed();
+        w.engine.RunFrames(1);
+        Assert.Equal("x2", hud.speedLabel.text);
+        w.gm.SwitchGameSpeed();
+        w.engine.RunFrames(1);
+        Assert.Equal("x1", hud.speedLabel.text);
     }
 }
 

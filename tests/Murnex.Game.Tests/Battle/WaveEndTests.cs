@@ -62,6 +62,24 @@ public class WaveEndTests
         Assert.True(w.gm.waveClock.count < 1f);
     }
 
+    [Fact]
+    public void AnOlderWaveThatEndsWhileTheNextIsStillPlacingLeavesTheNextWavesClockStopped()
+    {
+        var w = World(new[] { 10, 10, 10, 10, 10, 10 }, Enumerable.Repeat(10, 14).ToArray(), new[] { 10 });
+        w.engine.RunFrames(2);
+        w.KillAll(); // wave 1 still placing: wave 2 starts at once
+        Assert.Equal(2, w.gm.curSpawnWave);
+        // Wave 1 places its last entries first; wave 2, longer, is still placing: its clock waits for it.
+        w.engine.RunFrames(8);
+        Assert.False(w.gm.spawnedLastEnemy);
+        Assert.True(w.gm.spawnedEnemies.Count < 4 + 14, "wave 2 is still placing");
+        Assert.False(w.gm.waveClock.running);
+        Assert.Equal(2, w.gm.curSpawnWave);
+        // Once wave 2 is out its own clock runs.
+        Assert.True(w.engine.RunUntil(() => w.gm.waveClock.running, 100));
+        Assert.Equal(2, w.gm.curSpawnWave);
+    }
+
     [Theory]
     [InlineData(999)] // an enemy the content does not define
     [InlineData(0)]   // an empty entry

@@ -254,6 +254,37 @@ public class PanelTests
         Assert.Equal(500, panel._rewardCells[ResultPanel.GetRewardCell(RewardType.COIN)]!.shownValue);
         Assert.Equal("+400", panel._rewardCells[ResultPanel.GetRewardCell(RewardType.COIN)]!.txtBonus!.text);
         Assert.False(panel._btnX2Reward!.interactable);
+        AssertRewardsReadable(panel);
+    }
+
+    // The amounts clear of the multiplier arrow (wherever it sweeps: it moves sideways), and each
+    // "+N" drawn over its cell's icon, within the cell's width, its text fitting its pill.
+    private static void AssertRewardsReadable(ResultPanel panel)
+    {
+        var arrow = panel.arrow!.worldRect;
+        int badges = 0;
+        foreach (var cell in panel._rewardCells)
+        {
+            if (cell == null || !cell.gameObject.activeInHierarchy) continue;
+            var value = cell.txtValue!.rectTransform.worldRect;
+            Assert.True(value.y >= arrow.yMax, $"{cell.gameObject.name}: the amount {value} reaches down to the arrow {arrow}");
+            if (cell.bonusBadge is not { activeInHierarchy: true } badgeGo) continue;
+            badges++;
+            var badge = (Murnex.Platform.UI.RectTransform)badgeGo.transform;
+            var back = (Murnex.Platform.UI.RectTransform)badge.parent!;
+            Assert.Equal(back.childCount - 1, badge.GetSiblingIndex());
+            Assert.True(badge.worldRect.x >= back.worldRect.x && badge.worldRect.xMax <= back.worldRect.xMax, $"the badge {badge.worldRect} leaves its cell {back.worldRect}");
+            var text = cell.txtBonus!;
+            // A later chapter's bonus is longer: it shrinks to fit its pill.
+            foreach (var shown in new[] { text.text, "+1234567" })
+            {
+                text.text = shown;
+                // Its width at the size it is drawn at (the preferred width is measured at its own size).
+                float drawn = text.preferredWidth * text.resolvedFontSize / text.fontSize;
+                Assert.True(drawn <= text.rectTransform.rect.width + 0.5f, $"'{shown}' ({drawn}) is cut by its pill ({text.rectTransform.rect.width})");
+            }
+        }
+        Assert.True(badges > 0);
     }
 
     [Fact]

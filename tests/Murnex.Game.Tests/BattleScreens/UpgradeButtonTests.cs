@@ -49,6 +49,35 @@ public class UpgradeButtonTests
         public HeroUpgradeButtons.Slot slot => buttons.slots[0];
     }
 
+    [Theory]
+    [InlineData(5, 0, 1)]     // cannot pay: advert icon, "UP" and the price
+    [InlineData(5, 5000, 0)]  // can pay: "UP" and the price
+    [InlineData(1, 5000, 2)]  // held back by the player's level: "PLAYER LV 2", no price
+    public void The_upgrade_buttons_label_and_price_never_overlap_and_stay_on_the_button(int playerLevel, int coins, int state)
+    {
+        var x = new World(playerLevel, coins, gemCost: 0);
+        // Letters as wide as a bold sans face's (about 0.65 of the size), not the tests' narrow default.
+        x.w.engine.services.Set<Murnex.Platform.Rendering.ITextMeasurer>(new FixedAdvanceMeasurer(0.65f));
+        x.w.engine.RunFrames(2);
+        Assert.Equal(state, x.slot.shownState);
+        var view = x.slot.upgradeStates[state];
+        var label = view.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        var button = x.slot.button.rectTransform.worldRect;
+        // The label is drawn from its box's left edge at the size it resolved to.
+        float labelLeft = label.rectTransform.worldRect.x;
+        float labelRight = labelLeft + label.preferredWidth * label.resolvedFontSize / label.fontSize;
+        Assert.True(labelRight <= button.xMax, $"'{label.text}' runs to {labelRight}, past the button's edge {button.xMax}");
+        var icon = view.transform.Find("Icon");
+        if (icon != null) Assert.True(((RectTransform)icon).worldRect.xMax <= labelLeft + 0.5f, "the icon lies under the label");
+        Assert.Equal(state != 2, x.slot.coinCost.activeSelf);
+        if (state == 2) return;
+        var cost = (RectTransform)x.slot.coinCost.transform;
+        Assert.True(labelRight <= cost.worldRect.x, $"'{label.text}' runs to {labelRight}, into the price at {cost.worldRect.x}");
+        var amount = x.slot.coinCostText;
+        float amountRight = amount.rectTransform.worldRect.x + amount.preferredWidth * amount.resolvedFontSize / amount.fontSize;
+        Assert.True(amountRight <= button.xMax, $"the price '{amount.text}' runs to {amountRight}, past {button.xMax}");
+    }
+
     [Fact]
     public void AHeroAtThePlayersLevelShowsTheNoUpgradeViewAndItsButtonDoesNothing()
     {

@@ -128,4 +128,62 @@ public class SynthTests
         }
         finally { Directory.Delete(dir, true); }
     }
+    [Theory]
+    [InlineData("header only")]
+    [InlineData("samples cut short")]
+    [InlineData("one byte too many")]
+    [InlineData("another sample rate")]
+    [InlineData("another format")]
+    public void A_damaged_cached_sound_is_rendered_again_and_a_sound_read_from_the_cache_is_the_rendered_one(string damage)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "bulwark-audio-" + Guid.NewGuid().ToString("N"));
+        string cache = Path.Combine(dir, "cache");
+        Directory.CreateDirectory(Path.Combine(dir, "audio"));
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "audio", "blip.json"), Blip);
+            var rendered = SoundLibrary.Load(Path.Combine(dir, "audio"), cache, out _).Get("blip")!;
+            string file = Directory.GetFiles(Path.Combine(cache, "audio")).Single();
+            var good = File.ReadAllBytes(file);
+            var fromCache = SoundLibrary.Load(Path.Combine(dir, "audio"), cache, out var warm).Get("blip")!;
+            Assert.Equal(1, warm.fromCache);
+            Assert.Equal(rendered.samples, fromCache.samples);
+            Assert.Equal(rendered.length, fromCache.length);
+
+            var bad = damage switch
+            {
+                "header only" => good[..16],
+                "samples cut short" => good[..^2],
+                "one byte too many" => good.Append((byte)0).ToArray(),
+                "another sample rate" => Patched(good, 8, BitConverter.GetBytes(rendered.sampleRate + 1)),
+                _ => Patched(good, 0, "BWPCM0\0\0"u8.ToArray()),
+            };
+            File.WriteAllBytes(file, bad);
+            var again = SoundLibrary.Load(Path.Combine(dir, "audio"), cache, out var report).Get("blip")!;
+            Assert.Equal(1, report.rendered);
+            Assert.Equal(rendered.samples, again.samples);
+            Assert.Equal(good, File.ReadAllBytes(file)); // and written again whole
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static byte[] Patched(byte[] bytes, int at, byte[] with)
+    {
+        var copy = (byte[])bytes.Clone();
+        with.CopyTo(copy, at);
+        return copy;
+    }
+
+    [Fact]
+    public void A_clip_that_gave_up_its_samples_keeps_its_length()
+    {
+        var clip = new AudioClip("two", "UI", new short[44100 * 2], 22050, channels: 2);
+        Assert.Equal(44100, clip.frames);
+        Assert.Equal(2f, clip.length);
+        clip.ReleaseSamples();
+        Assert.True(clip.samplesReleased);
+        Assert.Empty(clip.samples);
+        Assert.Equal(44100, clip.frames);
+        Assert.Equal(2f, clip.length);
+    }
 }

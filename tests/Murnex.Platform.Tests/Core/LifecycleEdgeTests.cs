@@ -163,6 +163,50 @@ public class FrameSystemFailureTests
     }
 }
 
+public class ComponentFailureTests
+{
+    private sealed class Calls : MonoBehaviour
+    {
+        public string id = "";
+        public List<string> log = null!;
+        public bool fails;
+        private void Note(string phase)
+        {
+            log.Add(phase + id);
+            if (fails) throw new InvalidOperationException(phase + " boom " + id);
+        }
+        protected internal override void FixedUpdate() => Note("F");
+        protected internal override void Update() => Note("U");
+        protected internal override void LateUpdate() => Note("L");
+    }
+
+    [Theory]
+    [InlineData("a")]       // the first one of the list
+    [InlineData("b")]       // one in the middle
+    [InlineData("c")]       // the last one
+    [InlineData("abc")]     // every one
+    public void A_component_that_throws_is_logged_and_the_ones_after_it_still_run_in_every_phase(string failing)
+    {
+        var engine = new Engine();
+        var log = new List<string>();
+        var go = new GameObject("calls");
+        foreach (var id in new[] { "a", "b", "c" })
+        {
+            var c = go.AddComponent<Calls>();
+            c.id = id;
+            c.log = log;
+            c.fails = failing.Contains(id);
+        }
+        engine.RunFrames(2);
+
+        var frame = new[] { "Fa", "Fb", "Fc", "Ua", "Ub", "Uc", "La", "Lb", "Lc" };
+        Assert.Equal(frame.Concat(frame), log);
+        foreach (var id in failing)
+            foreach (var phase in new[] { "F", "U", "L" })
+                Assert.Equal(2, engine.log.lines.Count(l => l.Contains(phase + " boom " + id)));
+    }
+}
+
 public class HierarchyChangeTests
 {
     private sealed class AddsInAwake : MonoBehaviour

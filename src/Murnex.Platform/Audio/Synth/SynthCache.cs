@@ -27,13 +27,16 @@ public static class SynthCache
         try
         {
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 16 || !bytes.AsSpan(0, 8).SequenceEqual(_magic)) return null;
-            int rate = BitConverter.ToInt32(bytes, 8);
-            int count = BitConverter.ToInt32(bytes, 12);
-            if (rate != sampleRate || count < 0 || bytes.Length != 16 + count * 2) return null;
+            // Read straight into the samples: a whole-file copy first would hold every sound twice.
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            Span<byte> header = stackalloc byte[16];
+            if (fs.Length < 16 || fs.ReadAtLeast(header, 16, throwOnEndOfStream: false) != 16 || !header[..8].SequenceEqual(_magic)) return null;
+            int rate = BitConverter.ToInt32(header[8..]);
+            int count = BitConverter.ToInt32(header[12..]);
+            if (rate != sampleRate || count < 0 || fs.Length != 16 + (long)count * 2) return null;
             var pcm = new short[count];
-            Buffer.BlockCopy(bytes, 16, pcm, 0, count * 2);
+            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm.AsSpan());
+            if (fs.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) != bytes.Length) return null;
             return pcm;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
