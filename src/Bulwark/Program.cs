@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The window's cold start rasterizes its art in a process of its own (Art/ArtProcess.cs).
+        if (args.Length > 0 && args[0] == Bulwark.Art.ArtProcess.Command) return Bulwark.Art.ArtProcess.RunChild(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("Bulwark: " + error);

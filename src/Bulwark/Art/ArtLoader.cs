@@ -21,11 +21,19 @@ public sealed class ArtLoadReport
 /// </summary>
 public static class ArtLoader
 {
+    /// <summary>
+    /// Makes the atlas of a key elsewhere (another process) and writes it into the cache, adding
+    /// what it said to the report; none when it did, else why not (then it is made here).
+    /// </summary>
+    public delegate string? Builder(string artRoot, string cacheRoot, float scale, int pageSize, ArtLoadReport report);
+
     /// <param name="artRoot">The assets/art folder.</param>
     /// <param name="cacheRoot">The cache folder, or none to skip caching.</param>
     /// <param name="scale">Raster scale (see <see cref="ArtScale"/>).</param>
     /// <param name="pageSize">Shelf page size (<see cref="AtlasBuilder.PageSizeFor"/>).</param>
-    public static AtlasData Load(string artRoot, string? cacheRoot, float scale, out ArtLoadReport report, int pageSize = AtlasBuilder.DefaultPageSize)
+    /// <param name="elsewhere">Where a missing atlas is made first (<see cref="ArtProcess"/>); it is read back from the cache.</param>
+    public static AtlasData Load(string artRoot, string? cacheRoot, float scale, out ArtLoadReport report, int pageSize = AtlasBuilder.DefaultPageSize,
+                                 Builder? elsewhere = null)
     {
         report = new ArtLoadReport();
         var total = Stopwatch.StartNew();
@@ -49,6 +57,10 @@ public static class ArtLoader
         {
             report.fromCache = true;
         }
+        else if (cacheRoot != null && elsewhere != null && BuildElsewhere(elsewhere, artRoot, cacheRoot, key, scale, pageSize, report) is { } made)
+        {
+            atlas = made;
+        }
         else
         {
             sw.Restart();
@@ -70,6 +82,29 @@ public static class ArtLoader
         report.sprites = atlas.entries.Count;
         report.pages = atlas.pages.Count;
         report.totalMs = total.Elapsed.TotalMilliseconds;
+        return atlas;
+    }
+
+    /// <summary>The atlas made by the other builder and read back from the cache, or none (a problem says why).</summary>
+    private static AtlasData? BuildElsewhere(Builder elsewhere, string artRoot, string cacheRoot, string key, float scale, int pageSize, ArtLoadReport report)
+    {
+        var sw = Stopwatch.StartNew();
+        var theirs = new ArtLoadReport();
+        string? failed = elsewhere(artRoot, cacheRoot, scale, pageSize, theirs);
+        double made = sw.Elapsed.TotalMilliseconds;
+        string? problem = null;
+        var atlas = failed == null ? AtlasCache.TryLoad(cacheRoot, key, out problem) : null;
+        if (atlas == null)
+        {
+            report.problems.Add($"Art: {failed ?? "the rasterized atlas is not in the cache" + (problem != null ? $" ({problem})" : "")}; rasterizing in this process.");
+            return null;
+        }
+        // Its report is the start's: what the scan and the rasterizing said, and how long they took.
+        report.problems.AddRange(theirs.problems);
+        report.scanMs += theirs.scanMs;
+        report.buildMs = made;
+        report.cacheSaveMs = theirs.cacheSaveMs;
+        report.cacheLoadMs += sw.Elapsed.TotalMilliseconds - made;
         return atlas;
     }
 }

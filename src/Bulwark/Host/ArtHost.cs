@@ -71,7 +71,8 @@ internal sealed class ArtHost : IDisposable
         _prefetchPageSize = pageSize;
         _prefetch = Task.Run(() =>
         {
-            var data = ArtLoader.Load(_artRoot, _cacheRoot, s, out var report, pageSize);
+            // A cold start rasterizes in a process of its own: this one keeps none of that work's memory.
+            var data = ArtLoader.Load(_artRoot, _cacheRoot, s, out var report, pageSize, ArtProcess.ForThisProgram());
             return (data, report);
         });
     }

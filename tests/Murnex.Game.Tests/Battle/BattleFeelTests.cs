@@ -36,6 +36,37 @@ public class BattleFeelTests
     }
 
     [Theory]
+    [InlineData("heavy wall hit", true)]  // 7 % of the wall at once
+    [InlineData("light wall hit", false)] // 1 %: no shake
+    [InlineData("boss blow", true)]       // a boss's blow, however light
+    public void Heavy_wall_hits_and_boss_blows_shake_the_camera_and_light_hits_do_not(string what, bool shakes)
+    {
+        var w = new BattleWorld().Playing();
+        w.dm.userBasicData.vibration = false; // the desktop's "vibration" is a small shake of every wall hit
+        w.gm.ClearAllEnemies();
+        w.engine.RunSeconds(0.6f); // nothing left shaking
+        int hp = w.wall.curHP;
+        if (what == "boss blow")
+        {
+            var prefab = Resources.Load<Prefab>(string.Format(GamePlayNames.EnemyTemplate, 10))!;
+            var boss = w.gm.SpawnEnemy(prefab, new Vector3(0, GamePlayScene.WallTop + 0.3f, 0))!;
+            boss.isBoss = true;
+            boss.SetScaleInfo(100f, 1f);
+            boss.dmgInfo.dmg = Math.Max(1, w.wall.maxHP / 100); // a blow of 1 % of the wall
+            Assert.True(w.engine.RunUntil(() => w.wall.curHP < hp, 600), $"the boss struck: at {boss.transform.position}, dmg {boss.dmgInfo.dmg}, range {boss.baseInfo.atkRange}");
+            Assert.True(hp - w.wall.curHP < w.wall.maxHP * BattleFeel.HeavyWallHitShare);
+        }
+        else w.wall.TakeHit((false, w.wall.maxHP * (what == "heavy wall hit" ? 7 : 1) / 100));
+        float most = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            w.engine.RunFrames(1);
+            most = Math.Max(most, Cam(w).shakeOffset.Length());
+        }
+        Assert.Equal(shakes, most > 0.01f);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(2f)]
     public void A_critical_kill_holds_the_battle_for_a_few_frames_then_it_goes_on_at_its_speed(float speed)

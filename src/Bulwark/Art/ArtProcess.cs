@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Bulwark.Art;
+
+/// <summary>
+/// Rasterizes the art into the cache in a process of its own (this executable started with
+/// <see cref="Command"/>), so the window's process never loads the SVG, CSS and XML libraries
+/// nor keeps the rasterizing threads' heaps: after a cold start it holds what a warm one does.
+/// The window's process then reads the cache. When the process cannot be started or fails, the
+/// caller rasterizes in its own process as before.
+/// </summary>
+public static class ArtProcess
+{
+    /// <summary>The first argument that makes the executable rasterize the art and exit.</summary>
+    public const string Command = "--rasterize-art";
+    private const string ReportPrefix = "art-report ";
+    private static readonly CultureInfo Ic = CultureInfo.InvariantCulture;
+
+    private sealed class Report
+    {
+        public List<string> problems { get; set; } = new();
+        public double scanMs { get; set; }
+        public double buildMs { get; set; }
+        public double cacheSaveMs { get; set; }
+        public bool fromCache { get; set; }
+    }
+
+    /// <summary>
+    /// The builder for <see cref="ArtLoader.Load"/>: starts <paramref name="executable"/> (with the
+    /// arguments before ours, e.g. the game's dll for the dotnet host) and waits for it.
+    /// </summary>
+    public static ArtLoader.Builder Builder(string executable, IReadOnlyList<string> leadingArguments, int timeoutMs = 120_000) =>
+        (artRoot, cacheRoot, scale, pageSize, report) => Run(executable, leadingArguments, artRoot, cacheRoot, scale, pageSize, report, timeoutMs);
+
+    /// <summary>
+    /// The builder that starts this very program again: the running executable, and for the dotnet
+    /// host the game's assembly; none when neither is known.
+    /// </summary>
+    public static ArtLoader.Builder? ForThisProgram()
+    {
+        string? host = Environment.ProcessPath;
+        if (string.IsNullOrEmpty(host)) return null;
+        string self = typeof(ArtProcess).Assembly.Location;
+        bool dotnetHost = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        if (dotnetHost && string.IsNullOrEmpty(self)) return null;
+        return Builder(host, dotnetHost ? new[] { self } : Array.Empty<string>());
+    }
+
+    /// <summary>Runs the rasterizing process; none when it wrote the cache, else what went wrong.</summary>
+    private static string? Run(string executable, IReadOnlyList<string> leading, string artRoot, string cacheRoot, float scale, int pageSize,
+                               ArtLoadReport report, int timeoutMs)
+    {
+        var psi = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in leading) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { Command, artRoot, cacheRoot, scale.ToString("R", Ic), pageSize.ToString(Ic) }) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p == null) return "the rasterizing process did not start";
+            var errors = p.StandardError.ReadToEndAsync();
+            Report? got = null;
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) != null)
+                if (line.StartsWith(ReportPrefix, StringComparison.Ordinal))
+                    got = JsonSerializer.Deserialize<Report>(line.AsSpan(ReportPrefix.Length));
+            if (!p.WaitForExit(timeoutMs))
+            {
+                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                return $"the rasterizing process did not finish in {timeoutMs / 1000} s";
+            }
+            if (p.ExitCode != 0 || got == null)
+            {
+                string err = errors.Result.Trim();
+                return $"the rasterizing process failed (exit code {p.ExitCode}{(err.Length > 0 ? ": " + Clip(err) : "")})";
+            }
+            report.problems.AddRange(got.problems);
+            report.scanMs = got.scanMs;
+            report.buildMs = got.buildMs;
+            report.cacheSaveMs = got.cacheSaveMs;
+            return null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException or JsonException)
+        {
+            return $"the rasterizing process could not run ({ex.Message})";
+        }
+    }
+
+    private static string Clip(string text) => text.Length <= 300 ? text : text[..300] + "...";
+
+    /// <summary>
+    /// The rasterizing process: <c>--rasterize-art ART CACHE SCALE PAGESIZE</c> reads (or rasterizes)
+    /// the art into the cache and prints its report as one line (exit code 0; 2 for wrong arguments).
+    /// </summary>
+    public static int RunChild(string[] args)
+    {
+        if (args.Length != 5 || args[0] != Command
+            || !float.TryParse(args[3], NumberStyles.Float, Ic, out float scale) || !(scale > 0)
+            || !int.TryParse(args[4], NumberStyles.None, Ic, out int pageSize) || pageSize <= 0)
+        {
+            Console.Error.WriteLine($"usage: {Command} ART_FOLDER CACHE_FOLDER SCALE PAGE_SIZE");
+            return 2;
+        }
+        // The window's process reads the cache; a cache that could not be written is in the problems,
+        // and that process then rasterizes by itself.
+        using (ArtLoader.Load(args[1], args[2], scale, out var report, pageSize))
+        {
+            var r = new Report { problems = report.problems, scanMs = report.scanMs, buildMs = report.buildMs, cacheSaveMs = report.cacheSaveMs, fromCache = report.fromCache };
+            Console.Out.WriteLine(ReportPrefix + JsonSerializer.Serialize(r));
+            Console.Out.Flush();
+        }
+        return 0;
+    }
+}
