@@ -129,6 +129,25 @@ public sealed class Engine
     /// <summary>Runs a routine owned by the engine itself (it survives scene switches).</summary>
     public Coroutine RunRoutine(IEnumerator routine) => _runner.StartCoroutine(routine);
 
+    // Components that exist (active or not) per frame call: the lists' room follows them, so a
+    // pooled object switched on in the middle of the action never grows a list.
+    private int _madeUpdates, _madeFixedUpdates, _madeLateUpdates;
+
+    /// <summary>A component joined an object (+1) or was destroyed (-1).</summary>
+    internal void Made(Component c, int delta)
+    {
+        int calls = c.frameCalls;
+        if ((calls & FrameCalls.update) != 0) Room(_updates, _madeUpdates += delta);
+        if ((calls & FrameCalls.fixedUpdate) != 0) Room(_fixedUpdates, _madeFixedUpdates += delta);
+        if ((calls & FrameCalls.lateUpdate) != 0) Room(_lateUpdates, _madeLateUpdates += delta);
+        if (c is Rendering.Renderer) Rendering.RenderRegistry.Of(this).Made(delta);
+    }
+
+    private static void Room<T>(List<T> list, int n)
+    {
+        if (list.Capacity < n) list.EnsureCapacity(n);
+    }
+
     internal void Register(Component c)
     {
         if (c.registered) return;

@@ -143,6 +143,7 @@ public sealed class GameObject
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         c.Bind(this);
         _components.Add(c);
+        Engine.Current.Made(c, +1);
         if (c is UI.CanvasGroup) canvasGroups++;
         if (activeInHierarchy) c.Activate();
     }

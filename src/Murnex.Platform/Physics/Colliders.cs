@@ -52,6 +52,18 @@ public abstract class Collider2D : Component
     /// <summary>The body this collider moves with, when it has one.</summary>
     public Rigidbody2D? attachedRigidbody => rb;
 
+    /// <summary>The shape's size changed: its world builds it again; one made ahead for a collider in no world yet is dropped.</summary>
+    private protected void ShapeChanged()
+    {
+        if (world != null) { world.Rebuild(this); return; }
+        if (ownBody != null && ownBody.World == null)
+        {
+            // Made ahead and in no world yet: the first attach makes body and shape at the new size.
+            ownBody = null;
+            fixture = null;
+        }
+    }
+
     /// <summary>Builds the shape in body space for the object's current scale.</summary>
     internal abstract Shape CreateShape(NVector2 scale, NVector2 offset);
 
@@ -77,7 +89,7 @@ public sealed class CircleCollider2D : Collider2D
     public float radius
     {
         get => _radius;
-        set { if (value <= 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "Radius must be above zero."); _radius = value; world?.Rebuild(this); }
+        set { if (value <= 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "Radius must be above zero."); _radius = value; ShapeChanged(); }
     }
 
     internal override Shape CreateShape(NVector2 scale, NVector2 offset)
@@ -96,7 +108,7 @@ public sealed class BoxCollider2D : Collider2D
     public NVector2 size
     {
         get => _size;
-        set { if (value.X <= 0 || value.Y <= 0) throw new ArgumentOutOfRangeException(nameof(value), "Box sides must be above zero."); _size = value; world?.Rebuild(this); }
+        set { if (value.X <= 0 || value.Y <= 0) throw new ArgumentOutOfRangeException(nameof(value), "Box sides must be above zero."); _size = value; ShapeChanged(); }
     }
 
     internal override Shape CreateShape(NVector2 scale, NVector2 offset)

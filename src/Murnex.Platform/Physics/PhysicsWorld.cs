@@ -168,6 +168,18 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 world.Add(c.ownBody);
                 c.fixture = null;
             }
+            else if (c.ownBody.World == null)
+            {
+                // Made ahead with its pooled object (Prebuild): it joins the world now, as a new
+                // body would, its shape with it unless the object's scale or the offset changed since.
+                world.Add(c.ownBody);
+                if (c.fixture != null)
+                {
+                    var ls = c.transform.lossyScale;
+                    if (new NVector2(ls.X, ls.Y) != c.builtScale || c.offset != c.builtOffset) { c.ownBody.Remove(c.fixture); c.fixture = null; }
+                    else Filter(c);
+                }
+            }
             c.ownBody.Enabled = true;
             if (c.fixture == null) BuildFixture(c, c.ownBody);
             PlaceOwn(c);
@@ -214,16 +226,48 @@ public sealed partial class PhysicsWorld : IFrameSystem
     internal void Forget(Collider2D c)
     {
         Detach(c);
-        if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; }
+        if (c.ownBody != null) { if (c.ownBody.World != null) world.Remove(c.ownBody); c.ownBody = null; }
         c.fixture = null;
         c.spareFixture = null;
         if (c.id >= 0) _byId[c.id] = null;
     }
 
+    /// <summary>
+    /// Makes the bodies and shapes of an object's colliders ahead, outside any world (a pooled
+    /// object while it is made, idle): its first spawn in the middle of the action only adds
+    /// them to the world. Colliders on a rigidbody's object are left to the rigidbody.
+    /// </summary>
+    internal static void Prebuild(GameObject go, List<Collider2D> scratch)
+    {
+        scratch.Clear();
+        go.GetComponentsInChildren(scratch, includeInactive: true);
+        foreach (var c in scratch)
+        {
+            if (c.attached || c.ownBody != null || c.gameObject.GetComponent<Rigidbody2D>() != null) continue;
+            var ls = c.transform.lossyScale;
+            var scale = new NVector2(ls.X, ls.Y);
+            var body = new Body { BodyType = BodyType.Kinematic, IgnoreGravity = true, Tag = c };
+            c.builtScale = scale;
+            c.builtOffset = c.offset;
+            var f = body.CreateFixture(c.CreateShape(scale, c.offset));
+            f.Tag = c;
+            f.IsSensor = c.isTrigger;
+            c.ownBody = body;
+            c.fixture = f;
+            c.transform.physicsColliders ??= new List<Collider2D>(1);
+        }
+        scratch.Clear();
+    }
+
     internal void Rebuild(Collider2D c)
     {
         c.spareFixture = null; // its shape is out of date
-        if (!c.attached) return;
+        if (!c.attached)
+        {
+            // A switched-off collider's own body keeps its shape for the next attach: out of date now, it goes.
+            if (c.ownBody != null && c.fixture != null) { c.ownBody.Remove(c.fixture); c.fixture = null; }
+            return;
+        }
         var body = c.ownBody ?? c.rb?.body;
         if (body == null) return;
         if (c.fixture != null) body.Remove(c.fixture);

@@ -63,8 +63,12 @@ public sealed class PrefabPool
         inst.prefabPool = this;
         inst.isSpawned = false;
         go.SetActive(false);
+        // Its colliders' bodies and shapes are made now, with the instance, not at its first spawn.
+        Physics.PhysicsWorld.Prebuild(go, _colliders);
         return inst;
     }
+
+    private readonly List<Physics.Collider2D> _colliders = new();
 
     /// <summary>An idle instance, a recycled oldest one (when at the limit) or a new one; not yet active.</summary>
     internal PoolInstance Take()

@@ -17,7 +17,8 @@ public sealed class SpawnPool : MonoBehaviour
     private readonly Dictionary<Prefab, PrefabPool> _byPrefab = new(ReferenceEqualityComparer.Instance);
     private readonly List<PrefabPool> _pools = new();
     private readonly List<(PoolInstance inst, int generation, float at)> _delayed = new();
-    private readonly List<List<IPoolable>> _scratch = new();
+    // Made with the pool, so its first spawn in the middle of a battle allocates nothing.
+    private readonly List<List<IPoolable>> _scratch = new() { new List<IPoolable>(8) };
     private int _scratchDepth;
     private float _cullTimer;
     private SpawnPools? _registry;

@@ -47,6 +47,19 @@ public sealed class RenderRegistry
 
     public int count => _count;
 
+    // Renderers that exist, on or off: every list's room follows them (see Engine.Made).
+    private int _made;
+
+    internal void Made(int delta)
+    {
+        _made += delta;
+        if (_order.Capacity >= _made) return;
+        _order.EnsureCapacity(_made);
+        _next.EnsureCapacity(_made);
+        _added.EnsureCapacity(_made);
+        _moved.EnsureCapacity(_made);
+    }
+
     /// <summary>The renderers in draw order (the list is valid until the next change).</summary>
     public List<Renderer> Sorted()
     {

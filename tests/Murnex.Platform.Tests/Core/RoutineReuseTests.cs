@@ -100,15 +100,15 @@ public class RoutineReuseTests
     /// <summary>The same steps as <see cref="Compiled"/>, written out: a wait, a frame, the end of the frame, a fixed step, a wait of its own.</summary>
     private sealed class Written : StepRoutine
     {
-        private readonly List<string> _log;
+        private readonly List<(int step, int frame)> _log;
         private readonly Engine _engine;
         private readonly float[] _waits;
         private readonly ReusableWait _wait = new();
-        public Written(List<string> log, Engine engine, float[] waits) { _log = log; _engine = engine; _waits = waits; }
+        public Written(List<(int, int)> log, Engine engine, float[] waits) { _log = log; _engine = engine; _waits = waits; }
 
         protected override void Step(int step)
         {
-            _log.Add($"{step}@{_engine.clock.frameCount}");
+            _log.Add((step, _engine.clock.frameCount));
             switch (step)
             {
                 case 0: Then(_wait.For(_waits[0]), 1); break;
@@ -120,19 +120,19 @@ public class RoutineReuseTests
         }
     }
 
-    private static System.Collections.IEnumerator Compiled(List<string> log, Engine engine, float[] waits)
+    private static System.Collections.IEnumerator Compiled(List<(int, int)> log, Engine engine, float[] waits)
     {
-        log.Add($"0@{engine.clock.frameCount}");
+        log.Add((0, engine.clock.frameCount));
         yield return new WaitForSeconds(waits[0]);
-        log.Add($"1@{engine.clock.frameCount}");
+        log.Add((1, engine.clock.frameCount));
         yield return null;
-        log.Add($"2@{engine.clock.frameCount}");
+        log.Add((2, engine.clock.frameCount));
         yield return WaitForEndOfFrame.Instance;
-        log.Add($"3@{engine.clock.frameCount}");
+        log.Add((3, engine.clock.frameCount));
         yield return WaitForFixedUpdate.Instance;
-        log.Add($"4@{engine.clock.frameCount}");
+        log.Add((4, engine.clock.frameCount));
         yield return new WaitForSeconds(waits[1]);
-        log.Add($"5@{engine.clock.frameCount}");
+        log.Add((5, engine.clock.frameCount));
     }
 
     [Theory]
@@ -146,15 +146,15 @@ public class RoutineReuseTests
         var engine = new Engine();
         var host = new GameObject("host").AddComponent<Runner>();
         var waits = new[] { first, second };
-        var compiled = new List<string>();
-        var written = new List<string>(64);
+        var compiled = new List<(int, int)>();
+        var written = new List<(int, int)>(64);
         var steps = new Written(written, engine, waits);
         host.RunCoroutine(Compiled(compiled, engine, waits));
         engine.RunFrames(2);
         host.RunCoroutine(steps.Restart());
         engine.RunFrames(100);
         // The written one started two frames later.
-        Assert.Equal(compiled.Select(e => e.Split('@')[0] + "@" + (int.Parse(e.Split('@')[1]) + 2)), written);
+        Assert.Equal(compiled.Select(e => (e.Item1, e.Item2 + 2)), written);
 
         host.RunCoroutine(steps.Restart());
         engine.RunFrames(100);
@@ -164,7 +164,7 @@ public class RoutineReuseTests
         engine.RunFrames(100);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(6, written.Count);
-        Assert.True(bytes <= 6 * 64, $"{bytes} bytes: only the test's own log lines may allocate");
+        Assert.Equal(0, bytes);
     }
 
     /// <summary>Its second step despawns its own object and the spawner starts it again at once (a pool at its limit).</summary>

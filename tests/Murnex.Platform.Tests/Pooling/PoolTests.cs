@@ -239,4 +239,40 @@ public class PoolTests
         pool.Despawn(b);
         Assert.Same(b, pool.Spawn(prefab, Vector3.Zero));
     }
+
+    private sealed class Ticking : MonoBehaviour
+    {
+        public int ticks;
+        protected internal override void Update() => ticks++;
+        protected internal override void LateUpdate() { }
+    }
+
+    [Fact]
+    public void A_preloaded_pool_spawned_whole_for_the_first_time_grows_no_list_of_the_engine()
+    {
+        var engine = new Engine();
+        var prefab = new Prefab("Spark", parent =>
+        {
+            var go = new GameObject("spark", parent);
+            go.AddComponent<Ticking>();
+            go.AddComponent<Murnex.Platform.Rendering.SpriteRenderer>();
+            new GameObject("glow", go.transform).AddComponent<Murnex.Platform.Rendering.SpriteRenderer>();
+            return go;
+        });
+        var pool = PoolManager.Pools.Create("VFX");
+        pool.CreatePrefabPool(prefab, 300, 300);
+        engine.RunFrames(2);
+
+        // Every instance comes out for the first time: the frame-call lists and the draw order
+        // take three hundred more, with the room made when the instances were.
+        var spawned = new List<Transform>(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) spawned.Add(pool.Spawn(prefab, new Vector3(i * 0.01f, 0, 0)));
+        engine.RunFrames(2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(600, Murnex.Platform.Rendering.RenderRegistry.Of(engine).count);
+        Assert.All(spawned, t => Assert.Equal(2, t.gameObject.GetComponent<Ticking>()!.ticks));
+        Assert.True(bytes == 0, $"the first spawn of 300 preloaded instances allocated {bytes} bytes");
+    }
 }
