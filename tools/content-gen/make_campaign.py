@@ -114,6 +114,9 @@ TUNE = {
     "HP_RANGE": {"1": [1.0, 4.0], "2": [1.15, 2.5], "3": [1.3, 2.2], "4": [1.35, 2.2]},
     "WAVE_HP_STEP": 0.04, "BOSS_HP": 1.0, "DMG_EXP": None,
     "NEXT_BASE": 10.0, "NEXT_PER": 0.8, "NEXT_BOSS": 6.0,
+    # Per chapter ("3": 2.0): a factor on its levels' coin rewards (for trying a richer economy
+    # with BULWARK_CAMPAIGN_TUNE; none in force).
+    "COIN_REWARD": {},
     # Single levels: "chapter-level" -> factor on that level's hpScale. The boss levels' factors
     # come from tools/content-gen/tune_bosses.py (the balance report over thirty seeds): each
     # boss costs the casual player its first try on most seeds, and the careful player wins it at
@@ -213,7 +216,7 @@ for (cid, en, de, den, dde, color, amount, kinds, boss) in CHAPTERS:
             for e in wv["enemies"]:
                 counts[e["enemyId"]] = counts.get(e["enemyId"], 0) + 1
         used = [{"id": k, "amount": counts[k]} for k in sorted(counts)]
-        rw = [reward(COIN, 100 + 30 * g), reward(EXP, 20 + 6 * g)]
+        rw = [reward(COIN, int((100 + 30 * g) * TUNE["COIN_REWARD"].get(str(cid), 1))), reward(EXP, 20 + 6 * g)]
         if is_boss: rw.append(reward(GEM, 10 + 2 * g))
         if lv % 3 == 0: rw.append(reward(SCROLL, 3 + g // 6))
         if lv % 4 == 0: rw.append(reward(TICKET, 1))

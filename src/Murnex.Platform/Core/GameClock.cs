@@ -61,11 +61,26 @@ public static class Time
 {
     private static GameClock C => Engine.Current.clock;
 
-    public static float deltaTime => C.inFixedTimeStep ? C.fixedDeltaTime : C.deltaTime;
+    // The clock is looked up once per read (the current engine is a thread-static).
+    public static float deltaTime
+    {
+        get
+        {
+            var c = C;
+            return c.inFixedTimeStep ? c.fixedDeltaTime : c.deltaTime;
+        }
+    }
     public static float unscaledDeltaTime => C.unscaledDeltaTime;
     public static float fixedDeltaTime { get => C.fixedDeltaTime; set => C.fixedDeltaTime = value; }
     public static float timeScale { get => C.timeScale; set => C.timeScale = value; }
-    public static float time => C.inFixedTimeStep ? C.fixedTime : C.time;
+    public static float time
+    {
+        get
+        {
+            var c = C;
+            return c.inFixedTimeStep ? c.fixedTime : c.time;
+        }
+    }
     public static float unscaledTime => C.unscaledTime;
     public static float realtimeSinceStartup => C.unscaledTime;
     public static float timeSinceLevelLoad => C.timeSinceLevelLoad;

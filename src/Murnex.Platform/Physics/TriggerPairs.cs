@@ -86,9 +86,12 @@ internal sealed class TriggerPairs
 
     private static int Home(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
 
+    // Growing allocates; clearing out removed slots at the same size rebuilds in place (a busy
+    // step's take-backs must not allocate every step).
     private void Rehash(int size)
     {
-        _slots = new long[size];
+        if (size != _slots.Length) _slots = new long[size];
+        else Array.Clear(_slots);
         _used = 0;
         int mask = size - 1;
         for (int k = 0; k < _count; k++)

@@ -62,12 +62,15 @@ public sealed class GameSettings
     /// <summary>The file name beside the save file.</summary>
     public const string fileName = "settings.json";
 
-    private static readonly JsonSerializerOptions _json = new()
+    internal static readonly JsonSerializerOptions _json = new()
     {
         IncludeFields = true,
         WriteIndented = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // The settings' contract from the build: the start reads the file without reflecting over it.
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            GameSettingsJsonContext.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>
@@ -221,3 +224,8 @@ public sealed class GameSettings
         return Convert.TryFromBase64String(text, buf, out int n) && n == 16;
     }
 }
+
+/// <summary>The JSON contract of <see cref="GameSettings"/> made at build time (fields included).</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(GameSettings))]
+internal sealed partial class GameSettingsJsonContext : System.Text.Json.Serialization.JsonSerializerContext;

@@ -48,6 +48,29 @@ public class TriggerPairsTests
     }
 
     [Fact]
+    public void Steps_of_finds_and_take_backs_allocate_nothing_once_the_set_has_grown()
+    {
+        var pairs = new TriggerPairs();
+        void Step()
+        {
+            pairs.Clear();
+            // Many triggers each find three pairs and take them back (the direct test handing them
+            // to the tree); every fourth keeps one. Few pairs stay, many slots are left removed.
+            for (int t = 0; t < 40; t++)
+            {
+                int at = pairs.Count;
+                for (int k = 0; k < 3; k++) pairs.Add(TriggerPairs.Key(1000 + t, k));
+                pairs.TruncateTo(t % 4 == 0 ? at + 1 : at);
+            }
+        }
+        for (int i = 0; i < 5; i++) Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10, pairs.Count);
+    }
+
+    [Fact]
     public void A_key_holds_both_ids_either_way_round()
     {
         Assert.Equal(TriggerPairs.Key(3, 9), TriggerPairs.Key(9, 3));

@@ -122,4 +122,20 @@ public class GameSettingsFieldTypeTests
         Assert.Equal(s.language, GameSettings.LoadOrCreate(file, log2).language);
         Assert.Empty(log2.lines);
     }
+
+    [Fact]
+    public void The_built_contract_reads_and_writes_every_setting_as_reflection_does()
+    {
+        var reflection = new System.Text.Json.JsonSerializerOptions(GameSettings._json) { TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+        var built = GameSettingsJsonContext.Default.GetTypeInfo(typeof(GameSettings))!;
+        var reflected = reflection.GetTypeInfo(typeof(GameSettings));
+        Assert.Equal(reflected.Properties.Select(p => (p.Name, p.PropertyType)), built.Properties.Select(p => (p.Name, p.PropertyType)));
+        Assert.True(built.Properties.Count > 20);
+        // Every setting away from its default (numbers, flags, texts, the optional window place).
+        var s = new GameSettings { windowX = 12, windowY = 34, fullscreen = true, language = "de-DE", skipTutorial = true, windowWidth = 600, windowHeight = 1000 };
+        string viaReflection = System.Text.Json.JsonSerializer.Serialize(s, reflection);
+        Assert.Equal(viaReflection, System.Text.Json.JsonSerializer.Serialize(s, GameSettings._json));
+        var back = System.Text.Json.JsonSerializer.Deserialize<GameSettings>(viaReflection, GameSettings._json)!;
+        Assert.Equal(viaReflection, System.Text.Json.JsonSerializer.Serialize(back, reflection));
+    }
 }
