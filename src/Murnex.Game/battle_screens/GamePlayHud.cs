@@ -63,7 +63,8 @@ public static class GamePlayHud
         panel.waveNotice = BannerNode(panelGo.transform, "WaveBadge", 0.9f, 5.6f, 1.1f, "ui/panel_dark", 54);
 
         var bossGo = new GameObject("BossWarning", panelGo.transform);
-        bossGo.transform.localPosition = new Vector3(0, 4.7f, 0);
+        // Below where a boss comes in (its feet stand at about 5.3), above the wave badge.
+        bossGo.transform.localPosition = new Vector3(0, 3.0f, 0);
         var bossBanner = new GameObject("Banner", bossGo.transform);
         Flat(bossBanner, 9f, 1.9f, new Color(0.55f, 0.04f, 0.04f, 0.85f), 4, centred: true);
         var bossText = Label(bossBanner.transform, "Text", 0, 0.3f, 70);

@@ -19,6 +19,9 @@ public static class ProfileJson
         AllowTrailingCommas = true,
         // Saves and exports are read by people too: "+07:00" rather than "\u002B07:00".
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // The records' contracts from the build (ProfileJsonContext), anything else by reflection.
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            ProfileJsonContext.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>The same, indented, for files the player keeps (profile export).</summary>

@@ -133,4 +133,30 @@ public class SaveContractTests
         Assert.Equal("2|https://example.invalid/world", back.worldDataVersion);
         Assert.StartsWith("starterGem: 10, starterCoin: 100, starterExp: 7, starterWeaponScroll: 10, starterHero: 1, starterAbility: 0, enemyDmgMultiple: 1, enemyHPMultiple: 1,world: 2|", back.ToString());
     }
+
+    public static TheoryData<System.Type> SavedRecords => new()
+    {
+        typeof(UserBasicData), typeof(UserTutorialData), typeof(UserHeroData), typeof(HeroSlotData), typeof(UserEquipmentData),
+        typeof(UserChapterData), typeof(UserAnalyticData), typeof(UserPurchaseData), typeof(FirebaseManager.RemoteData),
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedRecords))]
+    public void The_built_contract_of_a_saved_record_reads_and_writes_it_as_reflection_does(System.Type type)
+    {
+        var w = new ProfileWorld();
+        var reflection = new JsonSerializerOptions(ProfileJson.Options) { TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+        var built = ProfileJsonContext.Default.GetTypeInfo(type)!;
+        var reflected = reflection.GetTypeInfo(type);
+        Assert.Equal(reflected.Properties.Select(p => (p.Name, p.PropertyType, p.CustomConverter?.GetType(), p.IsRequired)),
+                     built.Properties.Select(p => (p.Name, p.PropertyType, p.CustomConverter?.GetType(), p.IsRequired)));
+        // A new profile's record, loaded from the store as the game loads it where it can.
+        object record = Activator.CreateInstance(type)!;
+        if (type.GetMethod("Load", System.Type.EmptyTypes) is { } load && load.ReturnType == type) record = load.Invoke(record, null)!;
+        string viaReflection = JsonSerializer.Serialize(record, type, reflection);
+        Assert.Equal(viaReflection, JsonSerializer.Serialize(record, type, ProfileJson.Options));
+        var back = JsonSerializer.Deserialize(viaReflection, type, ProfileJson.Options)!;
+        Assert.Equal(viaReflection, JsonSerializer.Serialize(back, type, reflection));
+        GC.KeepAlive(w);
+    }
 }
