@@ -149,13 +149,7 @@ public class HitLookTests
         var w = new BattleWorld(1, 5, playerLevel: 30,
             before: e => Murnex.UI.Localization.Install(e, Murnex.UI.Localization.Load(Murnex.Game.BattleContent.FindFolder("assets", "locale"), "en"))).Playing();
         var gm = w.gm;
-        EnemyActionController? boss = null;
-        for (int i = 0; i < 200 && boss == null; i++)
-        {
-            if (gm.curSpawnWave < gm.chapterLevel.waves.Count && i % 10 == 0) gm.SpawnNextWave();
-            w.engine.RunFrames(1);
-            foreach (var e in gm.spawnedEnemies) if (e.isBoss) boss = e;
-        }
+        var boss = w.SpawnUntilBoss();
         Assert.NotNull(boss);
         var warning = gm.uiManager!.bossWarning!;
         Assert.True(warning.isShowing);

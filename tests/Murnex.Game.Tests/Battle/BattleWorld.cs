@@ -48,6 +48,18 @@ internal sealed class BattleWorld
     }
 
     /// <summary>An enemy of a custom definition, spawned through the registry at a point.</summary>
+    /// <summary>Straight to the level's boss: wave after wave at once until it is placed (none if it never comes).</summary>
+    public EnemyActionController? SpawnUntilBoss()
+    {
+        for (int i = 0; i < 200; i++)
+        {
+            if (gm.curSpawnWave < gm.chapterLevel.waves.Count && i % 10 == 0) gm.SpawnNextWave();
+            engine.RunFrames(1);
+            foreach (var e in gm.spawnedEnemies) if (e.isBoss) return e;
+        }
+        return null;
+    }
+
     public EnemyActionController Spawn(UnitBaseInfo info, Vector3 at)
     {
         var prefab = EnemyTemplates.CreatePrefab(info, EnemyTemplates.Placeholder(), "default");

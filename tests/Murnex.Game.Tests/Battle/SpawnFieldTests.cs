@@ -49,14 +49,7 @@ public class SpawnFieldTests
     {
         var w = new BattleWorld(chapter, level, playerLevel: 30).Playing();
         var gm = w.gm;
-        EnemyActionController? boss = null;
-        // Straight to the boss: wave after wave at once until it is placed.
-        for (int i = 0; i < 200 && boss == null; i++)
-        {
-            if (gm.curSpawnWave < gm.chapterLevel.waves.Count && i % 10 == 0) gm.SpawnNextWave();
-            w.engine.RunFrames(1);
-            foreach (var e in gm.spawnedEnemies) if (e.isBoss) boss = e;
-        }
+        var boss = w.SpawnUntilBoss();
         Assert.NotNull(boss);
         Assert.True(boss!.bodyHeight > 1.5f, "a boss is a tall kind");
         var tint = boss.unitHealth.tint;
