@@ -164,6 +164,8 @@ public static class GamePlayScene
         Whole(vfx, prefabs.hitDeadFeathers, 30);
         Whole(vfx, prefabs._dropCoin, 80);
         vfx.CreatePrefabPool(prefabs.levelUp, 1, 5);
+        // The bow's arrows (a few in flight at once; the pool grows past them if it must).
+        vfx.CreatePrefabPool(HeroPrefabs.ArrowPrefab, 4);
         var tap = Effects.Tap();
         common.CreatePrefabPool(tap, 3, 10);
         Whole(common, Effects.HitFx, 30);

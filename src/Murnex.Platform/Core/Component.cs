@@ -84,7 +84,7 @@ public abstract class Component
         if (destroyed) return;
         if (isEnabledNow) Disable();
         destroyed = true;
-        if (gameObject != null) Engine.Current.Made(this, -1);
+        if (gameObject != null && Engine.HasCurrent) Engine.Current.Made(this, -1);
         if (awoken) OnDestroy();
     }
 

@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         var rb = c.gameObject.GetComponent<Rigidbody2D>();
         if (rb != null && rb.isActiveAndEnabled && rb.body != null)
         {
-            if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; c.fixture = null; }
+            if (c.ownBody != null) { if (c.ownBody.World != null) world.Remove(c.ownBody); c.ownBody = null; c.fixture = null; }
             c.rb = rb;
             BuildFixture(c, rb.body);
             rb.ApplyMass();

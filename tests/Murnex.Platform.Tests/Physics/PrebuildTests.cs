@@ -36,9 +36,11 @@ public class PrebuildTests
     }
 
     [Theory]
-    // how the pooled ball is changed before its first spawn: its radius, its pool's scale, nothing
+    // how the pooled ball is changed before its first spawn: its radius, its pool's scale, a
+    // rigidbody added (the collider then belongs to it), nothing
     [InlineData("radius")]
     [InlineData("scale")]
+    [InlineData("rigidbody")]
     [InlineData("nothing")]
     public void A_ball_made_ahead_finds_and_is_found_like_one_made_on_the_spot(string change)
     {
@@ -51,7 +53,8 @@ public class PrebuildTests
         Assert.Equal(2, idle.Count);
         if (change == "radius") foreach (var c in idle) c.radius = 1f;
         if (change == "scale") pool.transform.localScale = new Vector3(2, 2, 1);
-        float reach = change == "nothing" ? 0.5f : 1f;
+        if (change == "rigidbody") foreach (var c in idle) c.gameObject.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        float reach = change is "nothing" or "rigidbody" ? 0.5f : 1f;
 
         // A ball made on the spot, the same size, next to where the pooled one comes out.
         var fresh = new GameObject("fresh");
@@ -61,6 +64,7 @@ public class PrebuildTests
         fc.radius = change == "radius" ? 1f : 0.5f;
         fc.isTrigger = true;
         var freshHits = fresh.AddComponent<Hits>();
+        if (change == "rigidbody") fresh.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
 
         var (pc, pooledHits) = Spawn(pool, prefab, new Vector3(0, 0, 0));
         // A probe beside each: at 0.9 of the reach from the centre, then beyond it.
@@ -73,6 +77,7 @@ public class PrebuildTests
         engine.RunFrames(3);
 
         Assert.Equal(1, pooledHits.enters);
+        Assert.Equal(change == "rigidbody", pc.attachedRigidbody != null);
         Assert.Equal(freshHits.enters, pooledHits.enters);
         Assert.Same(pc, Physics2D.OverlapCircle(new Vector2(0, 0.95f * reach), 0.01f));
         Assert.Same(fc, Physics2D.OverlapCircle(new Vector2(10, 0.95f * reach), 0.01f));

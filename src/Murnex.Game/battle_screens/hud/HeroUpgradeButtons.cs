@@ -91,6 +91,8 @@ public sealed class HeroUpgradeButtons : MonoBehaviour
             s.upgradeStates[1] = StateView(b, "NotAffordable", "ui/btn_yellow", "UP", "ui/battle/ad_video");
             s.upgradeStates[2] = StateView(b, "NoUpgrade", "ui/btn_grey", "LV MAX", "icons/lock");
             s.noUpgradeLabel = s.upgradeStates[2].transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+            // Cream is lost on the light grey button: the held-back label is written dark.
+            s.noUpgradeLabel.color = new Color(0.17f, 0.18f, 0.22f, 1f);
             // The price takes the right half; the label and its icon keep to the left of it.
             var cost = Ui.Node(b, "CoinCost");
             cost.Anchor(AnchorPreset.MiddleRight, new Vector2(-6, 2)).Size(100, 50);
