@@ -59,17 +59,19 @@ public static class ArtProcess
         {
             using var p = Process.Start(psi);
             if (p == null) return "the rasterizing process did not start";
+            var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
-            Report? got = null;
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) != null)
-                if (line.StartsWith(ReportPrefix, StringComparison.Ordinal))
-                    got = JsonSerializer.Deserialize<Report>(line.AsSpan(ReportPrefix.Length));
+            // A process that hangs is given up on: the start never waits for ever.
             if (!p.WaitForExit(timeoutMs))
             {
                 try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-                return $"the rasterizing process did not finish in {timeoutMs / 1000} s";
+                return $"the rasterizing process did not finish in {timeoutMs / 1000.0:0.#} s";
             }
+            p.WaitForExit(); // the output read to its end
+            Report? got = null;
+            foreach (var line in output.Result.Split('\n'))
+                if (line.StartsWith(ReportPrefix, StringComparison.Ordinal))
+                    got = JsonSerializer.Deserialize<Report>(line.AsSpan(ReportPrefix.Length).TrimEnd('\r'));
             if (p.ExitCode != 0 || got == null)
             {
                 string err = errors.Result.Trim();

@@ -57,6 +57,20 @@ public class ArtProcessTests
         Assert.True(warmReport.fromCache); // this process wrote the cache itself
     }
 
+    [Fact]
+    public void A_rasterizing_process_that_hangs_is_given_up_on_and_this_process_rasterizes()
+    {
+        if (!File.Exists("/bin/sh")) return; // no shell to stand in for a hung process
+        using var f = new ArtFixture();
+        Fill(f);
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        using var atlas = ArtLoader.Load(f.art, f.cache, 1f, out var report, AtlasBuilder.DefaultPageSize,
+                                         ArtProcess.Builder("/bin/sh", new[] { "-c", "sleep 30" }, timeoutMs: 300));
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(20), $"waited {started.Elapsed}");
+        Assert.NotNull(atlas.Find("icons/x"));
+        Assert.Contains(report.problems, p => p.Contains("did not finish in 0.3 s", StringComparison.Ordinal) && p.EndsWith("rasterizing in this process.", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string[]> WrongArguments => new()
     {
         new[] { ArtProcess.Command },
