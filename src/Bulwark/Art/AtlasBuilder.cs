@@ -24,12 +24,20 @@ public static class AtlasBuilder
     /// Rows of a 2048 px wide text page's texture below its white rows (after a gap) where the
     /// fonts' glyphs are rasterized, so text draws from the same texture as the sprites around it.
     /// 1024 rows hold as many glyphs as two 1024 x 1024 font pages; a wider page gets as many
-    /// texels in fewer rows (<see cref="TextBandRowsFor"/>).
+    /// texels in fewer rows, and art rasterized below scale 1 (smaller window, smaller text) fewer
+    /// rows again (<see cref="TextBandRowsFor"/>).
     /// </summary>
     public const int TextBandRows = 1024;
 
-    /// <summary>Rows of the glyph band on a page of that width (the same area at any width).</summary>
-    public static int TextBandRowsFor(int width) => TextBandRows * DefaultPageSize / Math.Max(DefaultPageSize, width);
+    /// <summary>
+    /// Rows of the glyph band on a page of that width for art at that raster scale: the same area
+    /// at any width, shrinking with the scale down to half the area at scale 0.5 and below. The text
+    /// is drawn at the window's size, so its glyphs take about the square of the scale in texels: at
+    /// 0.5 (the default window) a battle fills about 40 rows of the 256 at 4096 px and the splash
+    /// about 60, and the band's unused rows were GL texture memory all the same.
+    /// </summary>
+    public static int TextBandRowsFor(int width, float scale = 1f) =>
+        (int)(TextBandRows * Math.Clamp(scale, 0.5f, 1f)) * DefaultPageSize / Math.Max(DefaultPageSize, width);
 
     /// <summary>
     /// The shelf page size for a device that can hold textures of <paramref name="maxTextureSize"/>
@@ -56,17 +64,17 @@ public static class AtlasBuilder
     {
         var sizes = new (int w, int h)[atlas.pages.Count];
         for (int i = 0; i < sizes.Length; i++) sizes[i] = (atlas.pages[i].Width, atlas.pages[i].Height);
-        return TextPageOf(sizes);
+        return TextPageOf(sizes, atlas.scale);
     }
 
-    /// <summary>The same choice over page sizes (width, height with the white rows).</summary>
-    public static int TextPageOf(IReadOnlyList<(int w, int h)> pages)
+    /// <summary>The same choice over page sizes (width, height with the white rows) of art at that scale.</summary>
+    public static int TextPageOf(IReadOnlyList<(int w, int h)> pages, float scale = 1f)
     {
         int best = -1;
         for (int i = 0; i < pages.Count; i++)
         {
             var (w, h) = pages[i];
-            if (w < DefaultPageSize / 2 || h + TextBandGap + TextBandRowsFor(w) > MaxPageSize) continue;
+            if (w < DefaultPageSize / 2 || h + TextBandGap + TextBandRowsFor(w, scale) > MaxPageSize) continue;
             if (best < 0 || h <= pages[best].h) best = i;
         }
         return best;

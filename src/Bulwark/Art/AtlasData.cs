@@ -34,7 +34,7 @@ public sealed class AtlasData : IDisposable
 
     /// <summary>Rows of a page's texture: the page, and on the text page the gap and the glyph band below it.</summary>
     public int TextureHeight(int page) =>
-        pages[page].Height + (page == textPage ? AtlasBuilder.TextBandGap + AtlasBuilder.TextBandRowsFor(pages[page].Width) : 0);
+        pages[page].Height + (page == textPage ? AtlasBuilder.TextBandGap + AtlasBuilder.TextBandRowsFor(pages[page].Width, scale) : 0);
 
     public AtlasEntry? Find(string name)
     {

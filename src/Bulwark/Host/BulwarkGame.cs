@@ -266,6 +266,8 @@ internal sealed class BulwarkGame : Game, IWindowControl
             }
             double secs = _runClock.Elapsed.TotalSeconds;
             engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB, {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed).");
+            var (bandUsed, bandRows) = _setup.fonts.GlyphBandRows();
+            if (bandRows > 0) engine.log.Info($"Glyph band: {bandUsed} of {bandRows} rows hold glyphs.");
             Exit();
         }
     }

@@ -146,6 +146,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         // One packer for both weights: they share the band without overlapping.
         var atlas = new FontAtlas(page.Width, page.Height, 256, page);
         atlas.AddSkylineLevel(0, 0, 0, page.Width, bandTop);
+        _band = atlas;
+        _bandTop = bandTop;
         regular.SetFontAtlas(atlas);
         bold?.SetFontAtlas(atlas);
         if (!_watchingBand)
@@ -157,6 +159,32 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     private Microsoft.Xna.Framework.Graphics.Texture2D? _textPage;
+    private FontAtlas? _band;
+    private int _bandTop;
+
+    /// <summary>
+    /// Rows of the glyph band holding glyphs so far (the packer's highest skyline below the band's
+    /// top) and the band's rows; (0, 0) with no band, or when the packer's skyline cannot be read
+    /// (FontStashSharp keeps it non-public, so this is read by reflection, for the closing log line only).
+    /// </summary>
+    public (int used, int rows) GlyphBandRows()
+    {
+        if (_band == null || _textPage == null) return (0, 0);
+        try
+        {
+            const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            var t = typeof(FontAtlas);
+            if (t.GetProperty("Nodes", any)?.GetValue(_band) is not Array nodes || t.GetProperty("NodesNumber", any)?.GetValue(_band) is not int n) return (0, 0);
+            int top = _bandTop;
+            for (int i = 0; i < Math.Min(n, nodes.Length); i++)
+                if (nodes.GetValue(i) is { } p && p.GetType().GetField("Y")?.GetValue(p) is int y) top = Math.Max(top, y);
+            return (top - _bandTop, _textPage.Height - _bandTop);
+        }
+        catch (Exception ex) when (ex is System.Reflection.TargetInvocationException or MemberAccessException or InvalidCastException)
+        {
+            return (0, 0);
+        }
+    }
     private Log? _log;
     private bool _watchingBand, _bandFullSaid;
 

@@ -60,11 +60,25 @@ public class AtlasBuilderTests
     [InlineData("2048x2052", 0)]                     // a full page still fits the largest texture with its band
     [InlineData("4096x4096", -1)]                    // no room for a band on any page
     [InlineData("64x68 64x40", -1)]                  // pages too narrow for a band
-    public void The_glyph_band_goes_on_the_lowest_page_that_has_room_for_it(string pages, int expected)
+    [InlineData("2048x3400", -1)]                    // no room for a full band below the page
+    [InlineData("2048x3400", 0, 0.5f)]               // at half scale the band is half as tall and fits
+    [InlineData("2048x3600", -1, 0.5f)]
+    public void The_glyph_band_goes_on_the_lowest_page_that_has_room_for_it(string pages, int expected, float scale = 1f)
     {
         var sizes = pages.Split(' ').Select(p => p.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
-        Assert.Equal(expected, AtlasBuilder.TextPageOf(sizes));
+        Assert.Equal(expected, AtlasBuilder.TextPageOf(sizes, scale));
     }
+
+    [Theory]
+    [InlineData(2048, 1f, 1024)]
+    [InlineData(4096, 1f, 512)]
+    [InlineData(4096, 2f, 512)]    // never more than the full band
+    [InlineData(4096, 0.75f, 384)]
+    [InlineData(4096, 0.5f, 256)]  // the default window
+    [InlineData(4096, 0.25f, 256)] // never less than half
+    [InlineData(2048, 0.5f, 512)]
+    public void The_glyph_band_keeps_its_area_across_widths_and_shrinks_with_the_scale(int width, float scale, int rows) =>
+        Assert.Equal(rows, AtlasBuilder.TextBandRowsFor(width, scale));
 
     [Fact]
     public void Padding_repeats_the_edge_pixels_so_neighbours_never_bleed_in()
@@ -120,7 +134,7 @@ public class AtlasBuilderTests
         // One trimmed page: its texture is taller by the glyph band, and uv count in the texture's rows.
         Assert.Equal(0, atlas.textPage);
         Assert.Equal("page0", sprites.textPageTexture);
-        int textureHeight = page.Height + AtlasBuilder.TextBandGap + AtlasBuilder.TextBandRows;
+        int textureHeight = page.Height + AtlasBuilder.TextBandGap + AtlasBuilder.TextBandRows / 2; // a half band at scale 0.5
         Assert.Equal(textureHeight, atlas.TextureHeight(e.page));
         Assert.Equal(e.x / (float)page.Width, s.uv.x, 5);
         Assert.Equal(e.y / (float)textureHeight, s.uv.y, 5);
