@@ -23,7 +23,9 @@ public abstract class Component
     internal bool isEnabledNow;
 
     public GameObject gameObject { get; private set; } = null!;
-    public Transform transform => gameObject.transform;
+    // The object's transform never changes: kept here, a read is one load instead of two.
+    private Transform? _transform;
+    public Transform transform => _transform ?? gameObject.transform;
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
     public bool isDestroyed => destroyed;
@@ -43,7 +45,11 @@ public abstract class Component
 
     public bool isActiveAndEnabled => isEnabledNow;
 
-    internal void Bind(GameObject go) => gameObject = go;
+    internal void Bind(GameObject go)
+    {
+        gameObject = go;
+        _transform = go.transform;
+    }
 
     internal void Activate()
     {

@@ -34,12 +34,13 @@ public sealed class AttackingTap : MonoBehaviour
         if (_curAtkTimeTemp > 0) return;
         var gm = GameplayManager.Instance;
         if (gm == null) return;
-        var enemy = gm.GetClosestEnemy(transform.position, range);
-        if (enemy == null || enemy.IsDead()) return;
         var input = Engine.Current.input;
         // Holding the pointer keeps tapping (an accessibility choice of settings.json, on by default).
+        // The pointer first: without a tap there is no need to look through the crowd.
         bool holdToTap = _settings?.holdToTap ?? true;
         if (!input.pointerDown && !(holdToTap && input.pointerHeld)) return;
+        var enemy = gm.GetClosestEnemy(transform.position, range);
+        if (enemy == null || enemy.IsDead()) return;
         // HUD controls: the UI canvases, and the hero cells drawn on the field.
         if (BattleInput.IsBlocked() || EventSystem.current.IsPointerOverUI() || BattleInput.IsPointerOverUi()) return;
 
