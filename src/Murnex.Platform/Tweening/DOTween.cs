@@ -50,7 +50,6 @@ public static class DOTween
     /// through static accessors; the target becomes the tween's target and link.
     /// </summary>
     public static TweenerCore<T> To<T>(object target, Func<object, T> getter, Action<object, T> setter, T endValue, float duration)
-        where T : struct
     {
         var m = M;
         // A killed recyclable tween of this kind begins a new life, or a new one is made.

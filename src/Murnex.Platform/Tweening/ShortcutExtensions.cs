@@ -13,7 +13,6 @@ public static class ShortcutExtensions
     private static TweenManager M => TweenManager.Of(Engine.Current);
 
     private static TweenerCore<T> Make<T>(object target, Func<object, T> get, Action<object, T> set, T end, float duration, bool snapping = false)
-        where T : struct
     {
         var t = DOTween.To(target, get, set, end, duration);
         t.snapping = snapping;

@@ -110,7 +110,7 @@ public sealed class TweenManager : IFrameSystem
     }
 
     /// <summary>The killed recyclable tweens of one kind, ready for reuse.</summary>
-    internal Stack<TweenerCore<T>> Free<T>() where T : struct
+    internal Stack<TweenerCore<T>> Free<T>()
     {
         if (_free.TryGetValue(typeof(T), out var s)) return (Stack<TweenerCore<T>>)s;
         var made = new Stack<TweenerCore<T>>();
@@ -119,7 +119,7 @@ public sealed class TweenManager : IFrameSystem
     }
 
     /// <summary>A recycled tween of this kind for a new life, or null.</summary>
-    internal TweenerCore<T>? TakeFree<T>() where T : struct =>
+    internal TweenerCore<T>? TakeFree<T>() =>
         _free.TryGetValue(typeof(T), out var s) && s is Stack<TweenerCore<T>> { Count: > 0 } stack ? stack.Pop() : null;
 
     /// <summary>
@@ -128,7 +128,7 @@ public sealed class TweenManager : IFrameSystem
     /// it sets up rather than in the middle of the action. Any tween made in the target form
     /// may take a spare.
     /// </summary>
-    public void Reserve<T>(int count) where T : struct
+    public void Reserve<T>(int count)
     {
         var free = Free<T>();
         while (free.Count < count) free.Push(new TweenerCore<T>(this));

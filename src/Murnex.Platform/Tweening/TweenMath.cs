@@ -7,7 +7,7 @@ namespace Murnex.Platform.Tweening;
 /// Arithmetic on the value kinds a tween can animate: float, int, Vector2, Vector3 and Color.
 /// The type tests are constants for each T, so the JIT keeps only one branch.
 /// </summary>
-internal static class TweenMath<T> where T : struct
+internal static class TweenMath<T>
 {
     public static readonly bool supported =
         typeof(T) == typeof(float) || typeof(T) == typeof(int) || typeof(T) == typeof(Vector2) ||

@@ -27,8 +27,11 @@ public abstract class Tweener : Tween
 /// <summary>
 /// A tween of a value of type T (float, int, Vector2, Vector3 or Color) through a getter and a
 /// setter. The start value is read when the tween starts (after its delay), not when it is made.
+/// Any other T is refused when the tween is made (<see cref="TweenMath{T}.Check"/>). T carries no
+/// <c>struct</c> constraint on purpose: the ahead-of-time compiler leaves instantiations over the
+/// framework's primitives (the float tweens) to the JIT when their parameter is constrained.
 /// </summary>
-public class TweenerCore<T> : Tweener where T : struct
+public class TweenerCore<T> : Tweener
 {
     private readonly Func<T>? _getter;
     private readonly Action<T>? _setter;
@@ -38,11 +41,11 @@ public class TweenerCore<T> : Tweener where T : struct
     private Action<object, T>? _ctxSetter;
 
     /// <summary>Value at the start (read at startup unless fixed).</summary>
-    public T startValue;
+    public T startValue = default!;
     /// <summary>Value at the end.</summary>
-    public T endValue;
+    public T endValue = default!;
     /// <summary>End minus start (the whole change of one loop).</summary>
-    public T changeValue;
+    public T changeValue = default!;
 
     internal bool hasFixedStart;
     internal RotateMode rotateMode = RotateMode.FastBeyond360;
@@ -76,7 +79,7 @@ public class TweenerCore<T> : Tweener where T : struct
     {
         ResetForReuse(manager.defaultEaseType);
         snapping = false;
-        startValue = changeValue = default;
+        startValue = changeValue = default!;
         hasFixedStart = false;
         rotateMode = RotateMode.FastBeyond360;
         _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));

@@ -10,7 +10,6 @@ namespace Murnex.Platform.UI;
 public static class UITweens
 {
     private static TweenerCore<T> Make<T>(object target, Func<object, T> get, Action<object, T> set, T end, float duration, bool snapping)
-        where T : struct
     {
         var t = DOTween.To(target, get, set, end, duration);
         t.snapping = snapping;

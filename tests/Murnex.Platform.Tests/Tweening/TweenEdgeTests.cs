@@ -118,6 +118,32 @@ public class TweenEdgeTests
         Assert.Equal(before, calls);
         Assert.Equal(0, DOTween.TotalActiveTweens());
     }
+
+    public sealed class Holder { public object? value; }
+
+    private static void TweenOf<T>(Holder h, T end) =>
+        DOTween.To(h, static o => (T)((Holder)o).value!, static (o, v) => ((Holder)o).value = v, end, 1f);
+
+    public static TheoryData<string, Action<Holder>> UnsupportedKinds => new()
+    {
+        // values a tween has no arithmetic for, a reference type among them
+        { "double", h => TweenOf(h, 1.0) },
+        { "long", h => TweenOf(h, 1L) },
+        { "string", h => TweenOf(h, "end") },
+        { "spare string tweens", _ => DOTween.manager.Reserve<string>(1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsupportedKinds))]
+    public void A_tween_of_a_kind_without_arithmetic_is_refused_when_made(string kind, Action<Holder> make)
+    {
+        var engine = new Engine();
+        var h = new Holder { value = kind };
+        Assert.Throws<NotSupportedException>(() => make(h));
+        engine.RunFrames(2);
+        Assert.Equal(kind, h.value);
+        Assert.Equal(0, DOTween.manager.freeCount);
+    }
 }
 
 public class TweenOddSpeedTests
