@@ -6,7 +6,7 @@ namespace Murnex.Platform.Storage;
 public sealed class MemoryStore : ISaveStore, IPreferenceStore, IBatchStore
 {
     private readonly Dictionary<string, string> _save = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (int kind, string value)> _prefs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredPref> _prefs = new(StringComparer.Ordinal);
 
     /// <summary>How many save writes (single or batched) have happened; tests read it.</summary>
     public int saveWrites { get; private set; }
@@ -42,7 +42,7 @@ public sealed class MemoryStore : ISaveStore, IPreferenceStore, IBatchStore
         foreach (var (key, kind, value) in batch.prefs)
         {
             if (kind == StoreBatch.KindDelete) _prefs.Remove(key);
-            else _prefs[key] = (kind, value);
+            else _prefs[key] = new StoredPref(kind, value);
         }
         saveWrites++;
     }
@@ -67,6 +67,6 @@ public sealed class MemoryStore : ISaveStore, IPreferenceStore, IBatchStore
     private void Put(string key, int kind, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _prefs[key] = (kind, value);
+        _prefs[key] = new StoredPref(kind, value);
     }
 }

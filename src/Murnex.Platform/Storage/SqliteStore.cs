@@ -15,7 +15,7 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IBatchSt
 
     private readonly SqliteConnection _db;
     private readonly Dictionary<string, string> _save = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (int kind, string value)> _prefs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredPref> _prefs = new(StringComparer.Ordinal);
     private readonly SqliteCommand _putSave, _delSave, _putPref, _delPref;
     // Held while the store is open, so a second copy of the game cannot open the same file.
     private FileStream? _lock;
@@ -172,7 +172,7 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IBatchSt
         {
             cmd.CommandText = "SELECT key, kind, value FROM prefs";
             using var r = cmd.ExecuteReader();
-            while (r.Read()) _prefs[r.GetString(0)] = (r.GetInt32(1), r.GetString(2));
+            while (r.Read()) _prefs[r.GetString(0)] = new StoredPref(r.GetInt32(1), r.GetString(2));
         }
     }
 
@@ -258,7 +258,7 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IBatchSt
         {
             var (key, kind, value) = prefs[i];
             if (kind == StoreBatch.KindDelete) _prefs.Remove(key);
-            else _prefs[key] = (kind, value);
+            else _prefs[key] = new StoredPref(kind, value);
         }
     }
 
@@ -343,7 +343,7 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IBatchSt
         _putPref.Parameters[1].Value = kind;
         _putPref.Parameters[2].Value = value;
         _putPref.ExecuteNonQuery();
-        _prefs[key] = (kind, value);
+        _prefs[key] = new StoredPref(kind, value);
     }
 
     /// <summary>The save-store view of this store.</summary>
