@@ -14,7 +14,7 @@ public interface IBattleHero
     /// <summary>The template of the hero's skill object, pooled in "Heroes" before the fight; none without one.</summary>
     Prefab? skillPrefab { get; }
     /// <summary>The most skill objects the hero has out at once (its pool is made that large before the fight).</summary>
-    int skillObjectsAtOnce => 2;
+    int skillObjectsAtOnce { get; }
     /// <summary>True while the hero's skill guide is held.</summary>
     bool isShowingSkill { get; }
     /// <summary>Shows the hero (its entrance).</summary>

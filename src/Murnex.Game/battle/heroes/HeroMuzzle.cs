@@ -39,7 +39,7 @@ public class HeroMuzzle : MonoBehaviour
 /// <see cref="despawnDuration"/> seconds of game time later it goes back to the battle's common
 /// effect pool. Its picture pops and fades over that time.
 /// </summary>
-public class HitFXController : MonoBehaviour, IPoolable
+public class HitFXController : MonoBehaviour
 {
     public float despawnDuration = 0.5f;
     public string poolName = GamePlayNames.CommonVfxPool;
@@ -56,12 +56,10 @@ public class HitFXController : MonoBehaviour, IPoolable
         if (sprite != null) _baseColor = sprite.color;
     }
 
+    // Taken from its pool (which switches it on) or switched on again: the timer starts over.
     protected override void OnEnable() => Show();
 
-    /// <summary>Taken from its pool again: the timer starts over.</summary>
-    public void OnSpawned(SpawnPool pool) => Show();
-
-    public void OnDespawned(SpawnPool pool) => _left = -1f;
+    protected override void OnDisable() => _left = -1f;
 
     /// <summary>Shows the effect from its start; a timer still running is dropped.</summary>
     public void Show()

@@ -13,6 +13,8 @@ public abstract class ContactSkill : MonoBehaviour, ITriggerEnter2D
     public string startClip = "", endClip = "";
     /// <summary>Hits dealt since the start (tests and the balance report read it).</summary>
     public int hitCount;
+    /// <summary>The wait between the skill's steps, set at each step.</summary>
+    private protected readonly ReusableWait _wait = new();
 
     public void OnTriggerEnter2D(Collider2D other)
     {
@@ -46,7 +48,6 @@ public class Hero05Skill01 : ContactSkill
     }
 
     private Fly? _fly;
-    private readonly ReusableWait _wait = new();
 
     /// <summary>Out, along the path, back, each leg waited for; then back to "Heroes".</summary>
     private sealed class Fly : StepRoutine
@@ -120,7 +121,6 @@ public class Hero06Skill01 : ContactSkill
     }
 
     private Show? _show;
-    private readonly ReusableWait _wait = new();
 
     /// <summary>Opens out and stays for the show time, then hides.</summary>
     private sealed class Show : StepRoutine
@@ -163,7 +163,6 @@ public class Hero07Skill01 : ContactSkill
     }
 
     private Show? _show;
-    private readonly ReusableWait _wait = new();
 
     /// <summary>Rings out over the show time, then hides.</summary>
     private sealed class Show : StepRoutine

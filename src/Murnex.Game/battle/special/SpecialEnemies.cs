@@ -56,9 +56,6 @@ public class E33Controller : SpecialEnemyController
 {
     /// <summary>Punches landed since the enemy was made (tests read it).</summary>
     public int punches;
-    // The skill's length is the same every time, so its three waits are made once.
-    private float _waitsFor = -1f;
-    private WaitForSeconds? _first, _second, _rest;
     private Punches? _skill;
 
     /// <summary>
@@ -80,63 +77,35 @@ public class E33Controller : SpecialEnemyController
 
     /// <summary>
     /// Cast: a punch, 0.2 d, a punch, 0.3 d, a punch, 0.5 d, then the skill's cool-down starts;
-    /// a fallen wall stops it before a punch. Written out by hand, so starting it again makes nothing new.
+    /// a fallen wall stops it before a punch.
     /// </summary>
-    private sealed class Punches : IEnumerator
+    private sealed class Punches : StepRoutine
     {
+        private static readonly float[] After = { 0.2f, 0.3f, 0.5f };
         private readonly E33Controller _e;
+        private readonly ReusableWait _wait = new();
         private float _d;
-        private int _step;
 
         public Punches(E33Controller e) => _e = e;
 
-        public object? Current { get; private set; }
-
-        public Punches From(float d)
+        public IEnumerator From(float d)
         {
             _d = d;
-            _step = 0;
-            Current = null;
-            return this;
+            return Restart();
         }
 
-        public bool MoveNext()
+        protected override void Step(int step)
         {
             var e = _e;
-            switch (_step)
+            if (step == 0) e.isCastingSkill = true;
+            if (step < After.Length)
             {
-                case 0:
-                    e.isCastingSkill = true;
-                    if (_d != e._waitsFor)
-                    {
-                        e._waitsFor = _d;
-                        e._first = new WaitForSeconds(0.2f * _d);
-                        e._second = new WaitForSeconds(0.3f * _d);
-                        e._rest = new WaitForSeconds(0.5f * _d);
-                    }
-                    return Wait(e._first, 1);
-                case 1: return Wait(e._second, 2);
-                case 2: return Wait(e._rest, 3);
-                case 3:
-                    _step = 4;
-                    Current = null;
-                    e.isCastingSkill = false;
-                    e.skillTimer = e.skillCD;
-                    return false;
-                default: return false;
+                if (e.Punch()) Then(_wait.For(After[step] * _d), step + 1);
+                return;
             }
+            e.isCastingSkill = false;
+            e.skillTimer = e.skillCD;
         }
-
-        /// <summary>A punch, then the wait before the next step; the end when the wall has fallen.</summary>
-        private bool Wait(WaitForSeconds? wait, int next)
-        {
-            if (!_e.Punch()) { _step = 4; Current = null; return false; }
-            _step = next;
-            Current = wait;
-            return true;
-        }
-
-        public void Reset() => From(_d);
     }
 }
 

@@ -119,7 +119,7 @@ public sealed class AbilityButton : MonoBehaviour
             {
                 var grey = Ui.Sprite(LockedFrame);
                 if (grey != null) frame.sprite = grey;
-                else frame.color = new Color(0.55f, 0.55f, 0.58f, 1f);
+                else frame.color = LockedIconTint;
             }
             var icon = button.transform.Find("Icon")?.gameObject.GetComponent<Image>();
             if (icon != null) icon.color = LockedIconTint;
