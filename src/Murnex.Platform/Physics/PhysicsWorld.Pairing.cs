@@ -39,7 +39,8 @@ public sealed partial class PhysicsWorld
         ref int moveCount = ref MoveCount(bp);
         if (moveCount == 0) return;
         var moves = MoveBuffer(bp);
-        ListDynamicProxies(bp);
+        // Listed only when a proxy that is not dynamic moved (a spawned shot's alone needs no list).
+        bool listed = false;
         _pairKeyCount = 0;
         for (int j = 0; j < moveCount; j++)
         {
@@ -52,6 +53,7 @@ public sealed partial class PhysicsWorld
                 bp.Query(_pairQuery, ref fat);
                 continue;
             }
+            if (!listed) { ListDynamicProxies(bp); listed = true; }
             for (int k = 0; k < _dynamicProxies.Count; k++)
             {
                 int other = _dynamicProxies[k];
@@ -123,7 +125,6 @@ public sealed partial class PhysicsWorld
     private void AddPairKey(int a, int b)
     {
         if (_pairKeyCount == _pairKeys.Length) Array.Resize(ref _pairKeys, _pairKeys.Length * 2);
-        int lo = Math.Min(a, b), hi = Math.Max(a, b);
-        _pairKeys[_pairKeyCount++] = ((long)lo << 32) | (uint)hi;
+        _pairKeys[_pairKeyCount++] = TriggerPairs.Key(a, b);
     }
 }
