@@ -22,9 +22,7 @@ public static class ArtProcess
     {
         public List<string> problems { get; set; } = new();
         public double scanMs { get; set; }
-        public double buildMs { get; set; }
         public double cacheSaveMs { get; set; }
-        public bool fromCache { get; set; }
     }
 
     /// <summary>
@@ -79,7 +77,6 @@ public static class ArtProcess
             }
             report.problems.AddRange(got.problems);
             report.scanMs = got.scanMs;
-            report.buildMs = got.buildMs;
             report.cacheSaveMs = got.cacheSaveMs;
             return null;
         }
@@ -108,7 +105,7 @@ public static class ArtProcess
         // and that process then rasterizes by itself.
         using (ArtLoader.Load(args[1], args[2], scale, out var report, pageSize))
         {
-            var r = new Report { problems = report.problems, scanMs = report.scanMs, buildMs = report.buildMs, cacheSaveMs = report.cacheSaveMs, fromCache = report.fromCache };
+            var r = new Report { problems = report.problems, scanMs = report.scanMs, cacheSaveMs = report.cacheSaveMs };
             Console.Out.WriteLine(ReportPrefix + JsonSerializer.Serialize(r));
             Console.Out.Flush();
         }

@@ -194,8 +194,6 @@ public static class AtlasCache
                     if (k > 0) (info.more ??= new List<string>()).Add(file);
                     strips.Add((i, top, Math.Min(StripRows, page.Height - top), file));
                 }
-                // A page of one strip is one file, as an index without strips has it.
-                if (info.more == null) strips[^1] = (i, 0, page.Height, info.file);
                 index.pages.Add(info);
                 for (int k = 0; k < 1 + (info.more?.Count ?? 0); k++) info.bytes.Add(0);
             }

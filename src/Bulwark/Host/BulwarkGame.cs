@@ -236,7 +236,8 @@ internal sealed class BulwarkGame : Game, IWindowControl
         if (_framesDrawn == 1)
         {
             // The first frame of the first scene: from here the player can act.
-            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            double ms;
+            using (var self = Process.GetCurrentProcess()) ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
             engine.log.Info($"Start-up: first frame drawn {ms:F0} ms after the process started.");
             if (_setup.trace is StartupTrace trace) { trace.Mark("first frame"); engine.log.Info(trace.ToString()); }
         }
@@ -245,7 +246,10 @@ internal sealed class BulwarkGame : Game, IWindowControl
         {
             StartupMemory.Release();
             if (_setup.trace != null && StartupTrace.ResidentMegabytes() is long mb)
-                engine.log.Info($"Start-up memory: {mb} MB resident once the start's leftovers are released (peak so far {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB, {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed).");
+            {
+                var (peak, heap, committed) = Memory();
+                engine.log.Info($"Start-up memory: {mb} MB resident once the start's leftovers are released (peak so far {peak} MB; managed heap {heap} MB, {committed} MB committed).");
+            }
         }
 
         var limit = _setup.options.frames;
@@ -265,7 +269,8 @@ internal sealed class BulwarkGame : Game, IWindowControl
                 }
             }
             double secs = _runClock.Elapsed.TotalSeconds;
-            engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB, {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed).");
+            var (peakSet, heapSize, heapCommitted) = Memory();
+            engine.log.Info($"Window: {_framesDrawn} frames in {secs:F2} s ({_framesDrawn / Math.Max(1e-6, secs):F1} fps, cap {(_limiter.fps == 0 ? "none" : _limiter.fps.ToString(System.Globalization.CultureInfo.InvariantCulture))}); last frame {_batch.quadCount} quads in {_batch.drawCalls} draw calls; peak working set {peakSet} MB (managed heap {heapSize} MB, {heapCommitted} MB committed).");
             var (bandUsed, bandRows) = _setup.fonts.GlyphBandRows();
             if (bandRows > 0) engine.log.Info($"Glyph band: {bandUsed} of {bandRows} rows hold glyphs.");
             Exit();
@@ -305,5 +310,13 @@ internal sealed class BulwarkGame : Game, IWindowControl
     {
         _batch?.Dispose();
         base.UnloadContent();
+    }
+
+    /// <summary>The process's peak working set and the managed heap's size and commitment, in MB.</summary>
+    private static (long peak, long heap, long committed) Memory()
+    {
+        using var self = Process.GetCurrentProcess();
+        var gc = GC.GetGCMemoryInfo();
+        return (self.PeakWorkingSet64 / (1024 * 1024), gc.HeapSizeBytes / (1024 * 1024), gc.TotalCommittedBytes / (1024 * 1024));
     }
 }

@@ -11,8 +11,14 @@ namespace Bulwark.Host;
 /// </summary>
 internal sealed class StartupTrace
 {
-    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    private readonly DateTime _processStart = ProcessStart();
     private readonly StringBuilder _marks = new();
+
+    private static DateTime ProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.StartTime;
+    }
 
     public static StartupTrace? For(Murnex.Platform.LaunchOptions options) => options.Has("trace-startup") ? new StartupTrace() : null;
 
