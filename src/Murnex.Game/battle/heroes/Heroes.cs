@@ -45,12 +45,15 @@ public class Hero02 : HeroController
     public override int skillObjectsAtOnce => 6;
     private static readonly WaitForSeconds Gap = new(0.3f);
 
-    private Drops? _drops;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Drops _drops;
+
+    public Hero02() => _drops = new Drops(this);
 
     public override void TriggerSkillEvent()
     {
         if (_isDropingBomb) return;
-        RunCoroutine((_drops ??= new Drops(this)).Toward(SkillTarget()));
+        RunCoroutine(_drops.Toward(SkillTarget()));
     }
 
     /// <summary>The three bombs, left to right, the gap after each; the skill is free again a frame after the last gap.</summary>
@@ -118,10 +121,13 @@ public class Hero04 : HeroController
             Engine.Current.log.Error("_isSkillInProcessing is true");
             return;
         }
-        RunCoroutine((_rain ??= new Rain(this)).Toward(SkillTarget()));
+        RunCoroutine(_rain.Toward(SkillTarget()));
     }
 
-    private Rain? _rain;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Rain _rain;
+
+    public Hero04() => _rain = new Rain(this);
 
     /// <summary>The eight bombs, each at a random spot near the aim and followed by a random wait of 0.5 to 1 s.</summary>
     private sealed class Rain : StepRoutine

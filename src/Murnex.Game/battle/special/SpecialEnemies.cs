@@ -56,13 +56,16 @@ public class E33Controller : SpecialEnemyController
 {
     /// <summary>Punches landed since the enemy was made (tests read it).</summary>
     public int punches;
-    private Punches? _skill;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Punches _skill;
+
+    public E33Controller() => _skill = new Punches(this);
 
     /// <summary>
     /// The skill's steps. One skill runs at a time (a new one waits for isCastingSkill to clear,
     /// and a respawn stops the old one), so the same steps are started again each time.
     /// </summary>
-    protected override IEnumerator IESkill(float d) => (_skill ??= new Punches(this)).From(d);
+    protected override IEnumerator IESkill(float d) => _skill.From(d);
 
     /// <summary>One punch; false (and the skill stops) when the wall has fallen.</summary>
     private bool Punch()
