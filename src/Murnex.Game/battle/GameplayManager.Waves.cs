@@ -212,11 +212,15 @@ public partial class GameplayManager
             if (e.IsDead()) continue;
             var p = e.transform.position;
             float dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
-            if (dx * dx + dy * dy > clearlyOut) continue;
+            float planar = dx * dx + dy * dy;
+            if (planar > clearlyOut) continue;
+            // No closer than the best so far even before its height is added: it cannot win,
+            // in range or not (an equal one loses the tie to the earlier spawned).
+            if (planar >= bestSq) continue;
             // The distance itself, not its square against range squared: rounding of the squares
             // turned away about one enemy in four lying exactly at the range.
             if (Vector2.Distance(new Vector2(p.X, p.Y), from2) > range) continue;
-            float sq = dx * dx + dy * dy + dz * dz;
+            float sq = planar + dz * dz;
             if (sq < bestSq)
             {
                 bestSq = sq;

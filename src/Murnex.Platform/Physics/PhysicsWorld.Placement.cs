@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _movedTransforms.Clear();
-        if (moved.Count > 1) moved.Sort(ByAttachOrder);
+        if (moved.Count > 1) SortByAttachOrder(moved);
         for (int i = 0; i < moved.Count; i++)
         {
             var c = moved[i];
@@ -67,6 +67,40 @@ public sealed partial class PhysicsWorld
         }
         _syncedVersion = Transform.changeVersion;
         _syncNeeded = false;
+    }
+
+    /// <summary>
+    /// Sorts the moved colliders by when they were attached. They mostly arrive in that order
+    /// already (objects move in the order of their frame calls, which is mostly the order they
+    /// came in), so an insertion sort does it in one pass without a comparison call per pair; one
+    /// that has to shift too far hands the rest to the framework's sort. Every collider's
+    /// attach number is its own, so both give the same order.
+    /// </summary>
+    internal static void SortByAttachOrder(List<Collider2D> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int budget = 4 * span.Length + 32;
+        for (int i = 1; i < span.Length; i++)
+        {
+            var c = span[i];
+            long key = c.attachSeq;
+            int j = i - 1;
+            if (span[j].attachSeq <= key) continue;
+            while (j >= 0 && span[j].attachSeq > key)
+            {
+                span[j + 1] = span[j];
+                j--;
+                if (--budget < 0)
+                {
+                    // Put the one being moved back where it belongs among the shifted ones and let
+                    // the framework sort the whole list.
+                    span[j + 1] = c;
+                    list.Sort(ByAttachOrder);
+                    return;
+                }
+            }
+            span[j + 1] = c;
+        }
     }
 
     internal void Place(Rigidbody2D rb)

@@ -85,6 +85,57 @@ public class BattleSceneTests
         Assert.Null(w.gm.GetClosestEnemy(Vector3.Zero, 4.99f));
     }
 
+    /// <summary>The plain definition of the nearest target: in planar range, least squared distance with depth, ties to the earlier spawned.</summary>
+    private static EnemyActionController? NearestByDefinition(List<EnemyActionController> enemies, Vector3 from, float range)
+    {
+        EnemyActionController? best = null;
+        float bestSq = float.MaxValue;
+        foreach (var e in enemies)
+        {
+            if (e.IsDead()) continue;
+            var p = e.transform.position;
+            if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(from.X, from.Y)) > range) continue;
+            float dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
+            float sq = dx * dx + dy * dy + dz * dz;
+            if (sq < bestSq) { bestSq = sq; best = e; }
+        }
+        return best;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void NearestEnemyOfACrowdIsTheDefinitionsWithItsTiesDepthsAndEdges(int seed)
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var rnd = new System.Random(seed);
+        var def = BattleWorld.Def(speed: 0);
+        // Rows on a coarse grid (many equal distances), some lifted in depth, some on one spot.
+        for (int i = 0; i < 90; i++)
+        {
+            var at = new Vector3(rnd.Next(-8, 9) * 0.5f, rnd.Next(-2, 15) * 0.5f, rnd.Next(4) == 0 ? rnd.Next(1, 4) * 0.5f : 0);
+            w.Spawn(def, at);
+        }
+        var enemies = w.gm.spawnedEnemies;
+        for (int q = 0; q < 600; q++)
+        {
+            if (q == 300)
+                foreach (var e in enemies.ToArray()) if (rnd.Next(3) == 0) e.unitHealth.TakeHit((false, 1_000_000), null);
+            var from = new Vector3(rnd.Next(-6, 7) * 0.5f, rnd.Next(-4, 4) * 0.5f, rnd.Next(3) == 0 ? 0.5f : 0);
+            float range;
+            if (q % 3 == 0)
+            {
+                // Exactly the planar distance of one of them: the edge is in.
+                var p = enemies[rnd.Next(enemies.Count)].transform.position;
+                range = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(from.X, from.Y));
+            }
+            else range = rnd.Next(1, 24) * 0.5f;
+            Assert.Same(NearestByDefinition(enemies, from, range), w.gm.GetClosestEnemy(from, range));
+        }
+    }
+
     [Fact]
     public void HealthFactorOfChapterThreeWithScaleOneAndAHalf()
     {
