@@ -136,6 +136,43 @@ public class BattleSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void NearestEnemyFollowsEveryChangeBetweenTwoSearches(int seed)
+    {
+        // The search keeps what it read of the crowd for the next one; whatever changes in between
+        // (a step, a death, a revival, the registry, a parent moving them) the answer is the definition's.
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var rnd = new System.Random(seed);
+        var def = BattleWorld.Def(speed: 0);
+        var holder = new GameObject("holder");
+        for (int i = 0; i < 40; i++) w.Spawn(def, new Vector3(rnd.Next(-8, 9) * 0.5f, rnd.Next(-2, 12) * 0.5f, 0));
+        var enemies = w.gm.spawnedEnemies;
+        var from = new Vector3(0, -3, 0);
+        const float range = 9f;
+        for (int q = 0; q < 400; q++)
+        {
+            var e = enemies[rnd.Next(enemies.Count)];
+            switch (rnd.Next(9))
+            {
+                case 0: e.transform.position = new Vector3(rnd.Next(-8, 9) * 0.5f, rnd.Next(-2, 12) * 0.5f, 0); break;
+                case 1: e.transform.localPosition += new Vector3(0, -0.5f, 0.25f); break;
+                case 2: if (!e.IsDead()) e.unitHealth.State = UnitState.DEAD; break;
+                case 3: if (e.IsDead()) e.unitHealth.State = UnitState.ALIVE; break;
+                case 4: enemies.Remove(e); enemies.Add(e); break; // to the end of the registry: ties change hands
+                case 5: (enemies[0], enemies[^1]) = (enemies[^1], enemies[0]); break;
+                case 6: e.transform.SetParent(holder.transform); break;
+                case 7: holder.transform.position = new Vector3(rnd.Next(-4, 5) * 0.5f, rnd.Next(-4, 5) * 0.5f, 0); break;
+                case 8: if (enemies.Count > 10) enemies.Remove(e); else w.Spawn(def, new Vector3(0, rnd.Next(0, 8) * 0.5f, 0)); break;
+            }
+            // Twice in a row, as the heroes and the bow search in one frame.
+            Assert.Same(NearestByDefinition(enemies, from, range), w.gm.GetClosestEnemy(from, range));
+            Assert.Same(NearestByDefinition(enemies, from + new Vector3(0.5f, 0, 0), range), w.gm.GetClosestEnemy(from + new Vector3(0.5f, 0, 0), range));
+        }
+    }
+
     [Fact]
     public void HealthFactorOfChapterThreeWithScaleOneAndAHalf()
     {
