@@ -53,6 +53,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
             HardwareModeSwitch = false,
             IsFullScreen = s.fullscreen,
             GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _mode = new ScreenMode(s.windowWidth, s.windowHeight, s.fullscreen);
         IsFixedTimeStep = false;
