@@ -20,7 +20,6 @@ public partial class GameplayManager
     public int curSpawnWave;
     public bool spawnedLastEnemy;
     private readonly WaveClock _clock = new();
-    private readonly List<Coroutine> _waveRoutines = new();
     private GameRandom _random = null!;
 
     public WaveClock waveClock => _clock;
@@ -76,77 +75,137 @@ public partial class GameplayManager
 
     private void StartNextWave()
     {
-        for (int i = _waveRoutines.Count - 1; i >= 0; i--) if (_waveRoutines[i].isDone) _waveRoutines.RemoveAt(i);
-        var co = StartCoroutine(IESpawnNextWave());
-        if (!co.isDone) _waveRoutines.Add(co);
+        // A wave overtaken by the next one may still be placing: each placing wave has a placer.
+        WavePlacer? placer = null;
+        for (int i = 0; i < _wavePlacers.Count; i++)
+            if (!_wavePlacers[i].placing) { placer = _wavePlacers[i]; break; }
+        if (placer == null) _wavePlacers.Add(placer = new WavePlacer(this));
+        placer.placing = true;
+        RunCoroutine(placer.Restart());
     }
 
-    private IEnumerator IESpawnNextWave()
-    {
-        spawnedLastEnemy = false;
-        curSpawnWave++;
-        int n = curSpawnWave, count = chapterLevel.waves.Count;
-        string label = WaveText.Build(n, count);
-        if (uiManager != null)
-        {
-            uiManager.playPanel.ShowWaveBadge(label, null);
-            uiManager.playPanel.SetWaveComing(label);
-        }
-        if (n < 1 || n > count)
-        {
-            spawnedLastEnemy = true;
-            _clock.Stop();
-            yield break;
-        }
-        var wave = chapterLevel.waves[n - 1];
-        _clock.Reset(wave.normalConfig.nextWave);
-        uiManager?.playPanel.SetWaveClock(0);
+    // The placers of the waves, kept for the next waves (a battle's first one or two).
+    private readonly List<WavePlacer> _wavePlacers = new();
 
-        foreach (var entry in wave.enemies)
+    /// <summary>
+    /// A wave's start and the placing of its enemies, one entry a frame, as a step routine that
+    /// is started again for the next wave (the wave label is written without a string).
+    /// </summary>
+    private sealed class WavePlacer : StepRoutine
+    {
+        private readonly GameplayManager _gm;
+        private readonly char[] _label = new char[WaveText.MaxLength];
+        private int _n, _count, _entry;
+        private EnemyWave? _wave;
+        /// <summary>True from the start until the routine ends (or its owner stopped it, which ends the battle).</summary>
+        public bool placing;
+        private bool _cancelled;
+
+        public WavePlacer(GameplayManager gm) => _gm = gm;
+
+        /// <summary>Places nothing more: the routine ends at its next step (and the placer is free from then on).</summary>
+        public void Cancel()
         {
-            // Nothing is placed behind a result panel or while the battle stands still.
-            while (State is GameState.SHOWING_RESULT_FAIL or GameState.SHOWING_RESULT_SUCCESS || Time.timeScale <= 0f)
-            {
-                if (State == GameState.SHOWING_RESULT_SUCCESS) yield break;
-                yield return null;
-            }
-            if (entry.enemyId < 1) continue;
-            if (!SpawnMatrix.Has(entry.row, entry.column))
-            {
-                Engine.Current.log.Warning($"Wave {n} of {chapterLevel.GetName()}: no spawn point at row {entry.row}, column {entry.column}; enemy {entry.enemyId} skipped.");
-                continue;
-            }
-            var cell = SpawnMatrix.rows[entry.row].rowItems[entry.column];
-            var pos = new Vector3(cell.X + _random.Range(_minXRandomPos, _maxXRandomPos), cell.Y + _random.Range(_minYRandomPos, _maxYRandomPos), 0);
-            if (!_enemyTemplates.TryGetValue(entry.enemyId, out var template))
-            {
-                yield return WaitForEndOfFrame.Instance;
-                continue;
-            }
-            if (entry.isBoss) pos.Y = BossEntranceY(pos.Y, template);
-            var enemy = enemyPool!.Spawn(template, pos).gameObject.GetComponent<EnemyActionController>();
-            if (enemy == null) continue;
-            ApplyScale(enemy, wave);
-            enemy.ResetWhenSpawned();
-            enemy.isBoss = entry.isBoss;
-            spawnedEnemies.Add(enemy);
-            if (enemy.isBoss) uiManager?.bossWarning?.Show(BossName(enemy));
-            yield return WaitForEndOfFrame.Instance;
+            if (placing) _cancelled = true;
         }
-        // Entries that placed nothing (no template, no point, empty) count as placed.
-        if (n < count)
+
+        protected override void Step(int step)
         {
-            // A wave overtaken by the next one (its field was wiped out while it was still
-            // placing) leaves the clock to the newer wave.
-            if (n != curSpawnWave) yield break;
-            if (AnyEnemyAlive()) _clock.Start();
-            else StartNextWave(); // nothing of this wave is alive: the next comes at once
+            if (step == 0) _cancelled = false;
+            else if (_cancelled) { _cancelled = false; End(); return; }
+            if (step == 0) Begin();
+            else Place();
         }
-        else
+
+        private void End()
         {
-            _clock.Stop();
-            spawnedLastEnemy = true;
-            if (State == GameState.PLAYING && !AnyEnemyAlive()) ShowVictory(chapterLevel, baseWall?.GetStarFromHP() ?? 0, IsLastLevel());
+            placing = false;
+            _wave = null;
+        }
+
+        private void Begin()
+        {
+            var gm = _gm;
+            gm.spawnedLastEnemy = false;
+            gm.curSpawnWave++;
+            _n = gm.curSpawnWave;
+            _count = gm.chapterLevel.waves.Count;
+            var label = _label.AsSpan(0, WaveText.Write(_label, _n, _count));
+            if (gm.uiManager != null)
+            {
+                gm.uiManager.playPanel.ShowWaveBadge(label, null);
+                gm.uiManager.playPanel.SetWaveComing(label);
+            }
+            if (_n < 1 || _n > _count)
+            {
+                gm.spawnedLastEnemy = true;
+                gm._clock.Stop();
+                End();
+                return;
+            }
+            _wave = gm.chapterLevel.waves[_n - 1];
+            gm._clock.Reset(_wave.normalConfig.nextWave);
+            gm.uiManager?.playPanel.SetWaveClock(0);
+            _entry = 0;
+            Place();
+        }
+
+        /// <summary>Places the entries from the next one until one is placed (then waits a frame) or the wave is out.</summary>
+        private void Place()
+        {
+            var gm = _gm;
+            var wave = _wave!;
+            var enemies = wave.enemies;
+            while (_entry < enemies.Count)
+            {
+                // Nothing is placed behind a result panel or while the battle stands still.
+                if (gm.State is GameState.SHOWING_RESULT_FAIL or GameState.SHOWING_RESULT_SUCCESS || Time.timeScale <= 0f)
+                {
+                    if (gm.State == GameState.SHOWING_RESULT_SUCCESS) { End(); return; }
+                    Then(null, 1);
+                    return;
+                }
+                var entry = enemies[_entry++];
+                if (entry.enemyId < 1) continue;
+                if (!gm.SpawnMatrix.Has(entry.row, entry.column))
+                {
+                    Engine.Current.log.Warning($"Wave {_n} of {gm.chapterLevel.GetName()}: no spawn point at row {entry.row}, column {entry.column}; enemy {entry.enemyId} skipped.");
+                    continue;
+                }
+                var cell = gm.SpawnMatrix.rows[entry.row].rowItems[entry.column];
+                var pos = new Vector3(cell.X + gm._random.Range(gm._minXRandomPos, gm._maxXRandomPos), cell.Y + gm._random.Range(gm._minYRandomPos, gm._maxYRandomPos), 0);
+                if (!gm._enemyTemplates.TryGetValue(entry.enemyId, out var template))
+                {
+                    Then(WaitForEndOfFrame.Instance, 1);
+                    return;
+                }
+                if (entry.isBoss) pos.Y = gm.BossEntranceY(pos.Y, template);
+                var enemy = gm.enemyPool!.Spawn(template, pos).gameObject.GetComponent<EnemyActionController>();
+                if (enemy == null) continue;
+                gm.ApplyScale(enemy, wave);
+                enemy.ResetWhenSpawned();
+                enemy.isBoss = entry.isBoss;
+                gm.spawnedEnemies.Add(enemy);
+                if (enemy.isBoss) gm.uiManager?.bossWarning?.Show(BossName(enemy));
+                Then(WaitForEndOfFrame.Instance, 1);
+                return;
+            }
+            // Entries that placed nothing (no template, no point, empty) count as placed.
+            End();
+            if (_n < _count)
+            {
+                // A wave overtaken by the next one (its field was wiped out while it was still
+                // placing) leaves the clock to the newer wave.
+                if (_n != gm.curSpawnWave) return;
+                if (gm.AnyEnemyAlive()) gm._clock.Start();
+                else gm.StartNextWave(); // nothing of this wave is alive: the next comes at once
+            }
+            else
+            {
+                gm._clock.Stop();
+                gm.spawnedLastEnemy = true;
+                if (gm.State == GameState.PLAYING && !gm.AnyEnemyAlive()) gm.ShowVictory(gm.chapterLevel, gm.baseWall?.GetStarFromHP() ?? 0, gm.IsLastLevel());
+            }
         }
     }
 
@@ -309,8 +368,7 @@ public partial class GameplayManager
     /// <summary>Stops the spawning for good and returns every enemy to the pool.</summary>
     public void ClearAllEnemies()
     {
-        foreach (var co in _waveRoutines) StopCoroutine(co);
-        _waveRoutines.Clear();
+        foreach (var placer in _wavePlacers) placer.Cancel();
         _clock.Stop();
         spawnedLastEnemy = true;
         spawnedEnemies.Clear();
