@@ -46,14 +46,10 @@ public partial class HeroController
     private readonly ReusableWait _skillWait = new();
 
     /// <summary>The cast: the skill animation (its event fires the effect), back to idle, a short pause, then the skill is free again.</summary>
-    private sealed class SkillSteps : StepRoutine
+    private sealed class SkillSteps(HeroController h) : StepRoutine
     {
-        private readonly HeroController _h;
-        public SkillSteps(HeroController h) => _h = h;
-
         protected override void Step(int step)
         {
-            var h = _h;
             switch (step)
             {
                 case 0:

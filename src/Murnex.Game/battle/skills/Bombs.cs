@@ -103,14 +103,10 @@ public class PepperBomb : BombBase
     }
 
     /// <summary>The fall for the drop time, a second's wait, the blast.</summary>
-    private sealed class Drop : StepRoutine
+    private sealed class Drop(PepperBomb b) : StepRoutine
     {
-        private readonly PepperBomb _b;
-        public Drop(PepperBomb b) => _b = b;
-
         protected override void Step(int step)
         {
-            var b = _b;
             switch (step)
             {
                 case 0:
@@ -149,14 +145,10 @@ public class ThrowableBomb : BombBase
     }
 
     /// <summary>The flight for the throw time, then the blast on the target point.</summary>
-    private sealed class Throw : StepRoutine
+    private sealed class Throw(ThrowableBomb b) : StepRoutine
     {
-        private readonly ThrowableBomb _b;
-        public Throw(ThrowableBomb b) => _b = b;
-
         protected override void Step(int step)
         {
-            var b = _b;
             switch (step)
             {
                 case 0:

@@ -53,14 +53,10 @@ public class Hero05Skill01 : ContactSkill
     public Hero05Skill01() => _fly = new Fly(this);
 
     /// <summary>Out, along the path, back, each leg waited for; then back to "Heroes".</summary>
-    private sealed class Fly : StepRoutine
+    private sealed class Fly(Hero05Skill01 s) : StepRoutine
     {
-        private readonly Hero05Skill01 _s;
-        public Fly(Hero05Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             var t = s.transform;
             switch (step)
             {
@@ -93,7 +89,6 @@ public class Hero05Skill01 : ContactSkill
 
         private void Back()
         {
-            var s = _s;
             var t = s.transform;
             t.DOKill();
             t.DOMove(s._start, s.backDuration).SetEase(Ease.Linear).SetRecyclable();
@@ -129,14 +124,10 @@ public class Hero06Skill01 : ContactSkill
     public Hero06Skill01() => _show = new Show(this);
 
     /// <summary>Opens out and stays for the show time, then hides.</summary>
-    private sealed class Show : StepRoutine
+    private sealed class Show(Hero06Skill01 s) : StepRoutine
     {
-        private readonly Hero06Skill01 _s;
-        public Show(Hero06Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             if (step == 0)
             {
                 BattleSounds.Play(s.startClip);
@@ -174,14 +165,10 @@ public class Hero07Skill01 : ContactSkill
     public Hero07Skill01() => _show = new Show(this);
 
     /// <summary>Rings out over the show time, then hides.</summary>
-    private sealed class Show : StepRoutine
+    private sealed class Show(Hero07Skill01 s) : StepRoutine
     {
-        private readonly Hero07Skill01 _s;
-        public Show(Hero07Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             if (step == 0)
             {
                 s.transform.DOKill();

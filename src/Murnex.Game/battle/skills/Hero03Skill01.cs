@@ -45,14 +45,10 @@ public class Hero03Skill01 : MonoBehaviour
     }
 
     /// <summary>The shadow grows and the bomb falls for the drop time; the blast and its damage; back to "Heroes".</summary>
-    private sealed class Drop : StepRoutine
+    private sealed class Drop(Hero03Skill01 s) : StepRoutine
     {
-        private readonly Hero03Skill01 _s;
-        public Drop(Hero03Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             switch (step)
             {
                 case 0:
@@ -143,14 +139,10 @@ public class Hero08Skill01 : MonoBehaviour
     }
 
     /// <summary>Grows for the drop time, then the damage pass and the blast effect; back to "Heroes".</summary>
-    private sealed class Blast : StepRoutine
+    private sealed class Blast(Hero08Skill01 s) : StepRoutine
     {
-        private readonly Hero08Skill01 _s;
-        public Blast(Hero08Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             switch (step)
             {
                 case 0:

@@ -82,14 +82,12 @@ public class E33Controller : SpecialEnemyController
     /// Cast: a punch, 0.2 d, a punch, 0.3 d, a punch, 0.5 d, then the skill's cool-down starts;
     /// a fallen wall stops it before a punch.
     /// </summary>
-    private sealed class Punches : StepRoutine
+    private sealed class Punches(E33Controller e) : StepRoutine
     {
         private static readonly float[] After = { 0.2f, 0.3f, 0.5f };
-        private readonly E33Controller _e;
         private readonly ReusableWait _wait = new();
         private float _d;
 
-        public Punches(E33Controller e) => _e = e;
 
         public IEnumerator From(float d)
         {
@@ -99,7 +97,6 @@ public class E33Controller : SpecialEnemyController
 
         protected override void Step(int step)
         {
-            var e = _e;
             if (step == 0) e.isCastingSkill = true;
             if (step < After.Length)
             {
