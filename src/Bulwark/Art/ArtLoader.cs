@@ -30,7 +30,7 @@ public static class ArtLoader
     /// <param name="artRoot">The assets/art folder.</param>
     /// <param name="cacheRoot">The cache folder, or none to skip caching.</param>
     /// <param name="scale">Raster scale (see <see cref="ArtScale"/>).</param>
-    /// <param name="pageSize">Shelf page size (<see cref="AtlasBuilder.PageSizeFor"/>).</param>
+    /// <param name="pageSize">Atlas page size (<see cref="AtlasBuilder.PageSizeFor"/>).</param>
     /// <param name="elsewhere">Where a missing atlas is made first (<see cref="ArtProcess"/>); it is read back from the cache.</param>
     public static AtlasData Load(string artRoot, string? cacheRoot, float scale, out ArtLoadReport report, int pageSize = AtlasBuilder.DefaultPageSize,
                                  Builder? elsewhere = null)

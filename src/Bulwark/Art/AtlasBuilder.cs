@@ -40,7 +40,7 @@ public static class AtlasBuilder
         (int)(TextBandRows * Math.Clamp(scale, 0.5f, 1f)) * DefaultPageSize / Math.Max(DefaultPageSize, width);
 
     /// <summary>
-    /// The shelf page size for a device that can hold textures of <paramref name="maxTextureSize"/>
+    /// The atlas page size for a device that can hold textures of <paramref name="maxTextureSize"/>
     /// pixels a side: the largest page where it allows (fewer pages, fewer texture switches), else the default.
     /// </summary>
     public static int PageSizeFor(int maxTextureSize) => maxTextureSize >= MaxPageSize ? MaxPageSize : DefaultPageSize;
@@ -57,7 +57,7 @@ public static class AtlasBuilder
 
     /// <summary>
     /// The page whose texture gets the glyph band: the lowest page at least half a default page
-    /// wide (the last shelf page, trimmed to its pictures, holds the small interface pictures that
+    /// wide (the last packed page, trimmed to its pictures, holds the small interface pictures that
     /// text sits among) whose texture still fits the largest page; -1 when none fits.
     /// </summary>
     public static int TextPageOf(AtlasData atlas)
@@ -105,7 +105,7 @@ public static class AtlasBuilder
             sizes.Add((bitmaps[i]!.Width + 2 * Padding, bitmaps[i]!.Height + 2 * Padding));
         }
 
-        var packer = new ShelfPacker(pageSize);
+        var packer = new SkylinePacker(pageSize);
         var cells = packer.Pack(sizes);
         foreach (var (w, h) in packer.pageSizes)
         {
@@ -131,7 +131,7 @@ public static class AtlasBuilder
         return atlas;
     }
 
-    /// <summary>The cache key of an art set at a scale and shelf page size (the default size keeps the short form).</summary>
+    /// <summary>The cache key of an art set at a scale and atlas page size (the default size keeps the short form).</summary>
     public static string CacheKey(ArtSet set, float scale, int pageSize = DefaultPageSize) =>
         $"{set.contentHash[..Math.Min(24, set.contentHash.Length)]}_s{(int)MathF.Round(scale * 1000)}" + (pageSize == DefaultPageSize ? "" : $"_p{pageSize}");
 

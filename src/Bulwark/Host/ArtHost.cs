@@ -19,7 +19,7 @@ internal sealed class ArtHost : IDisposable
     private readonly Log _log;
     private Texture2D[] _textures = Array.Empty<Texture2D>();
     /// <summary>
-    /// Shelf page size: the largest page (one page holds the art of the default window, so a frame
+    /// Atlas page size: the largest page (one page holds the art of the default window, so a frame
     /// rarely switches textures), which the HiDef profile the window asks for promises; smaller
     /// when the device's GL, asked once, says so.
     /// </summary>

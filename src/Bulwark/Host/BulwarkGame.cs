@@ -34,6 +34,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
     private int _framesDrawn;
     private bool _f11WasDown;
     private bool _resizing;
+    private bool _beforeShown;
     private readonly ScreenMode _mode;
 
     public int framesDrawn => _framesDrawn;
@@ -52,6 +53,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
             HardwareModeSwitch = false,
             IsFullScreen = s.fullscreen,
             GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _mode = new ScreenMode(s.windowWidth, s.windowHeight, s.fullscreen);
         IsFixedTimeStep = false;
@@ -151,8 +153,18 @@ internal sealed class BulwarkGame : Game, IWindowControl
         _setup.settings.fullscreen = _mode.fullScreen;
     }
 
+    protected override void BeginRun()
+    {
+        base.BeginRun();
+        // The framework runs one update before it shows the window and draws; the game's first
+        // frame is the one drawn, so the work that waits a frame (the profile's first load, the
+        // world-clock request) starts once the player sees the splash.
+        _beforeShown = true;
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        if (_beforeShown) { _beforeShown = false; return; }
         var engine = _setup.engine;
         if (_frameOpen) { engine.EndFrame(); _frameOpen = false; } // a tick without a draw
         _limiter.Wait();
@@ -240,6 +252,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
             using (var self = Process.GetCurrentProcess()) ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
             engine.log.Info($"Start-up: first frame drawn {ms:F0} ms after the process started.");
             if (_setup.trace is StartupTrace trace) { trace.Mark("first frame"); engine.log.Info(trace.ToString()); }
+            _setup.StartDeferredReads();
         }
         // The frame after the first one: the start-up's leftovers go before the player does much.
         if (_framesDrawn == 2)

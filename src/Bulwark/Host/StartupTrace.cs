@@ -49,6 +49,18 @@ internal sealed class StartupTrace
 
     public override string ToString()
     {
-        lock (_marks) return "Start-up trace (ms after the process started): " + _marks;
+        lock (_marks) return "Start-up trace (ms after the process started): " + _marks + "; " + Work();
+    }
+
+    /// <summary>
+    /// The processor time the process has used so far (all its threads: on one core that is what the
+    /// start waits for) and the methods the runtime compiled itself (not precompiled) with their time.
+    /// </summary>
+    internal static string Work()
+    {
+        double cpu;
+        using (var self = Process.GetCurrentProcess()) cpu = self.TotalProcessorTime.TotalMilliseconds;
+        return string.Format(CultureInfo.InvariantCulture, "processor time {0:F0} ms; JIT {1} methods in {2:F0} ms",
+            cpu, System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
     }
 }

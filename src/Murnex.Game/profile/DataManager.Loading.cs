@@ -14,12 +14,17 @@ public partial class DataManager
     /// <summary>Starts a full load sequence (each call starts a new one; the last step run wins).</summary>
     public void LoadAllUserData() => StartCoroutine(IELoadAllUserData());
 
-    /// <summary>Loads every saved record and the chapter list, then announces it half a second later.</summary>
+    /// <summary>Loads every saved record and the chapter list (from the next frame on), then announces it half a second later.</summary>
     public IEnumerator IELoadAllUserData()
     {
         _loadsRunning++;
         try
         {
+            // The records are read from the next frame on: a load asked for at start-up (no remote
+            // configuration to wait for) would otherwise hold back the first frame drawn.
+            yield return null;
+            // The chapters and tables first (at start-up the content may still be being read).
+            while (_contentPending) yield return null;
             userBasicData = userBasicData.Load();
             yield return WorldDataRoutine.IELoadWorldData(this);
             userTutData = userTutData.Load();

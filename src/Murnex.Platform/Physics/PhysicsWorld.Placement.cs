@@ -1,4 +1,7 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Complex = nkast.Aether.Physics2D.Common.Complex;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using NVector2 = System.Numerics.Vector2;
 
@@ -47,7 +50,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _movedTransforms.Clear();
-        if (moved.Count > 1) moved.Sort(ByAttachOrder);
+        if (moved.Count > 1) SortByAttachOrder(moved);
         for (int i = 0; i < moved.Count; i++)
         {
             var c = moved[i];
@@ -67,6 +70,40 @@ public sealed partial class PhysicsWorld
         }
         _syncedVersion = Transform.changeVersion;
         _syncNeeded = false;
+    }
+
+    /// <summary>
+    /// Sorts the moved colliders by when they were attached. They mostly arrive in that order
+    /// already (objects move in the order of their frame calls, which is mostly the order they
+    /// came in), so an insertion sort does it in one pass without a comparison call per pair; one
+    /// that has to shift too far hands the rest to the framework's sort. Every collider's
+    /// attach number is its own, so both give the same order.
+    /// </summary>
+    internal static void SortByAttachOrder(List<Collider2D> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int budget = 4 * span.Length + 32;
+        for (int i = 1; i < span.Length; i++)
+        {
+            var c = span[i];
+            long key = c.attachSeq;
+            int j = i - 1;
+            if (span[j].attachSeq <= key) continue;
+            while (j >= 0 && span[j].attachSeq > key)
+            {
+                span[j + 1] = span[j];
+                j--;
+                if (--budget < 0)
+                {
+                    // Put the one being moved back where it belongs among the shifted ones and let
+                    // the framework sort the whole list.
+                    span[j + 1] = c;
+                    list.Sort(ByAttachOrder);
+                    return;
+                }
+            }
+            span[j + 1] = c;
+        }
     }
 
     internal void Place(Rigidbody2D rb)
@@ -98,8 +135,45 @@ public sealed partial class PhysicsWorld
         if (bp.X == p.X && bp.Y == p.Y && MathF.Abs(body.Rotation - rot) < 1e-6f) return;
         // The broad phase hears of the move now; new contacts are looked for once after the pass.
         var to = new AVector2(p.X, p.Y);
+        if (predictSteps > 0 && c.isTrigger) MoveAhead(c, body, to, rot);
         body.SetTransformIgnoreContacts(ref to, rot);
         _placedWithoutContacts = body;
+    }
+
+    /// <summary>
+    /// How many placements of the same move the proxy box of a trigger moved by code reaches ahead
+    /// (0: none). The library fattens the box of a body its solver moves by twice the step's move
+    /// in that direction, but a body set in place gets its fixed margin alone (0.1): an enemy's
+    /// shot falling 0.1 a step left its box every other step and went out of the tree and in
+    /// again. Triggers only: they make no contacts, so a box found overlapping sooner changes no
+    /// push (a solid body's earlier contact would change the solver's order of contacts).
+    /// </summary>
+    internal float predictSteps = 4f;
+
+    /// <summary>A move longer than this is a jump (a respawn, a teleport): no box ahead of it.</summary>
+    private const float MaxPredictedMove = 0.5f;
+
+    /// <summary>
+    /// When a body moved by code is about to leave its proxy's box, moves the proxy first with the
+    /// move since the last placement as the library's predicted displacement, so its new box
+    /// reaches that far ahead; the library's own move that follows then finds the box holding the
+    /// shape and leaves the proxy where it is. A proxy still inside its box is left to the library.
+    /// </summary>
+    private void MoveAhead(Collider2D c, Body body, AVector2 to, float rot)
+    {
+        var f = c.fixture;
+        if (f == null || f.ProxyCount != 1) return;
+        var broadPhase = world.ContactManager.BroadPhase;
+        int proxy = f.Proxies[0].ProxyId;
+        // The box the library computes for the new place (its transform of the angle is this one).
+        var xf = new ATransform(to, Complex.FromAngle(rot));
+        f.Shape.ComputeAABB(out var box, ref xf, 0);
+        broadPhase.GetFatAABB(proxy, out var fat);
+        if (fat.Contains(ref box)) return;
+        var from = body.Position;
+        float dx = to.X - from.X, dy = to.Y - from.Y;
+        if (!(dx * dx + dy * dy <= MaxPredictedMove * MaxPredictedMove)) { dx = 0; dy = 0; }
+        broadPhase.MoveProxy(proxy, ref box, new AVector2(dx * predictSteps, dy * predictSteps));
     }
 
     /// <summary>New contacts for every move of the placement pass at once (the library looks for them when a body is set in place).</summary>

@@ -92,13 +92,15 @@ public class LevelUpTests
         Assert.False(notice.gameObject.activeSelf);
         Assert.True(panel.gameObject.activeSelf);
         Assert.Equal("2", panel._txtLevel!.text);
-        // Its own card, drawn under the badge, the texts and the button and holding them all:
+        // Its own card, drawn under the rays, the badge, the texts and the button and holding them all:
         // over the victory panel the level-up reads on a panel of its own.
         var card = (Murnex.Platform.UI.RectTransform?)panel.transform.Find("Card");
         Assert.NotNull(card);
         Assert.True(card!.gameObject.activeInHierarchy);
         var area = card.worldRect;
-        foreach (var part in new[] { panel._badge!, panel._levelTexts!, panel._btnContinue!.rectTransform })
+        var rays = (Murnex.Platform.UI.RectTransform?)panel.transform.Find("Rays");
+        Assert.NotNull(rays);
+        foreach (var part in new[] { rays!, panel._badge!, panel._levelTexts!, panel._btnContinue!.rectTransform })
         {
             Assert.True(card.GetSiblingIndex() < part.GetSiblingIndex(), part.gameObject.name);
             var r = part.worldRect;

@@ -49,6 +49,26 @@ public class DataManagerLoadTests
     }
 
     [Fact]
+    public void TheFrameThatAsksForTheLoadReadsNoRecordTheNextOneDoes()
+    {
+        // At start-up the load is asked for at once (no remote configuration); the first frame
+        // is drawn before any record is read.
+        var w = new ProfileWorld();
+        w.store.values["UserBasicData"] = """{"name":"Ann","coin":5}""";
+        var go = new GameObject("DataManager");
+        var dm = go.AddComponent<DataManager>();
+        dm._defaultChapters = ProfileWorld.Chapters(3, 1);
+        var before = dm.userBasicData;
+        w.engine.RunFrames(1);
+        Assert.True(dm.isLoading);
+        Assert.Same(before, dm.userBasicData);
+        Assert.Equal(0, w.store.writes);
+        w.engine.RunFrames(1);
+        Assert.Equal("Ann", dm.userBasicData.name);
+        Assert.True(w.engine.RunUntil(() => dm.isLoadedData, 10));
+    }
+
+    [Fact]
     public void TheLoadReadsWhatIsStored()
     {
         var w = new ProfileWorld();

@@ -87,6 +87,9 @@ public sealed class TimeManager : MonoBehaviour
             isDone = true;
             yield break;
         }
+        // Asked from the next frame on: the request's set-up (the HTTP stack, the name look-up)
+        // would otherwise share the processor with the first frame.
+        yield return null;
         _request = WebGetRequest.Get(uri, MaxAnswerBytes);
         float deadline = Time.realtimeSinceStartup + timeoutSeconds;
         while (!_request.isDone && Time.realtimeSinceStartup < deadline) yield return null;

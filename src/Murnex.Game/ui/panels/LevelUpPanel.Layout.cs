@@ -15,10 +15,11 @@ public sealed partial class LevelUpPanel
         var card = Ui.Image(root, "Card", Ui.Sprite("ui/popup_frame"), new Color(0.3f, 0.36f, 0.55f, 1f));
         if (card.sprite != null && card.sprite.hasBorder) card.type = ImageType.Sliced;
         card.raycastTarget = false;
-        card.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 40)).Size(1000, 1360);
+        card.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 80)).Size(1000, 1440);
         var rays = Ui.Image(root, "Rays", Ui.Sprite("ui/levelup_rays"), new Color(1f, 1f, 1f, 0.5f));
         rays.raycastTarget = false;
-        rays.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 430)).Size(760, 760);
+        // The rays stay inside the card: nothing of the panel spills onto what lies under it.
+        rays.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 430)).Size(700, 700);
         var badge = Ui.Image(root, "Badge", Ui.Sprite("ui/levelup_badge"), Color.white);
         badge.raycastTarget = false;
         badge.preserveAspect = true;
