@@ -73,8 +73,11 @@ public partial class GameplayManager
 
     private const int SkillPoolLimit = 20;
 
-    /// <summary>Number tweens the HUD has at once: the level title's and the wave badge's banners, the cooldown notice.</summary>
-    private const int HudTweens = 2 * Murnex.UI.Banner.TweensAtOnce + 2;
+    /// <summary>
+    /// Recyclable number tweens besides the skills' at once: the level title's and the wave
+    /// badge's banners, the cooldown notice, the spray bottle's spin (its growth is a vector one).
+    /// </summary>
+    private const int HudTweens = 2 * Murnex.UI.Banner.TweensAtOnce + Murnex.UI.CDResetNotice.TweensAtOnce + 1;
 
     // What the squad's skill objects have out at once (made in IEPrepareHeroes).
     private int _skillObjects;
@@ -83,7 +86,7 @@ public partial class GameplayManager
     /// Once every pool is made (the set-up's end), room for what the fight will have at once, so
     /// it grows nothing while waves run: the physics for every collider made (pooled ones off),
     /// the enemy registry and the events every enemy made joins, the HUD's tweens next to the
-    /// skills', the placers of two waves at once and the routines of the squad's skills.
+    /// skills', the placers of two waves at once, the routines of the squad's skills and the spray.
     /// </summary>
     private void ReserveForTheFight()
     {
@@ -95,7 +98,9 @@ public partial class GameplayManager
         GameObject.FindObjectsOfType(enemies, includeInactive: true);
         ReserveEnemies(enemies.Count);
         Murnex.Platform.Tweening.DOTween.manager.Reserve<float>(4 * _skillObjects + HudTweens);
+        Murnex.Platform.Tweening.DOTween.manager.Reserve<System.Numerics.Vector3>(2 * _skillObjects + 1);
         while (_wavePlacers.Count < 2) _wavePlacers.Add(new WavePlacer(this));
+        BattleAbilities.KeepSpray(this);
         // Routines without a handle: the skills' casts, bombs and guides, an enemy's skill.
         Engine.Current.routines.Reserve(_skillObjects + 2 * _heroControllers.Count + 8);
     }
