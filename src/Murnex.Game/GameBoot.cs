@@ -27,23 +27,34 @@ public static class GameBoot
         // The world clock is asked once per start; the daily calendar prefers its time.
         TimeManager.Create(settings.worldClockAddress);
         // Loaded once for the whole run: the scenes take it from the services (BattleContent.Content).
-        var content = BattleContent.Content(engine);
-        var dm = ProfileBoot.Start(engine, content);
+        // While it is still being read ahead the profile manager takes it when it is there (its
+        // load waits for it) and the tutorial runner is made then: the first scene does not wait.
+        bool skipTutorial = SkipTutorial(engine, settings);
+        DataManager dm = null!;
+        if (BattleContent.IsReading(engine))
+            dm = ProfileBoot.Start(engine, () => BattleContent.TakeIfRead(engine), content => TutorialBoot.StartWhenLoaded(engine, dm, content.tutorialJson, skipTutorial));
+        else
+        {
+            var content = BattleContent.Content(engine);
+            dm = ProfileBoot.Start(engine, content);
+            TutorialBoot.StartWhenLoaded(engine, dm, content.tutorialJson, skipTutorial);
+        }
         // The world version and link come with remote configuration; a newer world is downloaded and played.
         dm.usingCloudDB = true;
         if (AudioController.Instance == null) AudioController.Create();
-        TutorialBoot.StartWhenLoaded(engine, dm, content.tutorialJson, SkipTutorial(engine, settings));
         return dm;
     }
 
     /// <summary>
     /// Starts reading the content on the thread pool (<see cref="BattleContent.Prefetch"/>) while
-    /// the host brings up its other parts; <see cref="Start"/> takes it.
+    /// the host brings up its other parts, or only prepares the read (<paramref name="startNow"/>
+    /// false: <see cref="BattleContent.StartPrefetch"/> starts it); <see cref="Start"/> lets the
+    /// profile manager take it when it is there.
     /// </summary>
-    public static void PrefetchContent(Engine engine, GameSettings settings, string dataDir)
+    public static void PrefetchContent(Engine engine, GameSettings settings, string dataDir, bool startNow = true)
     {
         ConfigureCipher(settings, dataDir);
-        BattleContent.Prefetch(engine);
+        BattleContent.Prefetch(engine, startNow);
     }
 
     /// <summary>The cipher's settings (set again only when they differ: the content may be read on another thread meanwhile).</summary>

@@ -252,6 +252,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
             using (var self = Process.GetCurrentProcess()) ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
             engine.log.Info($"Start-up: first frame drawn {ms:F0} ms after the process started.");
             if (_setup.trace is StartupTrace trace) { trace.Mark("first frame"); engine.log.Info(trace.ToString()); }
+            _setup.StartDeferredReads();
         }
         // The frame after the first one: the start-up's leftovers go before the player does much.
         if (_framesDrawn == 2)

@@ -128,8 +128,10 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         if (options.seed is int seed) GameRandom.Of(engine).SetSeed(seed);
 
         engine.services.Set(options);
-        // The content is read on the thread pool while the fonts and sounds come up.
-        Murnex.Game.GameBoot.PrefetchContent(engine, settings, paths.dataDir);
+        // The content is read on the thread pool while the fonts and sounds come up; the splash does
+        // not need it, so on one processor, where a read ahead only takes turns with the window's
+        // start, the window starts it once the first frame is drawn (StartDeferredReads).
+        Murnex.Game.GameBoot.PrefetchContent(engine, settings, paths.dataDir, startNow: options.headless || !singleProcessor);
         var fonts = fontsLoading.GetAwaiter().GetResult();
         trace?.Mark("fonts");
         var app = new AppControl();
@@ -174,6 +176,12 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         if (options.headless) setup.StartFirstScene();
         return setup;
     }
+
+    /// <summary>One processor to run on (the affinity counts): reads ahead that the first frame does not need wait for it.</summary>
+    private static bool singleProcessor => Environment.ProcessorCount == 1;
+
+    /// <summary>Starts the reads held back until the first frame was drawn (see <see cref="Create"/>).</summary>
+    public void StartDeferredReads() => Murnex.Game.BattleContent.StartPrefetch(engine);
 
     /// <summary>Builds the first scene (the window does it once its textures are up).</summary>
     public void StartFirstScene() => engine.scenes.LoadScene(options.scene ?? Scenes.FirstScene(engine));

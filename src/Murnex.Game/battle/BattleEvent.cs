@@ -14,6 +14,13 @@ public sealed class BattleEvent<T>
 
     public int count => _items.Count - _leaving.Count;
 
+    /// <summary>Room for this many handlers at once (and as many leaving during one raise).</summary>
+    public void Reserve(int handlers)
+    {
+        _items.EnsureCapacity(handlers);
+        _leaving.EnsureCapacity(handlers);
+    }
+
     public void Add(Action<T>? handler)
     {
         if (handler != null) _items.Add(handler);

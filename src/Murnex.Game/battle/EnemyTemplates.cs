@@ -86,6 +86,7 @@ public static class EnemyTemplates
         skeleton.Initialize(rig, skin);
         var idle = rig.FindAnimation("idle");
         if (idle != null) skeleton.state.Play(0, idle, true); // an entry the state may recycle
+        skeleton.state.ReserveEntries(1); // the spare its first switch takes (the rest are recycled)
 
         var colliderGo = new GameObject("Collider", root.transform);
         colliderGo.layer = PhysicsLayers.Enemy;

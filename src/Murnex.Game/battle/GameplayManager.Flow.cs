@@ -39,6 +39,7 @@ public partial class GameplayManager
 
         yield return IEPrepareHeroes(dm);
         yield return IEPrepareEnemies();
+        ReserveForTheFight();
 
         for (int i = 0; i < _heroControllers.Count; i++)
         {
@@ -72,9 +73,42 @@ public partial class GameplayManager
 
     private const int SkillPoolLimit = 20;
 
+    /// <summary>
+    /// Recyclable number tweens besides the skills' at once: the level title's and the wave
+    /// badge's banners, the cooldown notice, the spray bottle's spin (its growth is a vector one).
+    /// </summary>
+    private const int HudTweens = 2 * Murnex.UI.Banner.TweensAtOnce + Murnex.UI.CDResetNotice.TweensAtOnce + 1;
+
+    // What the squad's skill objects have out at once (made in IEPrepareHeroes).
+    private int _skillObjects;
+
+    /// <summary>
+    /// Once every pool is made (the set-up's end), room for what the fight will have at once, so
+    /// it grows nothing while waves run: the physics for every collider made (pooled ones off),
+    /// the enemy registry and the events every enemy made joins, the HUD's tweens next to the
+    /// skills', the placers of two waves at once, the routines of the squad's skills and the spray.
+    /// </summary>
+    private void ReserveForTheFight()
+    {
+        var colliders = new List<Murnex.Platform.Physics.Collider2D>();
+        GameObject.FindObjectsOfType(colliders, includeInactive: true);
+        // A few more for what is made later (the tap's and the bow's shots beyond their first ones).
+        Murnex.Platform.Physics.PhysicsWorld.Of(Engine.Current).ReserveColliders(colliders, 32);
+        var enemies = new List<EnemyActionController>();
+        GameObject.FindObjectsOfType(enemies, includeInactive: true);
+        ReserveEnemies(enemies.Count);
+        Murnex.Platform.Tweening.DOTween.manager.Reserve<float>(4 * _skillObjects + HudTweens);
+        Murnex.Platform.Tweening.DOTween.manager.Reserve<System.Numerics.Vector3>(2 * _skillObjects + 1);
+        while (_wavePlacers.Count < 2) _wavePlacers.Add(new WavePlacer(this));
+        BattleAbilities.KeepSpray(this);
+        // Routines without a handle: the skills' casts, bombs and guides, an enemy's skill.
+        Engine.Current.routines.Reserve(_skillObjects + 2 * _heroControllers.Count + 8);
+    }
+
     private IEnumerator IEPrepareHeroes(DataManager? dm)
     {
         _heroControllers.Clear();
+        _skillObjects = 0;
         var slots = dm?.userHeroSlots.GetAllSlot(false);
         if (slots == null || slots.Count == 0) yield break;
         foreach (var slot in slots)
@@ -107,6 +141,7 @@ public partial class GameplayManager
             // A skill object has at most four number tweens and two vector tweens at once (a
             // pepper bomb's fade, fall and spins; its scale): they are recycled, and made now.
             skillObjects += keep;
+            _skillObjects = skillObjects;
             Murnex.Platform.Tweening.DOTween.manager.Reserve<float>(4 * skillObjects);
             Murnex.Platform.Tweening.DOTween.manager.Reserve<System.Numerics.Vector3>(2 * skillObjects);
             yield return WaitForEndOfFrame.Instance;

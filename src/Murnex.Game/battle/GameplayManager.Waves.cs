@@ -20,7 +20,6 @@ public partial class GameplayManager
     public int curSpawnWave;
     public bool spawnedLastEnemy;
     private readonly WaveClock _clock = new();
-    private readonly List<Coroutine> _waveRoutines = new();
     private GameRandom _random = null!;
 
     public WaveClock waveClock => _clock;
@@ -76,77 +75,137 @@ public partial class GameplayManager
 
     private void StartNextWave()
     {
-        for (int i = _waveRoutines.Count - 1; i >= 0; i--) if (_waveRoutines[i].isDone) _waveRoutines.RemoveAt(i);
-        var co = StartCoroutine(IESpawnNextWave());
-        if (!co.isDone) _waveRoutines.Add(co);
+        // A wave overtaken by the next one may still be placing: each placing wave has a placer.
+        WavePlacer? placer = null;
+        for (int i = 0; i < _wavePlacers.Count; i++)
+            if (!_wavePlacers[i].placing) { placer = _wavePlacers[i]; break; }
+        if (placer == null) _wavePlacers.Add(placer = new WavePlacer(this));
+        placer.placing = true;
+        RunCoroutine(placer.Restart());
     }
 
-    private IEnumerator IESpawnNextWave()
-    {
-        spawnedLastEnemy = false;
-        curSpawnWave++;
-        int n = curSpawnWave, count = chapterLevel.waves.Count;
-        string label = WaveText.Build(n, count);
-        if (uiManager != null)
-        {
-            uiManager.playPanel.ShowWaveBadge(label, null);
-            uiManager.playPanel.SetWaveComing(label);
-        }
-        if (n < 1 || n > count)
-        {
-            spawnedLastEnemy = true;
-            _clock.Stop();
-            yield break;
-        }
-        var wave = chapterLevel.waves[n - 1];
-        _clock.Reset(wave.normalConfig.nextWave);
-        uiManager?.playPanel.SetWaveClock(0);
+    // The placers of the waves, kept for the next waves (a battle's first one or two).
+    private readonly List<WavePlacer> _wavePlacers = new();
 
-        foreach (var entry in wave.enemies)
+    /// <summary>
+    /// A wave's start and the placing of its enemies, one entry a frame, as a step routine that
+    /// is started again for the next wave (the wave label is written without a string).
+    /// </summary>
+    private sealed class WavePlacer : StepRoutine
+    {
+        private readonly GameplayManager _gm;
+        private readonly char[] _label = new char[WaveText.MaxLength];
+        private int _n, _count, _entry;
+        private EnemyWave? _wave;
+        /// <summary>True from the start until the routine ends (or its owner stopped it, which ends the battle).</summary>
+        public bool placing;
+        private bool _cancelled;
+
+        public WavePlacer(GameplayManager gm) => _gm = gm;
+
+        /// <summary>Places nothing more: the routine ends at its next step (and the placer is free from then on).</summary>
+        public void Cancel()
         {
-            // Nothing is placed behind a result panel or while the battle stands still.
-            while (State is GameState.SHOWING_RESULT_FAIL or GameState.SHOWING_RESULT_SUCCESS || Time.timeScale <= 0f)
-            {
-                if (State == GameState.SHOWING_RESULT_SUCCESS) yield break;
-                yield return null;
-            }
-            if (entry.enemyId < 1) continue;
-            if (!SpawnMatrix.Has(entry.row, entry.column))
-            {
-                Engine.Current.log.Warning($"Wave {n} of {chapterLevel.GetName()}: no spawn point at row {entry.row}, column {entry.column}; enemy {entry.enemyId} skipped.");
-                continue;
-            }
-            var cell = SpawnMatrix.rows[entry.row].rowItems[entry.column];
-            var pos = new Vector3(cell.X + _random.Range(_minXRandomPos, _maxXRandomPos), cell.Y + _random.Range(_minYRandomPos, _maxYRandomPos), 0);
-            if (!_enemyTemplates.TryGetValue(entry.enemyId, out var template))
-            {
-                yield return WaitForEndOfFrame.Instance;
-                continue;
-            }
-            if (entry.isBoss) pos.Y = BossEntranceY(pos.Y, template);
-            var enemy = enemyPool!.Spawn(template, pos).gameObject.GetComponent<EnemyActionController>();
-            if (enemy == null) continue;
-            ApplyScale(enemy, wave);
-            enemy.ResetWhenSpawned();
-            enemy.isBoss = entry.isBoss;
-            spawnedEnemies.Add(enemy);
-            if (enemy.isBoss) uiManager?.bossWarning?.Show(BossName(enemy));
-            yield return WaitForEndOfFrame.Instance;
+            if (placing) _cancelled = true;
         }
-        // Entries that placed nothing (no template, no point, empty) count as placed.
-        if (n < count)
+
+        protected override void Step(int step)
         {
-            // A wave overtaken by the next one (its field was wiped out while it was still
-            // placing) leaves the clock to the newer wave.
-            if (n != curSpawnWave) yield break;
-            if (AnyEnemyAlive()) _clock.Start();
-            else StartNextWave(); // nothing of this wave is alive: the next comes at once
+            if (step == 0) _cancelled = false;
+            else if (_cancelled) { _cancelled = false; End(); return; }
+            if (step == 0) Begin();
+            else Place();
         }
-        else
+
+        private void End()
         {
-            _clock.Stop();
-            spawnedLastEnemy = true;
-            if (State == GameState.PLAYING && !AnyEnemyAlive()) ShowVictory(chapterLevel, baseWall?.GetStarFromHP() ?? 0, IsLastLevel());
+            placing = false;
+            _wave = null;
+        }
+
+        private void Begin()
+        {
+            var gm = _gm;
+            gm.spawnedLastEnemy = false;
+            gm.curSpawnWave++;
+            _n = gm.curSpawnWave;
+            _count = gm.chapterLevel.waves.Count;
+            var label = _label.AsSpan(0, WaveText.Write(_label, _n, _count));
+            if (gm.uiManager != null)
+            {
+                gm.uiManager.playPanel.ShowWaveBadge(label, null);
+                gm.uiManager.playPanel.SetWaveComing(label);
+            }
+            if (_n < 1 || _n > _count)
+            {
+                gm.spawnedLastEnemy = true;
+                gm._clock.Stop();
+                End();
+                return;
+            }
+            _wave = gm.chapterLevel.waves[_n - 1];
+            gm._clock.Reset(_wave.normalConfig.nextWave);
+            gm.uiManager?.playPanel.SetWaveClock(0);
+            _entry = 0;
+            Place();
+        }
+
+        /// <summary>Places the entries from the next one until one is placed (then waits a frame) or the wave is out.</summary>
+        private void Place()
+        {
+            var gm = _gm;
+            var wave = _wave!;
+            var enemies = wave.enemies;
+            while (_entry < enemies.Count)
+            {
+                // Nothing is placed behind a result panel or while the battle stands still.
+                if (gm.State is GameState.SHOWING_RESULT_FAIL or GameState.SHOWING_RESULT_SUCCESS || Time.timeScale <= 0f)
+                {
+                    if (gm.State == GameState.SHOWING_RESULT_SUCCESS) { End(); return; }
+                    Then(null, 1);
+                    return;
+                }
+                var entry = enemies[_entry++];
+                if (entry.enemyId < 1) continue;
+                if (!gm.SpawnMatrix.Has(entry.row, entry.column))
+                {
+                    Engine.Current.log.Warning($"Wave {_n} of {gm.chapterLevel.GetName()}: no spawn point at row {entry.row}, column {entry.column}; enemy {entry.enemyId} skipped.");
+                    continue;
+                }
+                var cell = gm.SpawnMatrix.rows[entry.row].rowItems[entry.column];
+                var pos = new Vector3(cell.X + gm._random.Range(gm._minXRandomPos, gm._maxXRandomPos), cell.Y + gm._random.Range(gm._minYRandomPos, gm._maxYRandomPos), 0);
+                if (!gm._enemyTemplates.TryGetValue(entry.enemyId, out var template))
+                {
+                    Then(WaitForEndOfFrame.Instance, 1);
+                    return;
+                }
+                if (entry.isBoss) pos.Y = gm.BossEntranceY(pos.Y, template);
+                var enemy = gm.enemyPool!.Spawn(template, pos).gameObject.GetComponent<EnemyActionController>();
+                if (enemy == null) continue;
+                gm.ApplyScale(enemy, wave);
+                enemy.ResetWhenSpawned();
+                enemy.isBoss = entry.isBoss;
+                gm.spawnedEnemies.Add(enemy);
+                if (enemy.isBoss) gm.uiManager?.bossWarning?.Show(BossName(enemy));
+                Then(WaitForEndOfFrame.Instance, 1);
+                return;
+            }
+            // Entries that placed nothing (no template, no point, empty) count as placed.
+            End();
+            if (_n < _count)
+            {
+                // A wave overtaken by the next one (its field was wiped out while it was still
+                // placing) leaves the clock to the newer wave.
+                if (_n != gm.curSpawnWave) return;
+                if (gm.AnyEnemyAlive()) gm._clock.Start();
+                else gm.StartNextWave(); // nothing of this wave is alive: the next comes at once
+            }
+            else
+            {
+                gm._clock.Stop();
+                gm.spawnedLastEnemy = true;
+                if (gm.State == GameState.PLAYING && !gm.AnyEnemyAlive()) gm.ShowVictory(gm.chapterLevel, gm.baseWall?.GetStarFromHP() ?? 0, gm.IsLastLevel());
+            }
         }
     }
 
@@ -196,9 +255,20 @@ public partial class GameplayManager
         StartNextWave();
     }
 
+    // What the last search read of the registry: each enemy, whether it was dead and where it
+    // stood. Four heroes, the bow and the tap look for the closest enemy every frame, mostly with
+    // nothing moved in between; a search reads the crowd again only when the registry changed or
+    // an enemy moved, turned or came back to life or died since (counted on the watch).
+    private readonly ChangeWatch _seenWatch = new();
+    private EnemyActionController[] _seen = new EnemyActionController[64];
+    private Vector3[] _seenAt = new Vector3[64];
+    private bool[] _seenDead = new bool[64];
+    private int _seenCount = -1, _seenChanges;
+
     /// <summary>The closest living enemy whose planar distance is at most range (ties: the earlier spawned), or none.</summary>
     public EnemyActionController? GetClosestEnemy(Vector3 from, float range)
     {
+        if (!SeenIsCurrent()) See();
         EnemyActionController? best = null;
         float bestSq = float.MaxValue;
         var from2 = new Vector2(from.X, from.Y);
@@ -206,24 +276,73 @@ public partial class GameplayManager
         // square root (a range too small for a plain square, or not a number, checks every one).
         float clearlyOut = range * range * 1.001f;
         if (!(clearlyOut >= 1e-20f)) clearlyOut = float.PositiveInfinity;
-        for (int i = 0; i < spawnedEnemies.Count; i++)
+        var at = _seenAt;
+        var dead = _seenDead;
+        int n = _seenCount;
+        for (int i = 0; i < n; i++)
         {
-            var e = spawnedEnemies[i];
-            if (e.IsDead()) continue;
-            var p = e.transform.position;
+            if (dead[i]) continue;
+            var p = at[i];
             float dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
-            if (dx * dx + dy * dy > clearlyOut) continue;
+            float planar = dx * dx + dy * dy;
+            if (planar > clearlyOut) continue;
+            // No closer than the best so far even before its height is added: it cannot win,
+            // in range or not (an equal one loses the tie to the earlier spawned).
+            if (planar >= bestSq) continue;
             // The distance itself, not its square against range squared: rounding of the squares
             // turned away about one enemy in four lying exactly at the range.
             if (Vector2.Distance(new Vector2(p.X, p.Y), from2) > range) continue;
-            float sq = dx * dx + dy * dy + dz * dz;
+            float sq = planar + dz * dz;
             if (sq < bestSq)
             {
                 bestSq = sq;
-                best = e;
+                best = _seen[i];
             }
         }
         return best;
+    }
+
+    /// <summary>Whether the registry holds the same enemies as at the last read and none of them changed since.</summary>
+    private bool SeenIsCurrent()
+    {
+        if (_seenChanges != _seenWatch.changes) return false;
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spawnedEnemies);
+        if (list.Length != _seenCount) return false;
+        var seen = _seen;
+        for (int i = 0; i < list.Length; i++)
+            if (!ReferenceEquals(list[i], seen[i])) return false;
+        return true;
+    }
+
+    /// <summary>Reads the registry: each enemy, whether it is dead and (alive) where it stands; its transform and health count their changes from now on.</summary>
+    private void See()
+    {
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spawnedEnemies);
+        int n = list.Length;
+        if (n > _seen.Length)
+        {
+            int size = Math.Max(n, _seen.Length * 2);
+            _seen = new EnemyActionController[size];
+            _seenAt = new Vector3[size];
+            _seenDead = new bool[size];
+        }
+        var watch = _seenWatch;
+        for (int i = 0; i < n; i++)
+        {
+            var e = list[i];
+            _seen[i] = e;
+            var t = e.transform;
+            if (t.watch != watch) t.watch = watch;
+            var health = e.unitHealth;
+            if (health.watch != watch) health.watch = watch;
+            bool isDead = e.IsDead();
+            _seenDead[i] = isDead;
+            if (!isDead) _seenAt[i] = t.position;
+        }
+        // Enemies that left the registry are not kept alive by it.
+        if (_seenCount > n) Array.Clear(_seen, n, _seenCount - n);
+        _seenCount = n;
+        _seenChanges = watch.changes;
     }
 
     /// <summary>An extra enemy (the cocoon's hatchling), scaled by the current wave.</summary>
@@ -249,8 +368,7 @@ public partial class GameplayManager
     /// <summary>Stops the spawning for good and returns every enemy to the pool.</summary>
     public void ClearAllEnemies()
     {
-        foreach (var co in _waveRoutines) StopCoroutine(co);
-        _waveRoutines.Clear();
+        foreach (var placer in _wavePlacers) placer.Cancel();
         _clock.Stop();
         spawnedLastEnemy = true;
         spawnedEnemies.Clear();

@@ -91,6 +91,15 @@ public partial class GameplayManager : MonoBehaviour
     /// <summary>Raised once when a battle shows its result (victory or defeat).</summary>
     public static event Action<BattleResult> OnBattleEnded { add => _onBattleEnded.value += value; remove => _onBattleEnded.value -= value; }
 
+    /// <summary>Room for this many enemies on the field at once in the registry and the battle-wide events they join.</summary>
+    private void ReserveEnemies(int enemies)
+    {
+        spawnedEnemies.EnsureCapacity(enemies);
+        // The HUD's freeze flash listens too.
+        (_onUseFreeze.value ??= new()).Reserve(enemies + 4);
+        (_onDealGlobalDmg.value ??= new()).Reserve(enemies + 4);
+    }
+
     /// <summary>Raises the battle-wide freeze (every visible enemy freezes for that long).</summary>
     public static void RaiseUseFreeze(float seconds) => _onUseFreeze.value?.Raise(seconds);
     /// <summary>Raises the spray's explosion (every visible enemy takes a deadly hit).</summary>

@@ -55,6 +55,13 @@ public sealed class GamePlayPanel : MonoBehaviour
         waveNotice.Show(wave, endAction);
     }
 
+    /// <summary><see cref="ShowWaveBadge(string, Action?)"/> with the characters of a label, without a string.</summary>
+    public void ShowWaveBadge(ReadOnlySpan<char> wave, Action? endAction)
+    {
+        if (waveNotice == null) { endAction?.Invoke(); return; }
+        waveNotice.Show(wave, endAction);
+    }
+
     public void HideChapter(Action? endAction) { if (levelTitle != null) levelTitle.Hide(endAction); else endAction?.Invoke(); }
     public void HideWaveNotice(Action? endAction) { if (waveNotice != null) waveNotice.Hide(endAction); else endAction?.Invoke(); }
 
@@ -73,6 +80,12 @@ public sealed class GamePlayPanel : MonoBehaviour
     public void SetWaveComing(string text)
     {
         if (waveComingText != null) waveComingText.text = text;
+    }
+
+    /// <summary><see cref="SetWaveComing(string)"/> with the characters of a label, without a string.</summary>
+    public void SetWaveComing(ReadOnlySpan<char> text)
+    {
+        if (waveComingText != null) waveComingText.SetChars(text);
     }
 
     public void SetSpeedText(string text)

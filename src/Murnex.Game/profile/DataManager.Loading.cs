@@ -23,6 +23,8 @@ public partial class DataManager
             // The records are read from the next frame on: a load asked for at start-up (no remote
             // configuration to wait for) would otherwise hold back the first frame drawn.
             yield return null;
+            // The chapters and tables first (at start-up the content may still be being read).
+            while (_contentPending) yield return null;
             userBasicData = userBasicData.Load();
             yield return WorldDataRoutine.IELoadWorldData(this);
             userTutData = userTutData.Load();

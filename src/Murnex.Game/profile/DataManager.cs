@@ -52,6 +52,38 @@ public partial class DataManager : MonoBehaviour, IWorldDataHost, IPlayerProgres
         expBaseData = content.userExp;
         rarityData = content.rarity;
         if (Instance == this) Engine.Current.services.Set(expBaseData);
+        contentApplied?.Invoke();
+    }
+
+    /// <summary>True while the content's tables are still to come (<see cref="ApplyContentWhenRead"/>).</summary>
+    public bool isContentPending => _contentPending;
+
+    /// <summary>Raised whenever the content's tables have been taken (<see cref="ApplyContent"/>).</summary>
+    public event Action? contentApplied;
+
+    private bool _contentPending;
+
+    /// <summary>
+    /// Takes the content once <paramref name="read"/> gives it (asked every frame; none: still
+    /// being read, as at start-up, when the host reads it on the thread pool), then runs
+    /// <paramref name="then"/>. A load waits for it before it reads a record.
+    /// </summary>
+    public void ApplyContentWhenRead(Func<ContentLibrary?> read, Action<ContentLibrary>? then = null)
+    {
+        _contentPending = true;
+        StartCoroutine(IEApplyContent(read, then));
+    }
+
+    private System.Collections.IEnumerator IEApplyContent(Func<ContentLibrary?> read, Action<ContentLibrary>? then)
+    {
+        // From the next frame on: the first frame drawn does not wait for the tables (nor for what
+        // runs once they are there).
+        ContentLibrary? content;
+        do yield return null;
+        while ((content = read()) == null);
+        _contentPending = false;
+        ApplyContent(content);
+        then?.Invoke(content);
     }
 
     protected override void Awake()

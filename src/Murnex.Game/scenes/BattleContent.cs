@@ -53,30 +53,64 @@ public static class BattleContent
     /// Starts reading the content on the thread pool, so the start-up's other steps run
     /// meanwhile; the first <see cref="Content"/> waits for it. Its log lines (a bad file) go to
     /// the engine's log as they would on the engine's thread. Needs the launch options in the
-    /// services (for <c>--content-dir</c>) and the content cipher's settings in force.
+    /// services (for <c>--content-dir</c>) and the content cipher's settings in force. With
+    /// <paramref name="startNow"/> false the read is only prepared: <see cref="StartPrefetch"/>
+    /// starts it (on one processor a read ahead only takes turns with the first frame's work), and
+    /// so does anything that asks for the content first.
     /// </summary>
-    public static void Prefetch(Engine engine)
+    public static void Prefetch(Engine engine, bool startNow = true)
     {
         if (engine.services.Get<ContentLibrary>() != null || engine.services.Get<ContentPrefetch>() != null) return;
         string folder = ContentFolder(engine);
-        engine.services.Set(new ContentPrefetch(Task.Run(() =>
+        var prefetch = new ContentPrefetch(() =>
         {
             using (engine.Enter()) return ContentLibrary.Load(folder);
-        })));
+        });
+        engine.services.Set(prefetch);
+        if (startNow) prefetch.Start();
+    }
+
+    /// <summary>Starts the read that <see cref="Prefetch"/> prepared (nothing when it runs or is done).</summary>
+    public static void StartPrefetch(Engine engine) => engine.services.Get<ContentPrefetch>()?.Start();
+
+    /// <summary>True while a read ahead is prepared or running and the content is not taken yet.</summary>
+    public static bool IsReading(Engine engine) =>
+        engine.services.Get<ContentLibrary>() == null && engine.services.Get<ContentPrefetch>() is { taken: false };
+
+    /// <summary>
+    /// The content when it can be had without waiting: already taken, or its read ahead done (then
+    /// taken, as <see cref="Content"/> does); none while the read is still prepared or running.
+    /// </summary>
+    public static ContentLibrary? TakeIfRead(Engine engine)
+    {
+        if (engine.services.Get<ContentLibrary>() is ContentLibrary c) return c;
+        if (engine.services.Get<ContentPrefetch>() is { taken: false, isDone: false }) return null;
+        return Content(engine);
     }
 
     /// <summary>The content being read on the thread pool.</summary>
     private sealed class ContentPrefetch
     {
+        private readonly Func<ContentLibrary> _read;
         private Task<ContentLibrary>? _task;
-        public ContentPrefetch(Task<ContentLibrary> task) => _task = task;
+        public ContentPrefetch(Func<ContentLibrary> read) => _read = read;
 
-        /// <summary>The content read (once); none when the read failed, so the caller reads it again.</summary>
+        public bool taken { get; private set; }
+        public bool isDone => _task?.IsCompleted == true;
+
+        public void Start()
+        {
+            if (!taken) _task ??= Task.Run(_read);
+        }
+
+        /// <summary>The content read (once; started here when it was only prepared); none when the read failed, so the caller reads it again.</summary>
         public ContentLibrary? Take()
         {
-            var task = _task;
+            if (taken) return null;
+            Start();
+            var task = _task!;
+            taken = true;
             _task = null;
-            if (task == null) return null;
             try { return task.GetAwaiter().GetResult(); }
             catch (Exception ex) when (ex is not OutOfMemoryException) { return null; }
         }

@@ -70,6 +70,23 @@ public sealed class AnimationState
     /// <summary><see cref="Play(int, RigAnimation, bool, float)"/> by the animation's name.</summary>
     public void Play(int track, string name, bool loop, float timeScale = 1f) => Play(track, Find(name), loop, timeScale);
 
+    /// <summary>
+    /// Makes the entries <see cref="Play(int, RigAnimation, bool, float)"/> will use ahead: a
+    /// character made while a scene sets up and switching animations all through the action
+    /// then makes no entry after its first switch. One spare per track a switch plays on (the
+    /// entry that starts while the old one ends); at most four are kept.
+    /// </summary>
+    public void ReserveEntries(int tracks)
+    {
+        if (tracks <= 0 || data.animations.Length == 0) return;
+        Ensure(tracks - 1);
+        if (_free.Capacity < MaxFree) _free.Capacity = MaxFree;
+        int spares = Math.Min(MaxFree, tracks);
+        while (_free.Count < spares) _free.Add(new TrackEntry(data.animations[0], 0, false));
+    }
+
+    private const int MaxFree = 4;
+
     /// <summary>Plays an animation on a track at once, from its first frame, ending the current one and dropping the queue.</summary>
     public TrackEntry SetAnimation(int track, string name, bool loop) => SetAnimation(track, Find(name), loop);
 
@@ -174,7 +191,7 @@ public sealed class AnimationState
         e.next = null;
         e.RaiseEnd();
         if (End != null) { e.exposed |= handlersKeepEntries; End(e); }
-        if (!e.exposed && _free.Count < 4) _free.Add(e);
+        if (!e.exposed && _free.Count < MaxFree) _free.Add(e);
     }
 
     private void AdvanceTrack(int track, TrackEntry e, float raw)

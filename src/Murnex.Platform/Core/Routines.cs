@@ -5,7 +5,8 @@ namespace Murnex.Platform;
 /// <summary>A running step routine; hand it back to <see cref="MonoBehaviour.StopCoroutine"/>.</summary>
 public sealed class Coroutine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // Room for a routine and one it waits on inside, made with the routine (a reserved one is made while a scene sets up).
+    internal readonly Stack<IEnumerator> stack = new(4);
     internal Component? owner;
     // Started without a handle: nobody outside the runner holds it, so it is reused once it ends.
     internal bool recycle;
@@ -152,6 +153,26 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Engine engine) => _engine = engine;
 
+    /// <summary>
+    /// Makes room for this many more routines without a handle running at once, each on an
+    /// owner of its own (<see cref="MonoBehaviour.RunCoroutine"/>): a scene that sets up for its
+    /// action (a battle's skills and bombs) makes their bookkeeping ahead rather than in the
+    /// middle of it. Kept for reuse like the bookkeeping of routines that ended.
+    /// </summary>
+    public void Reserve(int routines)
+    {
+        if (routines <= 0) return;
+        int owners = _byOwner.Count + _freeLists.Count + routines;
+        for (int i = 0; i < routines; i++)
+        {
+            _freeRoutines.Push(new Coroutine { recycle = true });
+            _freeLists.Push(new List<Coroutine>(4));
+        }
+        _byOwner.EnsureCapacity(owners);
+        _running.EnsureCapacity(_running.Count + _added.Count + routines);
+        _added.EnsureCapacity(_running.Capacity);
+    }
+
     public int count => _running.Count + _added.Count;
 
     internal Coroutine Start(Component owner, IEnumerator routine) => Start(owner, routine, recycle: false);
@@ -175,7 +196,7 @@ public sealed class RoutineRunner
         else co = new Coroutine { owner = owner, recycle = recycle };
         co.stack.Push(routine);
         if (!_byOwner.TryGetValue(owner, out var list))
-            _byOwner[owner] = list = _freeLists.Count > 0 ? _freeLists.Pop() : new List<Coroutine>();
+            _byOwner[owner] = list = _freeLists.Count > 0 ? _freeLists.Pop() : new List<Coroutine>(4);
         list.Add(co);
         // A new routine runs at once up to its first yield.
         Step(co);

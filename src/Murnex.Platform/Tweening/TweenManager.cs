@@ -132,6 +132,9 @@ public sealed class TweenManager : IFrameSystem
     {
         var free = Free<T>();
         while (free.Count < count) free.Push(new TweenerCore<T>(this));
+        // Room in the update for them next to the tweens running now.
+        var list = _lists[(int)UpdateType.Normal];
+        list.EnsureCapacity(list.Count + freeCount);
     }
 
     /// <summary>Tweens waiting for reuse (all kinds).</summary>

@@ -10,7 +10,16 @@ public class BattleRuleTests
     [InlineData(3, 3, "Final wave 3/3")]
     [InlineData(1, 1, "Final wave 1/1")]
     [InlineData(4, 3, "Final wave 3/3")]
-    public void WaveLabels(int wave, int count, string expected) => Assert.Equal(expected, WaveText.Build(wave, count));
+    [InlineData(12, 120, "Wave 12/120")]
+    [InlineData(-2147483648, 2147483647, "Wave -2147483648/2147483647")]
+    [InlineData(2147483647, 2147483647, "Final wave 2147483647/2147483647")]
+    public void WaveLabels(int wave, int count, string expected)
+    {
+        Assert.Equal(expected, WaveText.Build(wave, count));
+        // Written into a buffer: the same characters, and the widest label fits the buffer's size.
+        Span<char> buf = stackalloc char[WaveText.MaxLength];
+        Assert.Equal(expected, new string(buf[..WaveText.Write(buf, wave, count)]));
+    }
 
     [Theory]
     [InlineData(0.5f, 1f)]

@@ -28,6 +28,30 @@ public class TrackEntryReuseTests
         Assert.Same(turn, state.CurrentAnimation(0));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reserved_entries_make_a_fresh_state_switch_without_allocating(bool reserved)
+    {
+        // As a character made while a scene sets up: its first animation, then (maybe) the spare.
+        var (state, loop, turn) = State();
+        state.Play(0, loop, true);
+        if (reserved) state.ReserveEntries(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            state.Play(0, turn, false);
+            state.Update(0.1f);
+            state.Play(0, loop, true);
+            state.Update(0.1f);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (reserved) Assert.Equal(0, bytes);
+        else Assert.True(bytes > 0, "a state without spares makes its second entry on its first switch");
+        Assert.Same(loop, state.CurrentAnimation(0));
+        Assert.Equal(0.1f, state.GetCurrent(0)!.animationTime, 4);
+    }
+
     [Fact]
     public void A_recycled_entry_starts_fresh_at_its_speed()
     {

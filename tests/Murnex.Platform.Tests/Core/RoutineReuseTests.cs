@@ -28,6 +28,31 @@ public class RoutineReuseTests
         public void Reset() { }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reserved_bookkeeping_makes_the_first_routines_without_a_handle_allocate_nothing(bool reserved)
+    {
+        var engine = new Engine();
+        var hosts = new Runner[6];
+        var work = new Frames[hosts.Length];
+        for (int h = 0; h < hosts.Length; h++) { hosts[h] = new GameObject("h" + h).AddComponent<Runner>(); work[h] = new Frames(); }
+        if (reserved) engine.routines.Reserve(hosts.Length);
+        engine.RunFrames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The first time each runs (on an owner of its own, all at once), then the second.
+        for (int round = 0; round < 2; round++)
+        {
+            for (int h = 0; h < hosts.Length; h++) hosts[h].RunCoroutine(work[h].From(2 + h));
+            engine.RunFrames(10);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(work, w => Assert.Equal(2, w.ends));
+        Assert.Equal(0, engine.routines.count);
+        if (reserved) Assert.Equal(0, bytes);
+        else Assert.True(bytes > 0, "without a reserve the first routines make their bookkeeping");
+    }
+
     [Fact]
     public void A_routine_run_again_and_again_without_a_handle_allocates_nothing_once_warm()
     {

@@ -31,8 +31,15 @@ public static class PurchaseBoot
             }
         }
         else ledger = new MemoryStore();
-        var shop = DataManager.Instance?.shopBaseData ?? new Murnex.Data.ShopData();
+        var dm = DataManager.Instance;
+        var shop = dm?.shopBaseData ?? new Murnex.Data.ShopData();
         var store = new SimulatedStore(engine, ledger, SimulatedStore.CatalogueOf(shop), settings.storeLatencySeconds, settings.storeFailing, settings.storeRegion);
+        // The shop content may still be being read (start-up): the catalogue is made when it is there.
+        if (dm is { isContentPending: true })
+        {
+            store.AwaitCatalogue();
+            dm.contentApplied += () => store.SetCatalogue(SimulatedStore.CatalogueOf(dm.shopBaseData));
+        }
         StoreDialog.Create(store);
         EMManager.Create(engine, store);
         GameServicesManager.Create(engine);

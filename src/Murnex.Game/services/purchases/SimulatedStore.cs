@@ -146,14 +146,31 @@ public sealed class SimulatedStore
         return list;
     }
 
-    /// <summary>Loads the catalogue; <paramref name="done"/> gets whether it loaded.</summary>
-    public void Initialize(Action<bool>? done)
+    private bool _awaitingCatalogue;
+
+    /// <summary>
+    /// The catalogue comes later (<see cref="SetCatalogue"/>: the shop content is still being read);
+    /// until then <see cref="Initialize"/> does not finish.
+    /// </summary>
+    public void AwaitCatalogue() => _awaitingCatalogue = true;
+
+    /// <summary>Puts these products in the catalogue, in place of what it held.</summary>
+    public void SetCatalogue(IEnumerable<StoreProduct> products)
     {
-        Later(() =>
-        {
-            isInitialized = !failing;
-            done?.Invoke(isInitialized);
-        });
+        _products.Clear();
+        _products.AddRange(products);
+        _awaitingCatalogue = false;
+    }
+
+    /// <summary>Loads the catalogue; <paramref name="done"/> gets whether it loaded.</summary>
+    public void Initialize(Action<bool>? done) => _engine.RunRoutine(IEInitialize(done));
+
+    private IEnumerator IEInitialize(Action<bool>? done)
+    {
+        do yield return null;
+        while (_awaitingCatalogue);
+        isInitialized = !failing;
+        done?.Invoke(isInitialized);
     }
 
     /// <summary>The product's title, description and price text, or none before the catalogue has loaded or for an unknown id.</summary>
