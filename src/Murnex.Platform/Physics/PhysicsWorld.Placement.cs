@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _movedTransforms.Clear();
-        if (moved.Count > 1) SortByAttachOrder(moved);
+        if (moved.Count > 1) SortByAttachOrder(moved, ref _sortScratch);
         for (int i = 0; i < moved.Count; i++)
         {
             var c = moved[i];
@@ -72,38 +72,51 @@ public sealed partial class PhysicsWorld
         _syncNeeded = false;
     }
 
+    private Collider2D[] _sortScratch = new Collider2D[64];
+
     /// <summary>
-    /// Sorts the moved colliders by when they were attached. They mostly arrive in that order
-    /// already (objects move in the order of their frame calls, which is mostly the order they
-    /// came in), so an insertion sort does it in one pass without a comparison call per pair; one
-    /// that has to shift too far hands the rest to the framework's sort. Every collider's
-    /// attach number is its own, so both give the same order.
+    /// Sorts the moved colliders by when they were attached, without a comparison call per pair:
+    /// a merge of the runs already in order. They mostly arrive in that order (objects move in
+    /// the order of their frame calls), but a pooled object that came back keeps its old place
+    /// in those calls with a new attach number, so a crowd's shots arrive as a few long runs.
+    /// Every collider's attach number is its own, so any sort gives this order.
     /// </summary>
-    internal static void SortByAttachOrder(List<Collider2D> list)
+    internal static void SortByAttachOrder(List<Collider2D> list, ref Collider2D[] scratch)
     {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        int budget = 4 * span.Length + 32;
-        for (int i = 1; i < span.Length; i++)
+        var a = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int n = a.Length;
+        int first = 1;
+        while (first < n && a[first - 1].attachSeq < a[first].attachSeq) first++;
+        if (first >= n) return;
+        if (scratch.Length < n) scratch = new Collider2D[Math.Max(n, scratch.Length * 2)];
+        var src = a;
+        var dst = scratch.AsSpan(0, n);
+        while (true)
         {
-            var c = span[i];
-            long key = c.attachSeq;
-            int j = i - 1;
-            if (span[j].attachSeq <= key) continue;
-            while (j >= 0 && span[j].attachSeq > key)
+            // One pass: each two neighbouring runs of src merged into dst.
+            int runs = 0;
+            for (int lo = 0; lo < n; )
             {
-                span[j + 1] = span[j];
-                j--;
-                if (--budget < 0)
+                int mid = lo + 1;
+                while (mid < n && src[mid - 1].attachSeq < src[mid].attachSeq) mid++;
+                int hi = mid;
+                if (hi < n)
                 {
-                    // Put the one being moved back where it belongs among the shifted ones and let
-                    // the framework sort the whole list.
-                    span[j + 1] = c;
-                    list.Sort(ByAttachOrder);
-                    return;
+                    hi++;
+                    while (hi < n && src[hi - 1].attachSeq < src[hi].attachSeq) hi++;
                 }
+                int i = lo, j = mid, k = lo;
+                while (i < mid && j < hi) dst[k++] = src[i].attachSeq < src[j].attachSeq ? src[i++] : src[j++];
+                while (i < mid) dst[k++] = src[i++];
+                while (j < hi) dst[k++] = src[j++];
+                runs++;
+                lo = hi;
             }
-            span[j + 1] = c;
+            var t = src; src = dst; dst = t;
+            if (runs == 1) break;
         }
+        if (src != a) src.CopyTo(a);
+        Array.Clear(scratch, 0, n); // the scratch keeps no collider alive
     }
 
     internal void Place(Rigidbody2D rb)

@@ -3,9 +3,8 @@ using Murnex.Platform.Physics;
 namespace Murnex.Platform.Tests.Physics;
 
 /// <summary>
-/// The placement pass sorts its moved colliders by attach order with a sort of its own (an
-/// insertion sort that gives up to the framework's when the moves arrive far out of order); the
-/// order must be the framework sort's for any arrival order.
+/// The placement pass sorts its moved colliders by attach order with a sort of its own (a merge
+/// of the runs already in order); the order must be the framework sort's for any arrival order.
 /// </summary>
 public class PlacementOrderTests
 {
@@ -17,6 +16,7 @@ public class PlacementOrderTests
         { "reversed", 2 }, { "reversed", 35 }, { "reversed", 600 },
         { "shuffled", 3 }, { "shuffled", 35 }, { "shuffled", 600 },
         { "sorted runs", 150 },
+        { "late ones in early places", 145 },
     };
 
     [Theory]
@@ -60,6 +60,10 @@ public class PlacementOrderTests
                     (list[i], list[j]) = (list[j], list[i]);
                 }
                 break;
+            case "late ones in early places":
+                // Pooled shots that came back: new attach numbers in old places of the frame calls.
+                for (int i = 0; i < count; i += 7) list[i].attachSeq = seq + 1 + i;
+                break;
             case "sorted runs":
                 // Three interleaved kinds, each in order (shots, enemies, effects moving in turn).
                 list.Sort((a, b) => (a.attachSeq % 3).CompareTo(b.attachSeq % 3) is int k && k != 0 ? k : a.attachSeq.CompareTo(b.attachSeq));
@@ -68,7 +72,9 @@ public class PlacementOrderTests
         var expected = new List<Collider2D>(list);
         expected.Sort((a, b) => a.attachSeq.CompareTo(b.attachSeq));
 
-        PhysicsWorld.SortByAttachOrder(list);
+        var scratch = new Collider2D[4]; // smaller than most lists: it grows
+        PhysicsWorld.SortByAttachOrder(list, ref scratch);
+        Assert.All(scratch, c => Assert.Null(c));
 
         Assert.Equal(expected.Count, list.Count);
         for (int i = 0; i < list.Count; i++) Assert.Same(expected[i], list[i]);
