@@ -104,13 +104,17 @@ public static class SpeedFigures
         var gm = GameplayManager.Instance!;
         float step = engine.clock.fixedDeltaTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var cpuBefore = Environment.CpuUsage.TotalTime;
         var sw = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++) engine.Step(step);
         sw.Stop();
+        var cpu = Environment.CpuUsage.TotalTime - cpuBefore;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double perFrame = sw.Elapsed.TotalSeconds / frames;
-        Console.WriteLine(string.Format(Ic, "field: {0} heroes firing at {1} enemies, {2} frames: {3:F0}x real time, {4:F1} us per frame, {5:F1} bytes per frame",
-            HeroController.active.Count, gm.spawnedEnemies.Count, frames, step / perFrame, perFrame * 1e6, bytes / (double)frames));
+        // The process's own processor time beside the wall time: on a machine shared with other
+        // work the wall time also counts the moments another process had the core.
+        Console.WriteLine(string.Format(Ic, "field: {0} heroes firing at {1} enemies, {2} frames: {3:F0}x real time, {4:F1} us per frame, {5:F1} bytes per frame, {6:F1} us of processor time per frame",
+            HeroController.active.Count, gm.spawnedEnemies.Count, frames, step / perFrame, perFrame * 1e6, bytes / (double)frames, cpu.TotalSeconds / frames * 1e6));
         return perFrame;
     }
 }

@@ -114,20 +114,25 @@ TUNE = {
     "HP_RANGE": {"1": [1.0, 4.0], "2": [1.15, 2.5], "3": [1.3, 2.2], "4": [1.35, 2.2]},
     "WAVE_HP_STEP": 0.04, "BOSS_HP": 1.0, "DMG_EXP": None,
     "NEXT_BASE": 10.0, "NEXT_PER": 0.8, "NEXT_BOSS": 6.0,
-    # Per chapter ("3": 2.0): a factor on its levels' coin rewards (for trying a richer economy
-    # with BULWARK_CAMPAIGN_TUNE; none in force).
-    "COIN_REWARD": {},
+    # Per chapter: a factor on its levels' coin rewards. Chapter 3 pays twice: there a hero level
+    # costs more than a level gives, and without it the careful player's squad gains only one or
+    # two levels between two bosses, too few to set it apart from the casual player at a boss.
+    # Chapter 4 stays as it is: fewer coins there shrink that gap too, more reach the top hero
+    # level (30) before 4-15 (docs/balance-report.md).
+    "COIN_REWARD": {"3": 2.0},
     # Single levels: "chapter-level" -> factor on that level's hpScale. The boss levels' factors
     # come from tools/content-gen/tune_bosses.py (the balance report over thirty seeds): each
     # boss costs the casual player its first try on most seeds, and the careful player wins it at
     # the first or second try. 1-5 is the exception: a boss that stops the casual player stops the
     # player who never upgrades too, in chapter 1's first half, so it costs the casual player
-    # wall only (docs/balance-report.md). The eased levels before a boss (3-9, 3-13, 4-7, 4-13)
-    # keep the casual player's retry for the boss: a lost battle there levels its heroes up to the
-    # careful player's, and the boss after it could then no longer tell the two players apart.
-    "LEVEL_HP": {"1-5": 1.45, "1-10": 0.755, "2-5": 1.753, "2-10": 1.273, "2-15": 0.924, "3-5": 1.62,
-                 "3-9": 0.9, "3-10": 1.14, "3-13": 0.9, "3-14": 0.9, "3-15": 0.98, "4-5": 1.34,
-                 "4-7": 0.92, "4-10": 1.11, "4-13": 0.9, "4-14": 0.92, "4-15": 1.0},
+    # wall only (docs/balance-report.md). 4-15 costs it a retry on few seeds: both squads are at
+    # or near the top hero level (30) there, and the boss cannot set them apart. The eased levels
+    # before a boss (3-9, 3-13, 4-7, 4-13) keep the casual player's retry for the boss: a lost
+    # battle there levels its heroes up to the careful player's, and the boss after it could then
+    # no longer tell the two players apart.
+    "LEVEL_HP": {"1-5": 1.45, "1-10": 0.755, "2-5": 1.753, "2-10": 1.273, "2-15": 0.924, "3-5": 1.76,
+                 "3-9": 0.9, "3-10": 1.26, "3-13": 0.9, "3-14": 0.9, "3-15": 1.08, "4-5": 1.45,
+                 "4-7": 0.92, "4-10": 1.25, "4-13": 0.9, "4-14": 0.92, "4-15": 1.0},
 }
 TUNE.update(json.loads(os.environ.get("BULWARK_CAMPAIGN_TUNE", "{}")))  # for trying curves
 if os.environ.get("BULWARK_PRINT_TUNE"):  # tune_bosses.py reads the tune in force and writes nothing

@@ -21,6 +21,7 @@ internal abstract class QuadRuns : IViewSink
     public const int MaxQuads = 4096;
 
     protected readonly VertexPositionColorTexture[] verts = new VertexPositionColorTexture[MaxQuads * 4];
+    private readonly VertexPositionColorTexture[] _unclipped = new VertexPositionColorTexture[4];
     private readonly ClipRect[] _clips = new ClipRect[64];
     private int _clipDepth;
     private int _quads;
@@ -80,17 +81,9 @@ internal abstract class QuadRuns : IViewSink
         else if (_texture != null && WhiteTexel(_texture, out white)) tex = _texture;
         else if (textPage != null && WhiteTexel(textPage, out white)) tex = textPage;
         else { tex = flatTexture; white = new Vector2(0.5f, 0.5f); }
-        if (_clipDepth == 0)
-        {
-            int v = Reserve(tex, 1);
-            verts[v] = Make(tl, flat, white); verts[v + 1] = Make(tr, flat, white);
-            verts[v + 2] = Make(bl, flat, white); verts[v + 3] = Make(br, flat, white);
-            _quads++;
-            return;
-        }
-        Span<VertexPositionColorTexture> quad = stackalloc VertexPositionColorTexture[4];
+        var quad = Open(tex);
         quad[0] = Make(tl, flat, white); quad[1] = Make(tr, flat, white); quad[2] = Make(bl, flat, white); quad[3] = Make(br, flat, white);
-        AddClipped(tex, quad);
+        Close(tex);
     }
 
     private VertexPositionColorTexture Make(in QuadVertex q, bool flat, Vector2 white)
@@ -108,22 +101,29 @@ internal abstract class QuadRuns : IViewSink
     protected void Glyph(object texture, in Matrix3x2 m, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr,
                          in VertexPositionColorTexture bl, in VertexPositionColorTexture br)
     {
-        if (_clipDepth == 0)
-        {
-            int v = Reserve(texture, 1);
-            verts[v] = MakeGlyph(m, tl); verts[v + 1] = MakeGlyph(m, tr); verts[v + 2] = MakeGlyph(m, bl); verts[v + 3] = MakeGlyph(m, br);
-            _quads++;
-            return;
-        }
-        Span<VertexPositionColorTexture> quad = stackalloc VertexPositionColorTexture[4];
+        var quad = Open(texture);
         quad[0] = MakeGlyph(m, tl); quad[1] = MakeGlyph(m, tr); quad[2] = MakeGlyph(m, bl); quad[3] = MakeGlyph(m, br);
-        AddClipped(texture, quad);
+        Close(texture);
     }
 
     private static VertexPositionColorTexture MakeGlyph(in Matrix3x2 m, in VertexPositionColorTexture g)
     {
         var p = Vector2.Transform(new Vector2(g.Position.X, g.Position.Y), m);
         return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), g.Color, g.TextureCoordinate);
+    }
+
+    /// <summary>
+    /// Where the next quad's four vertices in window pixels go (top left, top right, bottom left,
+    /// bottom right): straight into the run, or, under a clip, aside to be cut by <see cref="Close"/>.
+    /// </summary>
+    private Span<VertexPositionColorTexture> Open(object texture) =>
+        _clipDepth == 0 ? verts.AsSpan(Reserve(texture, 1), 4) : _unclipped;
+
+    /// <summary>The quad written since <see cref="Open"/> joins the run (cut against the clip if one is set).</summary>
+    private void Close(object texture)
+    {
+        if (_clipDepth == 0) _quads++;
+        else AddClipped(texture, _unclipped);
     }
 
     /// <summary>Cuts a quad in window pixels against the clip; what is left joins the run (a quad cut away entirely does not end one).</summary>

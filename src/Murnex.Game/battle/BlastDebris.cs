@@ -32,6 +32,7 @@ public sealed class BlastDebris : MonoBehaviour
         r.sortingOrder = order;
         fx.ring = r;
         fx.pieces = new SpriteRenderer[count];
+        fx._velocity = new Vector2[count]; // made with the object, not at its first explosion
         for (int i = 0; i < count; i++)
         {
             var p = new GameObject("Debris" + i, blast.transform).AddComponent<SpriteRenderer>();

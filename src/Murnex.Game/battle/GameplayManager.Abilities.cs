@@ -1,3 +1,4 @@
+using System.Numerics;
 using Murnex.Data;
 using Murnex.Platform;
 
@@ -10,6 +11,11 @@ public partial class GameplayManager
 
     /// <summary>Starts the spray (the spray object flies the spray path).</summary>
     public Action<GameplayManager>? startSpray;
+
+    /// <summary>The battle's spray objects, kept for the next use once one has flown (one is made while the battle sets up).</summary>
+    public readonly List<Spray> keptSprays = new();
+    /// <summary>The spray path's points, filled at each use (the route's points where they are then).</summary>
+    public Vector3[] sprayPoints = Array.Empty<Vector3>();
 
     public void UseAbilitySpray() => UseAbility(AbilityType.Spray);
     public void UseAbilityFreeze() => UseAbility(AbilityType.Freeze);

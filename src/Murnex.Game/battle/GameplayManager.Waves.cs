@@ -255,9 +255,20 @@ public partial class GameplayManager
         StartNextWave();
     }
 
+    // What the last search read of the registry: each enemy, whether it was dead and where it
+    // stood. Four heroes, the bow and the tap look for the closest enemy every frame, mostly with
+    // nothing moved in between; a search reads the crowd again only when the registry changed or
+    // an enemy moved, turned or came back to life or died since (counted on the watch).
+    private readonly ChangeWatch _seenWatch = new();
+    private EnemyActionController[] _seen = new EnemyActionController[64];
+    private Vector3[] _seenAt = new Vector3[64];
+    private bool[] _seenDead = new bool[64];
+    private int _seenCount = -1, _seenChanges;
+
     /// <summary>The closest living enemy whose planar distance is at most range (ties: the earlier spawned), or none.</summary>
     public EnemyActionController? GetClosestEnemy(Vector3 from, float range)
     {
+        if (!SeenIsCurrent()) See();
         EnemyActionController? best = null;
         float bestSq = float.MaxValue;
         var from2 = new Vector2(from.X, from.Y);
@@ -265,24 +276,73 @@ public partial class GameplayManager
         // square root (a range too small for a plain square, or not a number, checks every one).
         float clearlyOut = range * range * 1.001f;
         if (!(clearlyOut >= 1e-20f)) clearlyOut = float.PositiveInfinity;
-        for (int i = 0; i < spawnedEnemies.Count; i++)
+        var at = _seenAt;
+        var dead = _seenDead;
+        int n = _seenCount;
+        for (int i = 0; i < n; i++)
         {
-            var e = spawnedEnemies[i];
-            if (e.IsDead()) continue;
-            var p = e.transform.position;
+            if (dead[i]) continue;
+            var p = at[i];
             float dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
-            if (dx * dx + dy * dy > clearlyOut) continue;
+            float planar = dx * dx + dy * dy;
+            if (planar > clearlyOut) continue;
+            // No closer than the best so far even before its height is added: it cannot win,
+            // in range or not (an equal one loses the tie to the earlier spawned).
+            if (planar >= bestSq) continue;
             // The distance itself, not its square against range squared: rounding of the squares
             // turned away about one enemy in four lying exactly at the range.
             if (Vector2.Distance(new Vector2(p.X, p.Y), from2) > range) continue;
-            float sq = dx * dx + dy * dy + dz * dz;
+            float sq = planar + dz * dz;
             if (sq < bestSq)
             {
                 bestSq = sq;
-                best = e;
+                best = _seen[i];
             }
         }
         return best;
+    }
+
+    /// <summary>Whether the registry holds the same enemies as at the last read and none of them changed since.</summary>
+    private bool SeenIsCurrent()
+    {
+        if (_seenChanges != _seenWatch.changes) return false;
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spawnedEnemies);
+        if (list.Length != _seenCount) return false;
+        var seen = _seen;
+        for (int i = 0; i < list.Length; i++)
+            if (!ReferenceEquals(list[i], seen[i])) return false;
+        return true;
+    }
+
+    /// <summary>Reads the registry: each enemy, whether it is dead and (alive) where it stands; its transform and health count their changes from now on.</summary>
+    private void See()
+    {
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spawnedEnemies);
+        int n = list.Length;
+        if (n > _seen.Length)
+        {
+            int size = Math.Max(n, _seen.Length * 2);
+            _seen = new EnemyActionController[size];
+            _seenAt = new Vector3[size];
+            _seenDead = new bool[size];
+        }
+        var watch = _seenWatch;
+        for (int i = 0; i < n; i++)
+        {
+            var e = list[i];
+            _seen[i] = e;
+            var t = e.transform;
+            if (t.watch != watch) t.watch = watch;
+            var health = e.unitHealth;
+            if (health.watch != watch) health.watch = watch;
+            bool isDead = e.IsDead();
+            _seenDead[i] = isDead;
+            if (!isDead) _seenAt[i] = t.position;
+        }
+        // Enemies that left the registry are not kept alive by it.
+        if (_seenCount > n) Array.Clear(_seen, n, _seenCount - n);
+        _seenCount = n;
+        _seenChanges = watch.changes;
     }
 
     /// <summary>An extra enemy (the cocoon's hatchling), scaled by the current wave.</summary>

@@ -8,7 +8,20 @@ namespace Murnex.GamePlay;
 /// <summary>An enemy's health: hits, poison and the death sequence.</summary>
 public sealed class UnitHealth : MonoBehaviour
 {
-    public UnitState State = UnitState.ALIVE;
+    private UnitState _state = UnitState.ALIVE;
+    /// <summary>Alive or dead; a change is counted on <see cref="watch"/> (the enemy search keeps what it read).</summary>
+    public UnitState State
+    {
+        get => _state;
+        set
+        {
+            if (_state == value) return;
+            _state = value;
+            if (watch != null) watch.changes++;
+        }
+    }
+    /// <summary>Counts this unit's turns between alive and dead (set by the search that keeps them).</summary>
+    public ChangeWatch? watch;
     public bool isPoisoned;
     public int maxHP = 500, curHP = 500;
     public GameObject? _collider;

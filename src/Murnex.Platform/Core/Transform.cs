@@ -196,11 +196,19 @@ public class Transform
     internal List<Physics.Collider2D>? physicsColliders;
     internal bool physicsQueued;
 
+    /// <summary>
+    /// Counts this transform's turns from clean to dirty (it, an ancestor, its scale changed) for
+    /// code that keeps what it read of the position: a transform read since its last change is
+    /// clean, and so is every ancestor of it, so any change after the read is counted.
+    /// </summary>
+    public ChangeWatch? watch;
+
     protected internal void MarkDirty()
     {
         _changeVersion++;
         if (_dirty) return;
         _dirty = true;
+        if (watch != null) watch.changes++;
         // A clean transform turning dirty: the world places this object's colliders again
         // (placement reads the position, which makes it clean, so the next change says so too).
         if (physicsWorld != null && !physicsQueued) physicsWorld.NoteMoved(this);
@@ -227,3 +235,10 @@ public class Transform
         _dirty = false;
     }
 }
+
+/// <summary>A count of changes that several watched things add to (see <see cref="Transform.watch"/>).</summary>
+public sealed class ChangeWatch
+{
+    public int changes;
+}
+

@@ -8,6 +8,8 @@ public sealed partial class PhysicsWorld
 {
     // The attached colliders of each layer (as last filtered), for rays and triggers that meet only a few of them.
     private readonly List<Collider2D>[] _byLayer = MakeLayerLists();
+    // A bit for each layer that holds an attached collider now: the walks over a mask's layers skip the empty ones.
+    private int _occupiedLayers;
 
     /// <summary>At most this many colliders on the layers a ray looks for or a trigger meets: they are tested one by one instead of walking the broad phase.</summary>
     internal const int SparseLimit = 8;
@@ -33,6 +35,7 @@ public sealed partial class PhysicsWorld
         c.listedLayer = layer;
         c.layerIndex = list.Count;
         list.Add(c);
+        _occupiedLayers |= 1 << layer;
     }
 
     private void UnlistLayer(Collider2D c)
@@ -43,6 +46,7 @@ public sealed partial class PhysicsWorld
         list[c.layerIndex] = last;
         last.layerIndex = c.layerIndex;
         list.RemoveAt(list.Count - 1);
+        if (list.Count == 0) _occupiedLayers &= ~(1 << c.listedLayer);
         c.listedLayer = -1;
         c.layerIndex = -1;
     }
@@ -51,8 +55,8 @@ public sealed partial class PhysicsWorld
     private int CountOnLayers(int mask)
     {
         int n = 0;
-        for (int l = 0; l < PhysicsLayers.Count && n <= SparseLimit; l++)
-            if ((mask & (1 << l)) != 0) n += _byLayer[l].Count;
+        for (int m = mask & _occupiedLayers; m != 0 && n <= SparseLimit; m &= m - 1)
+            n += _byLayer[System.Numerics.BitOperations.TrailingZeroCount(m)].Count;
         return n;
     }
 
@@ -67,10 +71,9 @@ public sealed partial class PhysicsWorld
         _rHit = null;
         _rFraction = 1f;
         bool tie = false;
-        for (int l = 0; l < PhysicsLayers.Count; l++)
+        for (int m = mask & _occupiedLayers; m != 0; m &= m - 1)
         {
-            if ((mask & (1 << l)) == 0) continue;
-            var list = _byLayer[l];
+            var list = _byLayer[System.Numerics.BitOperations.TrailingZeroCount(m)];
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];

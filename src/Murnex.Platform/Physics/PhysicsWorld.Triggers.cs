@@ -101,10 +101,9 @@ public sealed partial class PhysicsWorld
         int mask = _collidesWith[self.builtLayer];
         int orderBefore = _pairsNow.Count;
         var broadPhase = world.ContactManager.BroadPhase;
-        for (int l = 0; l < PhysicsLayers.Count; l++)
+        for (int m = mask & _occupiedLayers; m != 0; m &= m - 1)
         {
-            if ((mask & (1 << l)) == 0) continue;
-            var list = _byLayer[l];
+            var list = _byLayer[System.Numerics.BitOperations.TrailingZeroCount(m)];
             for (int i = 0; i < list.Count; i++)
             {
                 var f = list[i].fixture;

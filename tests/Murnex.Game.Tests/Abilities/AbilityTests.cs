@@ -387,3 +387,51 @@ public class DropCoinTests
         Assert.Equal(coins + 7, w.dm.GetCoin());
     }
 }
+
+/// <summary>
+/// The battle keeps its spray object: made switched off while the battle sets up, it flies each
+/// use where a new one would and switches off when it is gone, instead of a new object per use.
+/// </summary>
+public class KeptSprayTests
+{
+    [Fact]
+    public void The_kept_spray_flies_again_and_again_as_a_new_one_would_without_a_new_object()
+    {
+        var w = new ScreenWorld().Playing();
+        w.gm.ClearAllEnemies();
+        Assert.Single(w.gm.keptSprays);
+        var kept = w.gm.keptSprays[0];
+        Assert.False(kept.inUse);
+        Assert.False(kept.gameObject.activeInHierarchy);
+        // Bosses on the path: the cloud touches them and the explosion leaves them standing.
+        var bosses = new List<EnemyActionController>();
+        foreach (var x in new[] { -2f, 0f, 2f })
+        {
+            var e = w.Enemy(new Vector3(x, 3, 0), hp: 1_000_000_000, speed: 0f);
+            e.isBoss = true;
+            bosses.Add(e);
+        }
+        var touches = new List<int>();
+        var bytes = new List<long>();
+        for (int use = 0; use < 3; use++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.gm.startSpray!(w.gm);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            var all = new List<Spray>();
+            GameObject.FindObjectsOfType(all, includeInactive: true);
+            Assert.Same(kept, Assert.Single(all));
+            Assert.True(kept.inUse && kept.isFlying && kept.gameObject.activeInHierarchy);
+            Assert.True(w.engine.RunUntil(() => kept.hasExploded, 2000));
+            Assert.True(w.engine.RunUntil(() => !kept.inUse, 2000));
+            Assert.False(kept.isDestroyed);
+            Assert.False(kept.gameObject.activeSelf);
+            touches.Add(kept.poisonTouches);
+        }
+        Assert.True(touches[0] > 0, "the cloud should touch the bosses on its path");
+        Assert.All(touches, t => Assert.Equal(touches[0], t));
+        Assert.All(bosses, b => Assert.False(b.IsDead()));
+        // Its first use switches the kept object on (no object is made); the later ones make no more.
+        Assert.True(bytes[2] <= bytes[1], $"the third use allocated {bytes[2]} bytes, the second {bytes[1]}");
+    }
+}

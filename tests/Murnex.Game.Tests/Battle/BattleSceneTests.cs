@@ -85,6 +85,94 @@ public class BattleSceneTests
         Assert.Null(w.gm.GetClosestEnemy(Vector3.Zero, 4.99f));
     }
 
+    /// <summary>The plain definition of the nearest target: in planar range, least squared distance with depth, ties to the earlier spawned.</summary>
+    private static EnemyActionController? NearestByDefinition(List<EnemyActionController> enemies, Vector3 from, float range)
+    {
+        EnemyActionController? best = null;
+        float bestSq = float.MaxValue;
+        foreach (var e in enemies)
+        {
+            if (e.IsDead()) continue;
+            var p = e.transform.position;
+            if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(from.X, from.Y)) > range) continue;
+            float dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
+            float sq = dx * dx + dy * dy + dz * dz;
+            if (sq < bestSq) { bestSq = sq; best = e; }
+        }
+        return best;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void NearestEnemyOfACrowdIsTheDefinitionsWithItsTiesDepthsAndEdges(int seed)
+    {
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var rnd = new System.Random(seed);
+        var def = BattleWorld.Def(speed: 0);
+        // Rows on a coarse grid (many equal distances), some lifted in depth, some on one spot.
+        for (int i = 0; i < 90; i++)
+        {
+            var at = new Vector3(rnd.Next(-8, 9) * 0.5f, rnd.Next(-2, 15) * 0.5f, rnd.Next(4) == 0 ? rnd.Next(1, 4) * 0.5f : 0);
+            w.Spawn(def, at);
+        }
+        var enemies = w.gm.spawnedEnemies;
+        for (int q = 0; q < 600; q++)
+        {
+            if (q == 300)
+                foreach (var e in enemies.ToArray()) if (rnd.Next(3) == 0) e.unitHealth.TakeHit((false, 1_000_000), null);
+            var from = new Vector3(rnd.Next(-6, 7) * 0.5f, rnd.Next(-4, 4) * 0.5f, rnd.Next(3) == 0 ? 0.5f : 0);
+            float range;
+            if (q % 3 == 0)
+            {
+                // Exactly the planar distance of one of them: the edge is in.
+                var p = enemies[rnd.Next(enemies.Count)].transform.position;
+                range = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(from.X, from.Y));
+            }
+            else range = rnd.Next(1, 24) * 0.5f;
+            Assert.Same(NearestByDefinition(enemies, from, range), w.gm.GetClosestEnemy(from, range));
+        }
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void NearestEnemyFollowsEveryChangeBetweenTwoSearches(int seed)
+    {
+        // The search keeps what it read of the crowd for the next one; whatever changes in between
+        // (a step, a death, a revival, the registry, a parent moving them) the answer is the definition's.
+        var w = new BattleWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var rnd = new System.Random(seed);
+        var def = BattleWorld.Def(speed: 0);
+        var holder = new GameObject("holder");
+        for (int i = 0; i < 40; i++) w.Spawn(def, new Vector3(rnd.Next(-8, 9) * 0.5f, rnd.Next(-2, 12) * 0.5f, 0));
+        var enemies = w.gm.spawnedEnemies;
+        var from = new Vector3(0, -3, 0);
+        const float range = 9f;
+        for (int q = 0; q < 400; q++)
+        {
+            var e = enemies[rnd.Next(enemies.Count)];
+            switch (rnd.Next(9))
+            {
+                case 0: e.transform.position = new Vector3(rnd.Next(-8, 9) * 0.5f, rnd.Next(-2, 12) * 0.5f, 0); break;
+                case 1: e.transform.localPosition += new Vector3(0, -0.5f, 0.25f); break;
+                case 2: if (!e.IsDead()) e.unitHealth.State = UnitState.DEAD; break;
+                case 3: if (e.IsDead()) e.unitHealth.State = UnitState.ALIVE; break;
+                case 4: enemies.Remove(e); enemies.Add(e); break; // to the end of the registry: ties change hands
+                case 5: (enemies[0], enemies[^1]) = (enemies[^1], enemies[0]); break;
+                case 6: e.transform.SetParent(holder.transform); break;
+                case 7: holder.transform.position = new Vector3(rnd.Next(-4, 5) * 0.5f, rnd.Next(-4, 5) * 0.5f, 0); break;
+                case 8: if (enemies.Count > 10) enemies.Remove(e); else w.Spawn(def, new Vector3(0, rnd.Next(0, 8) * 0.5f, 0)); break;
+            }
+            // Twice in a row, as the heroes and the bow search in one frame.
+            Assert.Same(NearestByDefinition(enemies, from, range), w.gm.GetClosestEnemy(from, range));
+            Assert.Same(NearestByDefinition(enemies, from + new Vector3(0.5f, 0, 0), range), w.gm.GetClosestEnemy(from + new Vector3(0.5f, 0, 0), range));
+        }
+    }
+
     [Fact]
     public void HealthFactorOfChapterThreeWithScaleOneAndAHalf()
     {

@@ -104,4 +104,30 @@ public class SparseRayTests
         Assert.Same(tree.collider, direct.collider);
         Assert.Equal(2.5f, direct.distance, 4);
     }
+    [Fact]
+    public void A_layer_emptied_and_filled_again_is_seen_again()
+    {
+        var engine = new Engine();
+        var world = PhysicsWorld.Of(engine);
+        var wall = new GameObject("wall") { layer = PhysicsLayers.BaseWall };
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(4, 1);
+        var mover = new GameObject("mover") { layer = PhysicsLayers.Enemy };
+        mover.transform.localPosition = new Vector3(0, 2, 0);
+        mover.AddComponent<CircleCollider2D>().radius = 0.5f;
+        int wallMask = LayerMask.GetMask("BaseWall"), effects = 1 << PhysicsLayers.Effects;
+        var from = new Vector2(0, 5);
+        var down = new Vector2(0, -1);
+
+        Assert.Same(wall.GetComponent<Collider2D>(), world.Raycast(from, down, 10, wallMask).collider);
+        wall.SetActive(false); // the layer's last collider goes
+        Assert.False(world.Raycast(from, down, 10, wallMask));
+        mover.layer = PhysicsLayers.BaseWall; // a collider comes to the emptied layer
+        Assert.Same(mover.GetComponent<Collider2D>(), world.Raycast(from, down, 10, wallMask).collider);
+        wall.SetActive(true);
+        Assert.Same(mover.GetComponent<Collider2D>(), world.Raycast(from, down, 10, wallMask).collider);
+        Assert.False(world.Raycast(from, down, 10, effects)); // a layer never filled
+        mover.layer = PhysicsLayers.Effects; // and filled now
+        Assert.Same(mover.GetComponent<Collider2D>(), world.Raycast(from, down, 10, effects).collider);
+        Assert.Same(wall.GetComponent<Collider2D>(), world.Raycast(from, down, 10, wallMask).collider);
+    }
 }

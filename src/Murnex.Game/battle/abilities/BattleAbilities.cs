@@ -33,17 +33,49 @@ public static class BattleAbilities
         if (vfx != null && !vfx.HasPrefabPool(tap.projectile)) vfx.CreatePrefabPool(tap.projectile, 3, 10);
     }
 
-    /// <summary>A new bottle at the spray start, flying the spray path.</summary>
+    /// <summary>A bottle at the spray start, flying the spray path: a kept one that is free, or a new one.</summary>
     public static void StartSpray(GameplayManager gm)
     {
         if (gm.sprayPref == null) return;
         var start = gm.sprayStart != null ? gm.sprayStart.position : Vector3.Zero;
-        var go = gm.sprayPref.Instantiate(start, 0f);
-        var spray = go.GetComponent<Spray>();
-        if (spray == null) return;
-        var points = new Vector3[gm.sprayRoute.Count];
+        Spray? spray = null;
+        foreach (var s in gm.keptSprays)
+            if (!s.isDestroyed && !s.inUse) { spray = s; break; }
+        if (spray == null)
+        {
+            spray = gm.sprayPref.Instantiate(start, 0f).GetComponent<Spray>();
+            if (spray == null) return;
+            spray.kept = true;
+            gm.keptSprays.Add(spray);
+        }
+        else
+        {
+            // Out from under the holder it was made in (or back on after its last flight), where a new one would be.
+            var t = spray.transform;
+            if (t.parent != null) t.SetParent(null, false);
+            t.position = start;
+            spray.gameObject.SetActive(true);
+        }
+        if (gm.sprayPoints.Length != gm.sprayRoute.Count) gm.sprayPoints = new Vector3[gm.sprayRoute.Count];
+        var points = gm.sprayPoints;
         for (int i = 0; i < points.Length; i++) points[i] = gm.sprayRoute[i].position;
         spray.Init(points);
+    }
+
+    /// <summary>
+    /// Makes the battle's spray object while it sets up, switched off under a holder: its first
+    /// use then only switches it on where a new one would be made (it has no colliders and
+    /// draws nothing from the battle's random source).
+    /// </summary>
+    public static void KeepSpray(GameplayManager gm)
+    {
+        if (gm.sprayPref == null || gm.keptSprays.Count > 0) return;
+        var holder = new GameObject("KeptSprays");
+        holder.SetActive(false);
+        var spray = gm.sprayPref.Instantiate(holder.transform).GetComponent<Spray>();
+        if (spray == null) return;
+        spray.kept = true;
+        gm.keptSprays.Add(spray);
     }
 
     /// <summary>Sends the drone along its routes; taking the package opens the airdrop panel.</summary>

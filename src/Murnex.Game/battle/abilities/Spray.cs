@@ -8,7 +8,8 @@ namespace Murnex.GamePlay;
 /// <summary>
 /// The spray bottle: it flies the spray path for 5 s poisoning every enemy its cloud touches,
 /// jumps to the middle of the field spinning, and explodes with a deadly hit on every visible
-/// enemy. One object per use, destroyed 1.5 s (real time) after the explosion.
+/// enemy. Gone 1.5 s (real time) after the explosion: a bottle the battle keeps
+/// (<see cref="kept"/>) switches off for its next use, any other is destroyed.
 /// </summary>
 public sealed class Spray : MonoBehaviour
 {
@@ -30,7 +31,20 @@ public sealed class Spray : MonoBehaviour
     /// <summary>The layer mask of enemies (the battle's, or the enemy layer without one).</summary>
     public int enemyLayer = 1 << PhysicsLayers.Enemy;
 
+    /// <summary>Kept by the battle for its next use: switched off instead of destroyed at its end.</summary>
+    public bool kept;
+    /// <summary>From its start until it is gone.</summary>
+    public bool inUse { get; private set; }
+
     private readonly Collider2D[] _hits = new Collider2D[30];
+    private readonly Action _pathComplete, _explode, _gone;
+
+    public Spray()
+    {
+        _pathComplete = PathComplete;
+        _explode = Explode;
+        _gone = Gone;
+    }
     private Vector3 _startPosition;
     private Sequence? _seq;
     private bool _flying;
@@ -48,6 +62,8 @@ public sealed class Spray : MonoBehaviour
         _startPosition = transform.position;
         _flying = true;
         _exploded = false;
+        inUse = true;
+        poisonTouches = 0;
         if (boomFx != null) boomFx.SetActive(false);
         if (aura != null) aura.SetActive(false);
         if (smoke != null) smoke.SetActive(true);
@@ -58,9 +74,9 @@ public sealed class Spray : MonoBehaviour
             _seq.Append(transform.DOPath(waypoints, pathDuration, PathType.Linear).SetEase(Ease.InQuad));
         else
             _seq.AppendInterval(pathDuration);
-        _seq.AppendCallback(PathComplete);
+        _seq.AppendCallback(_pathComplete);
         _seq.AppendInterval(jumpDuration);
-        _seq.AppendCallback(Explode);
+        _seq.AppendCallback(_explode);
     }
 
     private void PathComplete()
@@ -71,14 +87,15 @@ public sealed class Spray : MonoBehaviour
         {
             bottle.transform.localPosition = Vector3.Zero;
             bottle.transform.localScale = new Vector3(0.25f, 0.25f, 1f);
+            bottle.transform.localRotation = 0f; // a kept bottle turned on its last flight
         }
         transform.position = _startPosition;
         if (aura != null) aura.SetActive(true);
         transform.DOJump(explosionPoint, jumpPower, 1, jumpDuration).SetEase(Ease.Linear).SetLink(gameObject);
         if (bottle != null)
         {
-            bottle.transform.DOScale(1f, jumpDuration).SetEase(Ease.Linear).SetLink(gameObject);
-            bottle.transform.DOLocalRotate(2160f, jumpDuration, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLink(gameObject);
+            bottle.transform.DOScale(1f, jumpDuration).SetEase(Ease.Linear).SetLink(gameObject).SetRecyclable();
+            bottle.transform.DOLocalRotate(2160f, jumpDuration, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLink(gameObject).SetRecyclable();
         }
     }
 
@@ -92,8 +109,16 @@ public sealed class Spray : MonoBehaviour
         if (aura != null) aura.SetActive(false);
         BattleSounds.Play("explosion");
         GameplayManager.RaiseDealGlobalDmg(true);
+        DOVirtual.DelayedCall(destroyDelay, _gone, true);
+    }
+
+    private void Gone()
+    {
         var go = gameObject;
-        DOVirtual.DelayedCall(destroyDelay, () => { if (!go.isDestroyed) GameObject.Destroy(go); }, true);
+        if (go.isDestroyed) return;
+        inUse = false;
+        if (kept) go.SetActive(false);
+        else GameObject.Destroy(go);
     }
 
     /// <summary>

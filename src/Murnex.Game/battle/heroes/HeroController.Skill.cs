@@ -7,7 +7,7 @@ public partial class HeroController
     private static readonly WaitForSeconds WaitAfterSkill = new(0.2f);
 
     // The guide's release, made once (a method group makes a new delegate each time).
-    private Action? _doSkill1;
+    private readonly Action _doSkill1;
 
     /// <summary>The most skill objects out at once: one a cast, and a second cast after a cooldown reset.</summary>
     public virtual int skillObjectsAtOnce => 2;
@@ -23,7 +23,7 @@ public partial class HeroController
             DoSkill1();
             return;
         }
-        _skill01Guide.ShowGuide(_doSkill1 ??= DoSkill1);
+        _skill01Guide.ShowGuide(_doSkill1);
         _isShowingSkillGuide = true;
     }
 
@@ -32,21 +32,24 @@ public partial class HeroController
     {
         _isShowingSkillGuide = false;
         if (isUsingSkill || !isActiveAndEnabled) return;
-        RunCoroutine((_skillSteps ??= new SkillSteps(this)).Restart());
+        RunCoroutine(_skillSteps.Restart());
     }
 
-    private SkillSteps? _skillSteps;
+    // Made with the hero (while the battle sets up), not at its first cast.
+    private readonly SkillSteps _skillSteps;
+
+    public HeroController()
+    {
+        _doSkill1 = DoSkill1;
+        _skillSteps = new SkillSteps(this);
+    }
     private readonly ReusableWait _skillWait = new();
 
     /// <summary>The cast: the skill animation (its event fires the effect), back to idle, a short pause, then the skill is free again.</summary>
-    private sealed class SkillSteps : StepRoutine
+    private sealed class SkillSteps(HeroController h) : StepRoutine
     {
-        private readonly HeroController _h;
-        public SkillSteps(HeroController h) => _h = h;
-
         protected override void Step(int step)
         {
-            var h = _h;
             switch (step)
             {
                 case 0:

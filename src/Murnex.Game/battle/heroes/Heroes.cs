@@ -45,21 +45,22 @@ public class Hero02 : HeroController
     public override int skillObjectsAtOnce => 6;
     private static readonly WaitForSeconds Gap = new(0.3f);
 
-    private Drops? _drops;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Drops _drops;
+
+    public Hero02() => _drops = new Drops(this);
 
     public override void TriggerSkillEvent()
     {
         if (_isDropingBomb) return;
-        RunCoroutine((_drops ??= new Drops(this)).Toward(SkillTarget()));
+        RunCoroutine(_drops.Toward(SkillTarget()));
     }
 
     /// <summary>The three bombs, left to right, the gap after each; the skill is free again a frame after the last gap.</summary>
-    private sealed class Drops : StepRoutine
+    private sealed class Drops(Hero02 h) : StepRoutine
     {
-        private readonly Hero02 _h;
         private Vector3 _t;
         private int _i;
-        public Drops(Hero02 h) => _h = h;
 
         public System.Collections.IEnumerator Toward(Vector3 t)
         {
@@ -72,7 +73,7 @@ public class Hero02 : HeroController
             switch (step)
             {
                 case 0:
-                    _h._isDropingBomb = true;
+                    h._isDropingBomb = true;
                     _i = -1;
                     DropOne();
                     break;
@@ -80,14 +81,14 @@ public class Hero02 : HeroController
                     if (++_i <= 1) DropOne();
                     else Then(null, 2);
                     break;
-                case 2: _h._isDropingBomb = false; break;
+                case 2: h._isDropingBomb = false; break;
             }
         }
 
         private void DropOne()
         {
-            var bomb = _h.SpawnSkill(new Vector3(_t.X + 1.5f * _i, _t.Y, _t.Z), 0f);
-            bomb?.gameObject.GetComponent<PepperBomb>()?.SetData(_h._dmgSkillInfo);
+            var bomb = h.SpawnSkill(new Vector3(_t.X + 1.5f * _i, _t.Y, _t.Z), 0f);
+            bomb?.gameObject.GetComponent<PepperBomb>()?.SetData(h._dmgSkillInfo);
             Then(Gap, 1);
         }
     }
@@ -118,19 +119,20 @@ public class Hero04 : HeroController
             Engine.Current.log.Error("_isSkillInProcessing is true");
             return;
         }
-        RunCoroutine((_rain ??= new Rain(this)).Toward(SkillTarget()));
+        RunCoroutine(_rain.Toward(SkillTarget()));
     }
 
-    private Rain? _rain;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Rain _rain;
+
+    public Hero04() => _rain = new Rain(this);
 
     /// <summary>The eight bombs, each at a random spot near the aim and followed by a random wait of 0.5 to 1 s.</summary>
-    private sealed class Rain : StepRoutine
+    private sealed class Rain(Hero04 h) : StepRoutine
     {
-        private readonly Hero04 _h;
         private readonly ReusableWait _wait = new();
         private Vector3 _t;
         private int _i;
-        public Rain(Hero04 h) => _h = h;
 
         public System.Collections.IEnumerator Toward(Vector3 t)
         {
@@ -142,19 +144,19 @@ public class Hero04 : HeroController
         {
             if (step == 0)
             {
-                _h._isSkillInProcessing = true;
+                h._isSkillInProcessing = true;
                 _i = 0;
             }
             else _i++;
             if (_i >= BombCount)
             {
-                _h._isSkillInProcessing = false;
+                h._isSkillInProcessing = false;
                 return;
             }
-            float u = _h.Uniform(-1.5f, 1.5f), v = _h.Uniform(-1f, 1f);
-            var bomb = _h.SpawnSkill(new Vector3(_t.X + u, _t.Y + v, _t.Z), 0f);
-            bomb?.gameObject.GetComponent<Hero03Skill01>()?.StartSkill(_h._dmgSkillInfo);
-            Then(_wait.For(_h.Uniform(0.5f, 1f)), 1);
+            float u = h.Uniform(-1.5f, 1.5f), v = h.Uniform(-1f, 1f);
+            var bomb = h.SpawnSkill(new Vector3(_t.X + u, _t.Y + v, _t.Z), 0f);
+            bomb?.gameObject.GetComponent<Hero03Skill01>()?.StartSkill(h._dmgSkillInfo);
+            Then(_wait.For(h.Uniform(0.5f, 1f)), 1);
         }
     }
 

@@ -89,25 +89,24 @@ public class PepperBomb : BombBase
     public float _dropDuration = 1f;
     public string dropClip = "bomb_drop";
 
-    private Drop? _drop;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Drop _drop;
+
+    public PepperBomb() => _drop = new Drop(this);
 
     public void SetData(DamageInfo dmg)
     {
         ResetBomb();
         _dmgInfo = dmg;
         if (body != null) body.transform.localPosition = new Vector3(0, 8.5f, 0);
-        RunCoroutine((_drop ??= new Drop(this)).Restart());
+        RunCoroutine(_drop.Restart());
     }
 
     /// <summary>The fall for the drop time, a second's wait, the blast.</summary>
-    private sealed class Drop : StepRoutine
+    private sealed class Drop(PepperBomb b) : StepRoutine
     {
-        private readonly PepperBomb _b;
-        public Drop(PepperBomb b) => _b = b;
-
         protected override void Step(int step)
         {
-            var b = _b;
             switch (step)
             {
                 case 0:
@@ -132,25 +131,24 @@ public class ThrowableBomb : BombBase
     public float _thowDuration = 1f;
     public Vector3 target;
 
-    private Throw? _throw;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Throw _throw;
+
+    public ThrowableBomb() => _throw = new Throw(this);
 
     public void SetData(DamageInfo dmg, Vector3 targetPoint)
     {
         ResetBomb();
         _dmgInfo = dmg;
         target = new Vector3(targetPoint.X, targetPoint.Y, 0);
-        RunCoroutine((_throw ??= new Throw(this)).Restart());
+        RunCoroutine(_throw.Restart());
     }
 
     /// <summary>The flight for the throw time, then the blast on the target point.</summary>
-    private sealed class Throw : StepRoutine
+    private sealed class Throw(ThrowableBomb b) : StepRoutine
     {
-        private readonly ThrowableBomb _b;
-        public Throw(ThrowableBomb b) => _b = b;
-
         protected override void Step(int step)
         {
-            var b = _b;
             switch (step)
             {
                 case 0:

@@ -44,20 +44,19 @@ public class Hero05Skill01 : ContactSkill
         hitCount = 0;
         StopAllCoroutines();
         transform.DOKill();
-        RunCoroutine((_fly ??= new Fly(this)).Restart());
+        RunCoroutine(_fly.Restart());
     }
 
-    private Fly? _fly;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Fly _fly;
+
+    public Hero05Skill01() => _fly = new Fly(this);
 
     /// <summary>Out, along the path, back, each leg waited for; then back to "Heroes".</summary>
-    private sealed class Fly : StepRoutine
+    private sealed class Fly(Hero05Skill01 s) : StepRoutine
     {
-        private readonly Hero05Skill01 _s;
-        public Fly(Hero05Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             var t = s.transform;
             switch (step)
             {
@@ -90,7 +89,6 @@ public class Hero05Skill01 : ContactSkill
 
         private void Back()
         {
-            var s = _s;
             var t = s.transform;
             t.DOKill();
             t.DOMove(s._start, s.backDuration).SetEase(Ease.Linear).SetRecyclable();
@@ -117,20 +115,19 @@ public class Hero06Skill01 : ContactSkill
         float a = HeroController.AimAngle(transform.position, target);
         transform.rotation = a;
         StopAllCoroutines();
-        RunCoroutine((_show ??= new Show(this)).Restart());
+        RunCoroutine(_show.Restart());
     }
 
-    private Show? _show;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Show _show;
+
+    public Hero06Skill01() => _show = new Show(this);
 
     /// <summary>Opens out and stays for the show time, then hides.</summary>
-    private sealed class Show : StepRoutine
+    private sealed class Show(Hero06Skill01 s) : StepRoutine
     {
-        private readonly Hero06Skill01 _s;
-        public Show(Hero06Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             if (step == 0)
             {
                 BattleSounds.Play(s.startClip);
@@ -159,20 +156,19 @@ public class Hero07Skill01 : ContactSkill
         gameObject.SetActive(true);
         BattleSounds.Play(startClip);
         StopAllCoroutines();
-        RunCoroutine((_show ??= new Show(this)).Restart());
+        RunCoroutine(_show.Restart());
     }
 
-    private Show? _show;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Show _show;
+
+    public Hero07Skill01() => _show = new Show(this);
 
     /// <summary>Rings out over the show time, then hides.</summary>
-    private sealed class Show : StepRoutine
+    private sealed class Show(Hero07Skill01 s) : StepRoutine
     {
-        private readonly Hero07Skill01 _s;
-        public Show(Hero07Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             if (step == 0)
             {
                 s.transform.DOKill();

@@ -27,7 +27,10 @@ public class Hero03Skill01 : MonoBehaviour
     /// <summary>Times this bomb has been started (tests count drops with it).</summary>
     public int startCount;
 
-    private Drop? _drop;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Drop _drop;
+
+    public Hero03Skill01() => _drop = new Drop(this);
     private readonly ReusableWait _wait = new();
 
     public void StartSkill(DamageInfo dmg)
@@ -38,18 +41,14 @@ public class Hero03Skill01 : MonoBehaviour
         ResetBomb();
         StopAllCoroutines();
         // The same steps each time, and recyclable tweens: a drop makes no garbage.
-        RunCoroutine((_drop ??= new Drop(this)).Restart());
+        RunCoroutine(_drop.Restart());
     }
 
     /// <summary>The shadow grows and the bomb falls for the drop time; the blast and its damage; back to "Heroes".</summary>
-    private sealed class Drop : StepRoutine
+    private sealed class Drop(Hero03Skill01 s) : StepRoutine
     {
-        private readonly Hero03Skill01 _s;
-        public Drop(Hero03Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             switch (step)
             {
                 case 0:
@@ -124,7 +123,10 @@ public class Hero08Skill01 : MonoBehaviour
     private readonly Collider2D[] _hits = new Collider2D[30];
     public int damagePasses;
 
-    private Blast? _blast;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Blast _blast;
+
+    public Hero08Skill01() => _blast = new Blast(this);
     private readonly ReusableWait _wait = new();
 
     public void StartSkill(DamageInfo dmg)
@@ -133,18 +135,14 @@ public class Hero08Skill01 : MonoBehaviour
         damagePasses = 0;
         StopAllCoroutines();
         ResetBlast();
-        RunCoroutine((_blast ??= new Blast(this)).Restart());
+        RunCoroutine(_blast.Restart());
     }
 
     /// <summary>Grows for the drop time, then the damage pass and the blast effect; back to "Heroes".</summary>
-    private sealed class Blast : StepRoutine
+    private sealed class Blast(Hero08Skill01 s) : StepRoutine
     {
-        private readonly Hero08Skill01 _s;
-        public Blast(Hero08Skill01 s) => _s = s;
-
         protected override void Step(int step)
         {
-            var s = _s;
             switch (step)
             {
                 case 0:

@@ -56,13 +56,16 @@ public class E33Controller : SpecialEnemyController
 {
     /// <summary>Punches landed since the enemy was made (tests read it).</summary>
     public int punches;
-    private Punches? _skill;
+    // made with the component (a pooled one while the battle sets up), not at its first use
+    private readonly Punches _skill;
+
+    public E33Controller() => _skill = new Punches(this);
 
     /// <summary>
     /// The skill's steps. One skill runs at a time (a new one waits for isCastingSkill to clear,
     /// and a respawn stops the old one), so the same steps are started again each time.
     /// </summary>
-    protected override IEnumerator IESkill(float d) => (_skill ??= new Punches(this)).From(d);
+    protected override IEnumerator IESkill(float d) => _skill.From(d);
 
     /// <summary>One punch; false (and the skill stops) when the wall has fallen.</summary>
     private bool Punch()
@@ -79,14 +82,12 @@ public class E33Controller : SpecialEnemyController
     /// Cast: a punch, 0.2 d, a punch, 0.3 d, a punch, 0.5 d, then the skill's cool-down starts;
     /// a fallen wall stops it before a punch.
     /// </summary>
-    private sealed class Punches : StepRoutine
+    private sealed class Punches(E33Controller e) : StepRoutine
     {
         private static readonly float[] After = { 0.2f, 0.3f, 0.5f };
-        private readonly E33Controller _e;
         private readonly ReusableWait _wait = new();
         private float _d;
 
-        public Punches(E33Controller e) => _e = e;
 
         public IEnumerator From(float d)
         {
@@ -96,7 +97,6 @@ public class E33Controller : SpecialEnemyController
 
         protected override void Step(int step)
         {
-            var e = _e;
             if (step == 0) e.isCastingSkill = true;
             if (step < After.Length)
             {

@@ -18,8 +18,22 @@ public sealed class CDResetNotice : MonoBehaviour
     public CanvasGroup? group;
     public int shownCount;
     private readonly Action<string> _onTrigger;
+    // The pop, the hold and the fade as one recyclable tween over the notice's own clock of
+    // seconds; cleared when it is killed, so a recycled tween is never touched again.
+    private TweenerCore<float>? _show;
+    private readonly Action _onShown, _onShowKilled;
 
-    public CDResetNotice() => _onTrigger = OnTrigger;
+    private const float PopSeconds = 0.3f, HoldSeconds = 1.2f, FadeSeconds = 0.4f;
+
+    /// <summary>Number tweens the notice has at once (the one that ends and the next).</summary>
+    public const int TweensAtOnce = 2;
+
+    public CDResetNotice()
+    {
+        _onTrigger = OnTrigger;
+        _onShown = () => { if (banner != null) banner.SetActive(false); };
+        _onShowKilled = () => _show = null;
+    }
 
     protected override void OnEnable() { if (animator != null) animator.triggered += _onTrigger; }
     protected override void OnDisable() { if (animator != null) animator.triggered -= _onTrigger; }
@@ -30,15 +44,23 @@ public sealed class CDResetNotice : MonoBehaviour
         shownCount++;
         var t = banner.transform;
         t.DOKill();
+        _show?.Kill();
         banner.SetActive(true);
         t.localScale = new Vector3(0.2f, 0.2f, 1f);
         if (group != null) group.alpha = 1f;
-        var g = group;
-        var seq = DOTween.Sequence().SetLink(gameObject);
-        seq.Append(t.DOScale(1f, 0.3f).SetEase(Ease.OutBack));
-        seq.AppendInterval(1.2f);
-        if (g != null) seq.Append(DOTween.To(() => g.alpha, a => g.alpha = a, 0f, 0.4f));
-        seq.AppendCallback(() => banner.SetActive(false));
+        const float all = PopSeconds + HoldSeconds + FadeSeconds;
+        _show = DOTween.To(this, static _ => 0f, static (o, v) => ((CDResetNotice)o).ShowAt(v), all, all)
+            .SetEase(Ease.Linear).SetLink(gameObject).SetRecyclable().OnComplete(_onShown).OnKill(_onShowKilled);
+    }
+
+    /// <summary>The notice at a moment of its show: it pops (out-back), holds, then fades (out-quad).</summary>
+    private void ShowAt(float seconds)
+    {
+        if (banner == null) return;
+        float s = seconds >= PopSeconds ? 1f : DOVirtual.EasedValue(0.2f, 1f, seconds / PopSeconds, Ease.OutBack);
+        banner.transform.localScale = new Vector3(s, s, 1f);
+        if (group != null && seconds > PopSeconds + HoldSeconds)
+            group.alpha = DOVirtual.EasedValue(1f, 0f, Math.Min(1f, (seconds - PopSeconds - HoldSeconds) / FadeSeconds), Ease.OutQuad);
     }
 
     /// <summary>Builds the notice on the HUD canvas and gives the battle its trigger animator when it has none.</summary>
