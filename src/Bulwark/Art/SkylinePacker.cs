@@ -7,8 +7,8 @@ public readonly record struct PackedCell(int page, int x, int y);
 /// Packs rectangles into square pages along a skyline (the lowest edge of what is packed so far
 /// across the page's width), largest side first: each one goes where its bottom edge ends highest
 /// up, leftmost on a tie, so small pictures fill the room beside a tall one instead of starting a
-/// row of their own below it. A rectangle that fits on no open page starts a new page; one larger
-/// than a page gets a page of its own size. Pure arithmetic, so it is tested without pictures.
+/// row of their own below it. A rectangle that does not fit on the page being filled closes it and
+/// starts a new page; one larger than a page gets a page of its own size. Pure arithmetic, so it is tested without pictures.
 /// </summary>
 public sealed class SkylinePacker
 {
@@ -44,10 +44,11 @@ public sealed class SkylinePacker
         {
             var (w, h) = sizes[i];
             if (w > pageSize || h > pageSize) continue; // placed after the shared pages are closed
-            int page = -1, at = -1, x = 0, y = 0;
-            for (int p = 0; p < skylines.Count && page < 0; p++)
-                if (Find(skylines[p], w, h, out at, out x, out y)) page = p;
-            if (page < 0)
+            // Only the last page is open: one the next picture does not fit on is closed, so the
+            // largest pictures share the first pages and the small ones that a frame draws
+            // together end up on one page, not spread into the gaps of every page.
+            int page = skylines.Count - 1, at = -1, x = 0, y = 0;
+            if (page < 0 || !Find(skylines[page], w, h, out at, out x, out y))
             {
                 page = skylines.Count;
                 skylines.Add(new List<Level> { new() { x = 0, w = pageSize, y = 0 } });

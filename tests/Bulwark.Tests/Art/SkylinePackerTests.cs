@@ -64,4 +64,18 @@ public class SkylinePackerTests
         Assert.True(packer.pageSizes.Count == 1 && cells.All(c => c.page == 0), layout + ": one page");
         Assert.Equal((pageSize, height), packer.pageSizes[0]);
     }
+
+    [Fact]
+    public void A_closed_page_takes_nothing_more_so_the_small_pictures_stay_together()
+    {
+        // Two tall pictures fill most of the first page and leave gaps beside them; the squares
+        // that come after the second page opened go there, all of them, not into those gaps.
+        var sizes = new List<(int, int)> { (40, 60), (40, 60) };
+        sizes.AddRange(Enumerable.Repeat((6, 6), 12));
+        var packer = new SkylinePacker(64);
+        var cells = packer.Pack(sizes);
+        Assert.Equal(2, packer.pageSizes.Count);
+        Assert.Equal(0, cells[0].page);
+        Assert.All(cells.Skip(1), c => Assert.Equal(1, c.page));
+    }
 }
