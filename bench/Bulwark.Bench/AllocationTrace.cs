@@ -27,7 +27,7 @@ public static class AllocationTrace
             int from = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
             bool listFrames = Environment.GetEnvironmentVariable("BULWARK_ALLOC_FRAMES") == "1";
             SpeedFigures.Battle(draw: false, "first");
-            long measured = 0, measuredFrames = 0;
+            long measured = 0, measuredFrames = 0, lastFrames = 0, lastFrame = -1;
             for (int i = 0; i < battles; i++)
             {
                 long at = -1;
@@ -41,6 +41,8 @@ public static class AllocationTrace
                     {
                         measured += made;
                         measuredFrames++;
+                        // The battle's last frame is the one its result came in (the victory's panel and save).
+                        if (frame < 0) { lastFrames += made; lastFrame = last; }
                         if (listing && made > 0)
                             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0}: {1} bytes", last, made));
                     }
@@ -52,6 +54,9 @@ public static class AllocationTrace
             }
             sampler.Print();
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} battles from frame {1}: {2:F1} bytes per frame", battles, from, measured / (double)Math.Max(1, measuredFrames)));
+            // The waves' frames alone: without each battle's last frame, the one its result came in.
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  to the frame before the result (the result came in frame {0}, {1} bytes): {2:F1} bytes per frame, {3} bytes in all",
+                lastFrame, lastFrames / Math.Max(1, battles), (measured - lastFrames) / (double)Math.Max(1, measuredFrames - battles), measured - lastFrames));
             return;
         }
         int enemies = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;

@@ -17,7 +17,8 @@ namespace Bulwark.Bench;
 /// player buys heroes but skips upgrades: hero levels only to three quarters of the player level
 /// (to the full player level before a retry) and none in battle; the player who never upgrades keeps the starting squad as it is and buys nothing.
 /// One line per level: tries, result, stars, wall health left, battle time, player and squad,
-/// then one summary line per chapter. Every try starts the engine's random source from a seed
+/// then one summary line per chapter (the rows file also holds the squad's mean hero level at
+/// the start of the level's first try). Every try starts the engine's random source from a seed
 /// made of the report's seed, the chapter, level and try, so the report is the same on every run
 /// and a change to one level's content does not reshuffle the luck of the others.
 /// </summary>
@@ -70,10 +71,12 @@ public static class BalanceReport
                 BattleResult? last = null;
                 float wallLeft = 0;
                 int tries = 0;
+                float squadAtFirstTry = 0;
                 while (tries < MaxTries)
                 {
                     tries++;
                     SpendCoins(dm, player, retry: tries > 1);
+                    if (tries == 1) squadAtFirstTry = MeanSquadLevel(dm);
                     dm.SetCurrentPlay(chapter.basic.id, level.level);
                     Time.timeScale = 1f;
                     GameRandom.Of(engine).SetSeed(seed * 1_000_000L + chapter.basic.id * 10_000L + level.level * 10L + tries);
@@ -105,7 +108,7 @@ public static class BalanceReport
                 sb.AppendLine(row);
                 Console.Error.WriteLine(row);
                 rows.AppendLine(string.Join('\t', chapter.basic.id.ToString(ic), level.level.ToString(ic), tries.ToString(ic), won ? "1" : "0",
-                    (last?.stars ?? 0).ToString(ic), wallLeft.ToString("F3", ic), (last?.seconds ?? 0).ToString("F0", ic)));
+                    (last?.stars ?? 0).ToString(ic), wallLeft.ToString("F3", ic), (last?.seconds ?? 0).ToString("F0", ic), squadAtFirstTry.ToString("F2", ic)));
             }
             walls.Sort();
             float median = walls.Count == 0 ? 0 : walls.Count % 2 == 1 ? walls[walls.Count / 2] : (walls[walls.Count / 2 - 1] + walls[walls.Count / 2]) / 2;
@@ -119,6 +122,15 @@ public static class BalanceReport
         Console.Write(sb.ToString());
         if (outFile != null) File.WriteAllText(outFile, sb.ToString());
         if (rowsFile != null) File.WriteAllText(rowsFile, rows.ToString());
+    }
+
+    /// <summary>The squad's mean hero level (0 for an empty squad).</summary>
+    private static float MeanSquadLevel(DataManager dm)
+    {
+        int sum = 0, n = 0;
+        foreach (var s in dm.userHeroSlots.slots)
+            if (s.heroId > 0 && dm.GetUserHeroData(s.heroId) is { } h) { sum += h.level; n++; }
+        return n == 0 ? 0 : (float)sum / n;
     }
 
     private static string Squad(DataManager dm)

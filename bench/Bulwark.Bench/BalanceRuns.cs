@@ -7,15 +7,16 @@ namespace Bulwark.Bench;
 /// <summary>
 /// The balance report over several modelled players and seeds: each (player, seed) plays the
 /// campaign in a process of its own, all at once, and the results are put side by side per level.
-/// <c>balance [FILE] [--seeds N] [--first-seed S] [--chapters C] [--players upgrader,casual,never]</c>
-/// (seeds S to S + N - 1, from 1 by default: a tune chosen on some seeds is checked on others);
+/// <c>balance [FILE] [--seeds N] [--first-seed S] [--chapters C] [--players upgrader,casual,never] [--squads]</c>
+/// (seeds S to S + N - 1, from 1 by default: a tune chosen on some seeds is checked on others;
+/// <c>--squads</c> adds each player's mean hero level at the start of a level's first try);
 /// <c>balance-one --player P --seed S --rows FILE [--chapters C]</c> is one of those processes.
 /// </summary>
 public static class BalanceRuns
 {
     private static readonly CultureInfo Ic = CultureInfo.InvariantCulture;
 
-    private sealed record Row(int chapter, int level, int tries, bool won, int stars, float wall, float seconds);
+    private sealed record Row(int chapter, int level, int tries, bool won, int stars, float wall, float seconds, float squadAtFirstTry);
 
     public static void Run(string[] args)
     {
@@ -52,6 +53,7 @@ public static class BalanceRuns
             results[(r.player, r.seed)] = File.ReadAllLines(r.rows).Where(l => l.Length > 0).Select(Parse).ToList();
         }
         var text = Format(players, firstSeed, seeds, results, wall);
+        if (args.Contains("--squads")) text += Squads(players, firstSeed, seeds, results);
         Console.Write(text);
         if (outFile != null) File.WriteAllText(outFile, text);
         dir.Delete(true);
@@ -74,7 +76,32 @@ public static class BalanceRuns
     {
         var f = line.Split('\t');
         return new Row(int.Parse(f[0], Ic), int.Parse(f[1], Ic), int.Parse(f[2], Ic), f[3] == "1", int.Parse(f[4], Ic),
-            float.Parse(f[5], Ic), float.Parse(f[6], Ic));
+            float.Parse(f[5], Ic), float.Parse(f[6], Ic), float.Parse(f[7], Ic));
+    }
+
+    /// <summary>
+    /// Per level and player, the squad's mean hero level at the start of the first try, averaged
+    /// over the seeds: what sets the players apart at a boss (their guns and heroes are alike).
+    /// </summary>
+    private static string Squads(BalanceReport.Player[] players, int firstSeed, int seeds, Dictionary<(BalanceReport.Player, int), List<Row>> results)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine();
+        sb.AppendLine("Mean hero level of the squad at the start of a level's first try, over the seeds:");
+        sb.AppendLine();
+        sb.AppendLine("| level | " + string.Join(" | ", players.Select(Name)) + " |");
+        sb.AppendLine("|---|" + string.Concat(players.Select(_ => "---|")));
+        var first = results[(players[0], firstSeed)];
+        for (int i = 0; i < first.Count; i++)
+        {
+            var cells = players.Select(p =>
+            {
+                var levels = Enumerable.Range(firstSeed, seeds).Select(s => results[(p, s)]).Where(l => i < l.Count).Select(l => l[i].squadAtFirstTry).ToList();
+                return levels.Count == 0 ? "-" : levels.Average().ToString("F1", Ic);
+            });
+            sb.AppendLine(string.Format(Ic, "| {0}-{1} | {2} |", first[i].chapter, first[i].level, string.Join(" | ", cells)));
+        }
+        return sb.ToString();
     }
 
     private static string Name(BalanceReport.Player p) => p switch

@@ -9,7 +9,8 @@ Run from the repository root:
     python3 tools/content-gen/tune_bosses.py --check [--seeds 30] [--first-seed 1]
 --check plays the whole campaign once with the tune in force and prints, per boss, on how many
 seeds the casual player needed a retry or lost and the careful player needed a second or a third
-try, then the other levels where the casual player lost a try on several seeds or either player
+try, and the squads' mean hero level at the first try (careful / casual, over the seeds: the gap
+that a boss's factor has to fall in), then the other levels where the casual player lost a try on several seeds or either player
 fell short of its goal. A battle's result is chaotic in a level's factor (a percent or two flips
 a seed's try), so judge a factor over many seeds (three are a coin toss), and check the tune on
 seeds it was not chosen on (--first-seed 31).
@@ -34,20 +35,25 @@ def current_tune():
     return json.loads(subprocess.run([sys.executable, GEN], env=env, check=True, capture_output=True, text=True).stdout)
 
 
-def play(tune, chapters, seeds, players=("upgrader", "casual"), first_seed=1):
-    """The report's tries per seed for each level and player: {"1-5": {"upgrader": ["1", "x", "2"], ...}}."""
+def play(tune, chapters, seeds, players=("upgrader", "casual"), first_seed=1, squads=False):
+    """The report's tries per seed for each level and player: {"1-5": {"upgrader": ["1", "x", "2"], ...}};
+    with squads, each row's "squad" holds each player's mean hero level at the first try, over the seeds."""
     env = dict(os.environ, BULWARK_ONLY="chapters/", BULWARK_CAMPAIGN_TUNE=json.dumps(tune))
     subprocess.run([sys.executable, GEN], env=env, check=True, capture_output=True)
     subprocess.run(["dotnet", "build", "-c", "Release", BENCH, "-v", "q"], check=True, capture_output=True)
     out = "/tmp/bulwark-tune-%d.md" % os.getpid()
     subprocess.run(["dotnet", DLL, "balance", out, "--seeds", str(seeds), "--first-seed", str(first_seed), "--chapters", str(chapters),
-                    "--players", ",".join(players)], check=True, capture_output=True)
-    table = {}
+                    "--players", ",".join(players)] + (["--squads"] if squads else []), check=True, capture_output=True)
+    table, in_squads = {}, False
     for line in open(out, encoding="utf-8"):
+        if line.startswith("Mean hero level"): in_squads = True
         m = re.match(r"^\| (\d+-\d+) \|(.*)\|\s*$", line)
         if not m: continue
         cells = [c.strip() for c in m.group(2).split("|")]
-        table[m.group(1)] = {p: cells[i].split("/")[0].split() for i, p in enumerate(players)}
+        if in_squads:
+            table[m.group(1)]["squad"] = {p: float(cells[i]) for i, p in enumerate(players)}
+        else:
+            table[m.group(1)] = {p: cells[i].split("/")[0].split() for i, p in enumerate(players)}
     os.remove(out)
     return table
 
@@ -61,14 +67,16 @@ def verdict(row, seeds):
 
 def check(tune, seeds, first_seed):
     """Per boss: casual retries and losses, careful second and third tries, over the seeds."""
-    table = play(tune, 4, seeds, first_seed=first_seed)
+    table = play(tune, 4, seeds, first_seed=first_seed, squads=True)
     others = []
     for level, row in table.items():
         casual, careful = row["casual"], row["upgrader"]
         retry, lost = sum(t != "1" for t in casual), sum(t == "x" for t in casual)
         second, third = sum(t == "2" for t in careful), sum(t in ("3", "x") for t in careful)
         if level in BOSSES:
-            print("%-5s casual retry on %2d of %d seeds, lost %d | careful 2nd try %d, 3rd or lost %d" % (level, retry, seeds, lost, second, third))
+            squad = row["squad"]
+            print("%-5s casual retry on %2d of %d seeds, lost %d | careful 2nd try %d, 3rd or lost %d | hero levels %.1f / %.1f"
+                  % (level, retry, seeds, lost, second, third, squad["upgrader"], squad["casual"]))
         elif lost or third or retry * 5 >= seeds:
             others.append("%s (casual retry %d, lost %d; careful 3rd or lost %d)" % (level, retry, lost, third))
     print("other levels: " + (", ".join(others) or "none"))

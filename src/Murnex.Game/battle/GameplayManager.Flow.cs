@@ -67,8 +67,29 @@ public partial class GameplayManager
     {
         yield return new WaitForSecondsRealtime(droneStartTime);
         if (dronePref == null || airdropStart == null) yield break;
-        var drone = dronePref.Instantiate(airdropStart.position, 0f);
+        GameObject drone;
+        if (_keptDrone != null && !_keptDrone.isDestroyed)
+        {
+            // Made while the battle set up: out from under its holder, where a new one would be made.
+            drone = _keptDrone;
+            _keptDrone = null;
+            drone.transform.SetParent(null, false);
+            drone.transform.position = airdropStart.position;
+        }
+        else drone = dronePref.Instantiate(airdropStart.position, 0f);
         startDrone?.Invoke(this, drone);
+    }
+
+    // The battle's drone, made switched off under a holder while the battle sets up (it comes once).
+    private GameObject? _keptDrone;
+
+    /// <summary>Makes the drone ahead under a holder that is switched off: nothing of it runs until it comes (it draws nothing from the battle's random source while made).</summary>
+    private void KeepDrone()
+    {
+        if (dronePref == null || _keptDrone != null) return;
+        var holder = new GameObject("KeptDrone");
+        holder.SetActive(false);
+        _keptDrone = dronePref.Instantiate(holder.transform);
     }
 
     private const int SkillPoolLimit = 20;
@@ -86,7 +107,8 @@ public partial class GameplayManager
     /// Once every pool is made (the set-up's end), room for what the fight will have at once, so
     /// it grows nothing while waves run: the physics for every collider made (pooled ones off),
     /// the enemy registry and the events every enemy made joins, the HUD's tweens next to the
-    /// skills', the placers of two waves at once, the routines of the squad's skills and the spray.
+    /// skills', the placers of two waves at once, the routines of the squad's skills, the spray and
+    /// the drone.
     /// </summary>
     private void ReserveForTheFight()
     {
@@ -101,6 +123,9 @@ public partial class GameplayManager
         Murnex.Platform.Tweening.DOTween.manager.Reserve<System.Numerics.Vector3>(2 * _skillObjects + 1);
         while (_wavePlacers.Count < 2) _wavePlacers.Add(new WavePlacer(this));
         BattleAbilities.KeepSpray(this);
+        KeepDrone();
+        // The totals a coin or a cast adds to, read now rather than at the first one.
+        Murnex.Services.UserActionLogger.PrepareTotals();
         // Routines without a handle: the skills' casts, bombs and guides, an enemy's skill.
         Engine.Current.routines.Reserve(_skillObjects + 2 * _heroControllers.Count + 8);
     }

@@ -26,7 +26,7 @@ public sealed partial class UserActionLogger
     public static int TotalClickContinueOnPause { get => Get("total_click_continue_on_pause"); set => Set("total_click_continue_on_pause", value); }
     public static int TotalClickAirdrop { get => Get("total_click_airdrop"); set => Set("total_click_airdrop", value); }
     public static int TotalClickX2Speed { get => Get("total_click_x2_speed"); set => Set("total_click_x2_speed", value); }
-    public static int TotalClickHeroSkill { get => Get("total_click_hero_skill"); set => Set("total_click_hero_skill", value); }
+    public static int TotalClickHeroSkill { get => Get(KeyClickHeroSkill); set => Set(KeyClickHeroSkill, value); }
 
     /// <summary>Preference key and reported event of each total, in the order they are sent.</summary>
     public static readonly (string key, string eventName)[] totals =
@@ -61,19 +61,25 @@ public sealed partial class UserActionLogger
     public const string KeyClickSquad = "total_click_squad";
     public const string KeyClickSelectStage = "total_click_select_select_stage";
     public const string KeyEarnCurrency = "total_earn_currency";
+    public const string KeyClickHeroSkill = "total_click_hero_skill";
 
     private static IPreferenceStore? Prefs => Engine.HasCurrent ? Engine.Current.services.Get<IPreferenceStore>() : null;
 
     // Clicks are written at once; the earned currency, which grows with every coin picked up in
-    // battle, is kept in memory and written behind (see EarnedCurrency).
-    private static int Get(string key) =>
-        key == KeyEarnCurrency ? EarnedCurrency.Of()?.value ?? 0 : Prefs?.GetInt(key, 0) ?? 0;
+    // battle, and the hero skills used, one each cast, are kept in memory and written behind (see
+    // TotalsWrittenBehind).
+    private static int Get(string key)
+    {
+        int i = TotalsWrittenBehind.IndexOf(key);
+        return i >= 0 ? TotalsWrittenBehind.Of()?.Get(i) ?? 0 : Prefs?.GetInt(key, 0) ?? 0;
+    }
 
     private static void Set(string key, int value)
     {
-        if (key == KeyEarnCurrency)
+        int i = TotalsWrittenBehind.IndexOf(key);
+        if (i >= 0)
         {
-            if (EarnedCurrency.Of() is EarnedCurrency e) e.value = value;
+            TotalsWrittenBehind.Of()?.Set(i, value);
         }
         else Prefs?.SetInt(key, value);
     }
@@ -85,57 +91,67 @@ public sealed partial class UserActionLogger
         Set(key, (int)Math.Clamp(sum, 0, int.MaxValue));
     }
 
-    /// <summary>Writes the earned-currency total to the preference store now.</summary>
-    public static void SaveTotals() => EarnedCurrency.Of()?.Flush();
+    /// <summary>Writes the totals kept in memory (the earned currency, the hero skills used) to the preference store now.</summary>
+    public static void SaveTotals() => TotalsWrittenBehind.Of()?.Flush();
+
+    /// <summary>Reads the totals kept in memory now (a battle that sets up), rather than at their first change in the action.</summary>
+    public static void PrepareTotals() => TotalsWrittenBehind.Of();
 }
 
 /// <summary>
-/// The engine's earned-currency total, read once from the preference store and written back
-/// when the app goes to the background, quits or loads a scene: a coin picked up in battle
-/// changes a number in memory, not a row on disk in the middle of a frame.
+/// The engine's totals that change in the middle of a battle (the earned currency with every
+/// coin picked up, the hero skills used with every cast), read once from the preference store
+/// and written back when the app goes to the background, quits or loads a scene: a coin or a
+/// cast changes a number in memory, not a row on disk in the middle of a frame.
 /// </summary>
-internal sealed class EarnedCurrency
+internal sealed class TotalsWrittenBehind
 {
-    private readonly IPreferenceStore _prefs;
-    private int _value;
-    private bool _dirty;
+    private static readonly string[] Keys = { UserActionLogger.KeyEarnCurrency, UserActionLogger.KeyClickHeroSkill };
 
-    private EarnedCurrency(Engine engine, IPreferenceStore prefs)
+    private readonly IPreferenceStore _prefs;
+    private readonly int[] _values = new int[Keys.Length];
+    private readonly bool[] _dirty = new bool[Keys.Length];
+
+    private TotalsWrittenBehind(Engine engine, IPreferenceStore prefs)
     {
         _prefs = prefs;
-        _value = prefs.GetInt(UserActionLogger.KeyEarnCurrency, 0);
+        for (int i = 0; i < Keys.Length; i++) _values[i] = prefs.GetInt(Keys[i], 0);
         engine.focusChanged += focused => { if (!focused) Flush(); };
         engine.applicationQuitting += Flush;
         engine.scenes.sceneLoaded += _ => Flush();
     }
 
-    public int value
+    /// <summary>Which of the totals kept in memory a key is, or -1.</summary>
+    public static int IndexOf(string key) => Array.IndexOf(Keys, key);
+
+    public int Get(int index) => _values[index];
+
+    public void Set(int index, int value)
     {
-        get => _value;
-        set
-        {
-            if (_value == value) return;
-            _value = value;
-            _dirty = true;
-        }
+        if (_values[index] == value) return;
+        _values[index] = value;
+        _dirty[index] = true;
     }
 
-    /// <summary>The current engine's total over its preference store (none without one).</summary>
-    public static EarnedCurrency? Of()
+    /// <summary>The current engine's totals over its preference store (none without one).</summary>
+    public static TotalsWrittenBehind? Of()
     {
         if (!Engine.HasCurrent) return null;
         var engine = Engine.Current;
         var prefs = engine.services.Get<IPreferenceStore>();
         if (prefs == null) return null;
-        var t = engine.services.Get<EarnedCurrency>();
-        if (t == null || !ReferenceEquals(t._prefs, prefs)) engine.services.Set(t = new EarnedCurrency(engine, prefs));
+        var t = engine.services.Get<TotalsWrittenBehind>();
+        if (t == null || !ReferenceEquals(t._prefs, prefs)) engine.services.Set(t = new TotalsWrittenBehind(engine, prefs));
         return t;
     }
 
     public void Flush()
     {
-        if (!_dirty) return;
-        _dirty = false;
-        _prefs.SetInt(UserActionLogger.KeyEarnCurrency, _value);
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            if (!_dirty[i]) continue;
+            _dirty[i] = false;
+            _prefs.SetInt(Keys[i], _values[i]);
+        }
     }
 }

@@ -74,14 +74,17 @@ public sealed class AnimationState
     /// Makes the entries <see cref="Play(int, RigAnimation, bool, float)"/> will use ahead: a
     /// character made while a scene sets up and switching animations all through the action
     /// then makes no entry after its first switch. One spare per track a switch plays on (the
-    /// entry that starts while the old one ends); at most four are kept.
+    /// entry that starts while the old one ends), two on a track with nothing playing yet (its
+    /// first entry, and the one that starts while that one ends); at most four are kept.
     /// </summary>
     public void ReserveEntries(int tracks)
     {
         if (tracks <= 0 || data.animations.Length == 0) return;
         Ensure(tracks - 1);
         if (_free.Capacity < MaxFree) _free.Capacity = MaxFree;
-        int spares = Math.Min(MaxFree, tracks);
+        int spares = 0;
+        for (int t = 0; t < tracks; t++) spares += _tracks[t] == null ? 2 : 1;
+        spares = Math.Min(MaxFree, spares);
         while (_free.Count < spares) _free.Add(new TrackEntry(data.animations[0], 0, false));
     }
 

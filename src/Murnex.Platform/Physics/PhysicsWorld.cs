@@ -112,6 +112,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             rb.body.Tag = rb;
             world.Add(rb.body);
         }
+        else if (rb.body.World == null) world.Add(rb.body); // made ahead with its pooled object (Prebuild): it joins as a new one would
         rb.body.Enabled = true;
         if (!_bodies.Contains(rb)) _bodies.Add(rb);
         rb.writtenPosition = new NVector2(float.NaN, float.NaN);
@@ -143,7 +144,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             var body = rb.body;
             rb.body = null;
             foreach (var c in list) if (c.rb == rb) { Detach(c); c.rb = null; c.fixture = null; c.spareFixture = null; }
-            if (!world.IsLocked) world.Remove(body);
+            if (body.World == world && !world.IsLocked) world.Remove(body);
         }
     }
 
@@ -235,7 +236,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>
     /// Makes the bodies and shapes of an object's colliders ahead, outside any world (a pooled
     /// object while it is made, idle): its first spawn in the middle of the action only adds
-    /// them to the world. Colliders on a rigidbody's object are left to the rigidbody.
+    /// them to the world. On a rigidbody's object the rigidbody's body is made ahead, empty, and
+    /// each collider's shape waits beside it as the spare its first attach puts on (as a pooled
+    /// arrow's shape waits between two flights).
     /// </summary>
     internal static void Prebuild(GameObject go, List<Collider2D> scratch)
     {
@@ -243,9 +246,26 @@ public sealed partial class PhysicsWorld : IFrameSystem
         go.GetComponentsInChildren(scratch, includeInactive: true);
         foreach (var c in scratch)
         {
-            if (c.attached || c.ownBody != null || c.gameObject.GetComponent<Rigidbody2D>() != null) continue;
+            if (c.attached || c.ownBody != null) continue;
             var ls = c.transform.lossyScale;
             var scale = new NVector2(ls.X, ls.Y);
+            var rb = c.gameObject.GetComponent<Rigidbody2D>();
+            if (rb != null)
+            {
+                if (rb.isActiveAndEnabled || c.fixture != null || c.spareFixture != null) continue;
+                if (rb.body == null)
+                {
+                    rb.body = new Body();
+                    rb.ConfigureBody(rb.body);
+                    rb.body.Tag = rb;
+                }
+                c.builtScale = scale;
+                c.builtOffset = c.offset;
+                // What the rigidbody's body would make of it at the first attach, on no body yet.
+                c.spareFixture = new Fixture(c.CreateShape(scale, c.offset));
+                c.transform.physicsColliders ??= new List<Collider2D>(1);
+                continue;
+            }
             var body = new Body { BodyType = BodyType.Kinematic, IgnoreGravity = true, Tag = c };
             c.builtScale = scale;
             c.builtOffset = c.offset;

@@ -177,11 +177,15 @@ public class AnalyticsEventTests
         new ProfileBattleAnalytics().Count("pause");
         Assert.Equal(1, w.prefs.GetInt("total_click_pause"));
         UserActionLogger.TotalEarnCurrency = 35;
-        // The earned currency is written behind: in the store once the app goes to the background.
+        // The earned currency and the hero skills used are written behind: in the store once the
+        // app goes to the background.
         Assert.Equal(0, w.prefs.GetInt(UserActionLogger.KeyEarnCurrency));
+        Assert.Equal(0, w.prefs.GetInt(UserActionLogger.KeyClickHeroSkill));
+        Assert.Equal(2, UserActionLogger.TotalClickHeroSkill);
 
         w.engine.NotifyFocus(false);
         Assert.Equal(35, w.prefs.GetInt(UserActionLogger.KeyEarnCurrency));
+        Assert.Equal(2, w.prefs.GetInt(UserActionLogger.KeyClickHeroSkill));
         w.engine.NotifyFocus(true);
         w.engine.NotifyFocus(false);
         var sent = w.analytics.events;

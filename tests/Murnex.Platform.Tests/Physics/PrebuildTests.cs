@@ -85,11 +85,28 @@ public class PrebuildTests
         Assert.Null(Physics2D.OverlapCircle(new Vector2(10, 1.05f * reach + 0.02f), 0.01f));
     }
 
-    [Fact]
-    public void The_first_spawn_of_preloaded_colliders_makes_no_body_and_no_shape()
+    /// <summary>A ball on a rigidbody of its own, as the wall bow's arrows fly.</summary>
+    private static Prefab Shot(float radius) => new("Shot", parent =>
+    {
+        var go = new GameObject("shot", parent);
+        go.SetActive(false);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Dynamic;
+        rb.isBullet = true;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = radius;
+        c.isTrigger = true;
+        go.AddComponent<Hits>();
+        return go;
+    });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // its colliders on a rigidbody: the body waits empty, the shape beside it
+    public void The_first_spawn_of_preloaded_colliders_makes_no_body_and_no_shape(bool onARigidbody)
     {
         var engine = new Engine();
-        var prefab = Ball(0.5f);
+        var prefab = onARigidbody ? Shot(0.5f) : Ball(0.5f);
         var pool = PoolManager.Pools.Create("Balls");
         pool.CreatePrefabPool(prefab, 6, 0);
         // The world has held more colliders before (its lists and tree keep their room).
@@ -98,6 +115,7 @@ public class PrebuildTests
         {
             var go = new GameObject("earlier");
             go.transform.position = new Vector3(i, 5, 0);
+            if (onARigidbody) go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Dynamic;
             var c = go.AddComponent<CircleCollider2D>();
             c.radius = 0.5f;
             c.isTrigger = true;
@@ -113,7 +131,9 @@ public class PrebuildTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(6, pool.Count);
-        Assert.NotNull(Physics2D.OverlapCircle(new Vector2(15, 0), 0.1f));
+        var found = Physics2D.OverlapCircle(new Vector2(15, 0), 0.1f);
+        Assert.NotNull(found);
+        Assert.Equal(onARigidbody, found!.attachedRigidbody != null);
         Assert.True(bytes == 0, $"the first spawn of six preloaded balls allocated {bytes} bytes");
     }
 }

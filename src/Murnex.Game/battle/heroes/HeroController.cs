@@ -205,6 +205,7 @@ public partial class HeroController : MonoBehaviour, IHeroAction, IBattleHero
         skeletonAnimation.state.Event += OnAnimationEvent;
         skeletonAnimation.state.Complete += OnAnimationComplete;
         skeletonAnimation.state.handlersKeepEntries = false; // they read the entry's animation during the call only
+        skeletonAnimation.state.ReserveEntries(1); // the entries its first switches take (the rest are recycled)
     }
 
     private void OnAnimationEvent(TrackEntry entry, RigEvent e)

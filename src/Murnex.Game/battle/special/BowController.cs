@@ -84,6 +84,7 @@ public class BowController : MonoBehaviour
             _onEvent ??= OnAnimEvent;
             _anim.state.Event += _onEvent;
             _anim.state.handlersKeepEntries = false; // the handler reads the event's name only
+            _anim.state.ReserveEntries(1); // the entries its first switches take (the rest are recycled)
         }
     }
 
