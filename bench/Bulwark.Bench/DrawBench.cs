@@ -50,7 +50,7 @@ public class DrawBench
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<TextLine> _texts = new();
     private readonly SpriteAtlas _atlas = new();
-    private Microsoft.Xna.Framework.Graphics.Texture2D[] _pages = Array.Empty<Microsoft.Xna.Framework.Graphics.Texture2D>();
+    private object[] _pages = Array.Empty<object>();
     private Microsoft.Xna.Framework.Graphics.SpriteBatch? _spriteBatch;
     private Microsoft.Xna.Framework.Rectangle[] _plainSource = Array.Empty<Microsoft.Xna.Framework.Rectangle>();
 
@@ -98,7 +98,7 @@ public class DrawBench
         {
             // The reference: the same sprites' pixel rectangles, all from the first page.
             _spriteBatch = new Microsoft.Xna.Framework.Graphics.SpriteBatch(_gl.GraphicsDevice);
-            var page = _pages[0];
+            var page = (Microsoft.Xna.Framework.Graphics.Texture2D)_pages[0];
             _plainSource = new Microsoft.Xna.Framework.Rectangle[_sprites.Count];
             for (int i = 0; i < _sprites.Count; i++)
             {
@@ -150,7 +150,7 @@ public class DrawBench
         var gd = _gl!.GraphicsDevice;
         gd.Clear(Microsoft.Xna.Framework.Color.Black);
         var toWindow = Camera.main!.viewMatrix * _box.toWindow;
-        var page = _pages[0];
+        var page = (Microsoft.Xna.Framework.Graphics.Texture2D)_pages[0];
         _spriteBatch.Begin(Microsoft.Xna.Framework.Graphics.SpriteSortMode.Deferred, Microsoft.Xna.Framework.Graphics.BlendState.AlphaBlend,
             Microsoft.Xna.Framework.Graphics.SamplerState.LinearClamp, Microsoft.Xna.Framework.Graphics.DepthStencilState.None,
             _scissored);
@@ -197,7 +197,7 @@ public class DrawBench
     {
         _batch?.Dispose();
         _spriteBatch?.Dispose();
-        foreach (var p in _pages) p.Dispose();
+        AtlasTextures.Dispose(_pages);
         _gl?.Dispose();
         _fonts.Dispose();
     }

@@ -31,7 +31,7 @@ public class TextBench
     private QuadBatch? _batch;
     private readonly CountingSink _counting = new();
     private readonly SpriteAtlas _atlas = new();
-    private Microsoft.Xna.Framework.Graphics.Texture2D[] _pages = Array.Empty<Microsoft.Xna.Framework.Graphics.Texture2D>();
+    private object[] _pages = Array.Empty<object>();
     private Letterbox _box;
     private Canvas _canvas = null!;
     private readonly RichTextLayout[] _layouts = new RichTextLayout[Runs];
@@ -132,7 +132,7 @@ public class TextBench
     public void Cleanup()
     {
         _batch?.Dispose();
-        foreach (var p in _pages) p.Dispose();
+        AtlasTextures.Dispose(_pages);
         _gl?.Dispose();
         _fonts.Dispose();
     }

@@ -41,4 +41,28 @@ public class WindowSmokeTests
         Assert.True(calls.Success, stdout);
         Assert.InRange(int.Parse(calls.Groups[1].Value), 1, 2);
     }
+
+    [NeedsDisplayFact]
+    public void A_battle_draws_its_chapters_field_from_a_page_made_when_first_drawn_in_few_draw_calls()
+    {
+        string? xvfb = GameProcess.Which("xvfb-run");
+        string[]? wrapper = xvfb != null ? new[] { xvfb, "-a", "-s", "-screen 0 1280x1024x24" } : null;
+        using var dir = new TempDir();
+        string png = dir.File("battle.png");
+        var (code, stdout, err) = GameProcess.Run(GameProcess.Info(wrapper, "--frames", "90", "--screenshot", png, "--data-dir", dir.path,
+            "--level", "1-1", "--autoplay", "--seed", "3"), 120_000);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{err}");
+        Assert.DoesNotContain("could not be read", stdout);
+        using var bmp = SKBitmap.Decode(png);
+        Assert.NotNull(bmp);
+        // The grass and bushes right of the road (no HUD there): the first chapter's background,
+        // not the camera's dark clear colour that shows where it is missing.
+        long r = 0, g = 0, n = 0;
+        for (int y = 520; y < 640; y++)
+            for (int x = 440; x < 530; x++) { var c = bmp.GetPixel(x, y); r += c.Red; g += c.Green; n++; }
+        Assert.True(g / n > 120 && g / n > r / n + 30, $"mean red {r / n}, green {g / n}: the field is not drawn");
+        var calls = System.Text.RegularExpressions.Regex.Match(stdout, @"last frame \d+ quads in (\d+) draw calls");
+        Assert.True(calls.Success, stdout);
+        Assert.InRange(int.Parse(calls.Groups[1].Value), 1, 4);
+    }
 }

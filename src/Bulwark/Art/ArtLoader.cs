@@ -76,6 +76,12 @@ public static class ArtLoader
                 sw.Restart();
                 var err = AtlasCache.Save(cacheRoot, atlas, set.problems);
                 if (err != null) report.problems.Add(err);
+                else
+                {
+                    // Pages made on demand are read back from the cache when first drawn.
+                    string cache = cacheRoot;
+                    atlas.readPage = (page, into) => AtlasCache.ReadPage(cache, key, page, into);
+                }
                 report.cacheSaveMs = sw.Elapsed.TotalMilliseconds;
             }
         }

@@ -63,9 +63,18 @@ public static class AtlasBuilder
     public static int TextPageOf(AtlasData atlas)
     {
         var sizes = new (int w, int h)[atlas.pages.Count];
-        for (int i = 0; i < sizes.Length; i++) sizes[i] = (atlas.pages[i].Width, atlas.pages[i].Height);
+        // A page made when first drawn never carries the band (it may never be made).
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = atlas.IsOnDemandPage(i) ? (0, 0) : (atlas.pages[i].Width, atlas.pages[i].Height);
         return TextPageOf(sizes, atlas.scale);
     }
+
+    /// <summary>
+    /// Pictures that get a page of their own whose texture is made when one of them is first drawn:
+    /// the chapter backgrounds, of which a screen shows one (a battle its chapter's, the lobby and the
+    /// splash the first), each as large as a tenth of the shared page.
+    /// </summary>
+    public static bool OnDemand(string name) => name.StartsWith(OnDemandPrefix, StringComparison.Ordinal);
+    private const string OnDemandPrefix = "chapters/bg_";
 
     /// <summary>The same choice over page sizes (width, height with the white rows) of art at that scale.</summary>
     public static int TextPageOf(IReadOnlyList<(int w, int h)> pages, float scale = 1f)
@@ -105,9 +114,21 @@ public static class AtlasBuilder
             sizes.Add((bitmaps[i]!.Width + 2 * Padding, bitmaps[i]!.Height + 2 * Padding));
         }
 
+        // The pictures made on demand go after the shared pages, a page each of their own size.
+        var shared = new List<int>();
+        var own = new List<int>();
+        for (int k = 0; k < kept.Count; k++) (OnDemand(files[kept[k]].name) ? own : shared).Add(k);
         var packer = new SkylinePacker(pageSize);
-        var cells = packer.Pack(sizes);
-        foreach (var (w, h) in packer.pageSizes)
+        var packed = packer.Pack(shared.Select(k => sizes[k]).ToList());
+        var pageSizes = packer.pageSizes.ToList();
+        var cells = new PackedCell[kept.Count];
+        for (int j = 0; j < shared.Count; j++) cells[shared[j]] = packed[j];
+        foreach (int k in own)
+        {
+            cells[k] = new PackedCell(pageSizes.Count, 0, 0);
+            pageSizes.Add(sizes[k]);
+        }
+        foreach (var (w, h) in pageSizes)
         {
             var page = new SKBitmap(new SKImageInfo(w, h + WhiteRows, SKColorType.Rgba8888, SKAlphaType.Premul));
             page.Erase(SKColors.Transparent);

@@ -97,6 +97,9 @@ public static class AtlasCache
                 });
             }
             if (index.problems != null) scanProblems = index.problems;
+            // What a page made on demand needs to be read again: its files, not the index.
+            var pageInfos = index.pages;
+            atlas.readPage = (page, into) => page >= 0 && page < pageInfos.Count ? ReadRows(dir, pageInfos[page], into) : "art cache has no such page";
             return atlas;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -105,6 +108,65 @@ public static class AtlasCache
             problem = $"art cache is damaged ({ex.Message})";
             return null;
         }
+    }
+
+    /// <summary>
+    /// Reads one page of a cached atlas a band of rows at a time (a page whose texture is made when
+    /// first drawn): none when the whole page was read and its checksums held, else why not (the
+    /// bands handed over before a damaged one are then not to be used).
+    /// </summary>
+    public static string? ReadPage(string cacheRoot, string key, int page, PageRows into)
+    {
+        string dir = FolderFor(cacheRoot, key);
+        try
+        {
+            var index = JsonSerializer.Deserialize<Index>(File.ReadAllBytes(Path.Combine(dir, "index.json")));
+            if (index == null || index.version != IndexVersion || index.key != key || page < 0 || page >= index.pages.Count)
+                return "art cache no longer holds that page";
+            return ReadRows(dir, index.pages[page], into);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"art cache is damaged ({ex.Message})";
+        }
+    }
+
+    /// <summary>Rows of a band <see cref="ReadRows"/> hands over: under 85 KB for a page a fifth of the largest wide, so no large-object garbage.</summary>
+    private const int BandRows = 32;
+
+    /// <summary>Inflates one page's strips one after the other on this thread into one small buffer, a band of rows at a time.</summary>
+    private static string? ReadRows(string dir, PageInfo p, PageRows into)
+    {
+        int count = (p.h + StripRows - 1) / StripRows, listed = 1 + (p.more?.Count ?? 0);
+        if (p.w <= 0 || p.h <= 0 || p.w > AtlasBuilder.MaxPageSize || (long)p.w * p.h > (long)AtlasBuilder.MaxPageSize * AtlasBuilder.MaxPageSize * 2
+            || (listed != count && !(listed == 1 && p.more == null)) || p.bytes.Count != listed)
+            return $"art cache page {p.file} has the wrong size or strips";
+        int rowBytes = p.w * 4;
+        var band = new byte[BandRows * rowBytes];
+        for (int strip = 0; strip < listed; strip++)
+        {
+            string file = strip == 0 ? p.file : p.more![strip - 1];
+            int top = strip * StripRows, rows = p.more == null ? p.h : Math.Min(StripRows, p.h - top);
+            string path = Path.Combine(dir, file);
+            try
+            {
+                using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 14);
+                if (fs.Length != p.bytes[strip]) return $"art cache page {file} has the wrong length";
+                using var z = new ZLibStream(fs, CompressionMode.Decompress);
+                for (int y = 0; y < rows; y += BandRows)
+                {
+                    int n = Math.Min(BandRows, rows - y);
+                    if (z.ReadAtLeast(band.AsSpan(0, n * rowBytes), n * rowBytes, throwOnEndOfStream: false) != n * rowBytes)
+                        return $"art cache page {file} has the wrong size";
+                    into(top + y, n, band);
+                }
+                // Reading past the rows reaches the stream's end, where zlib checks the rows' checksum.
+                if (z.Read(band, 0, 1) != 0) return $"art cache page {file} has the wrong size";
+            }
+            catch (InvalidDataException ex) { return $"art cache page {file} cannot be decoded ({ex.Message})"; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"art cache page {file} cannot be read ({ex.Message})"; }
+        }
+        return null;
     }
 
     /// <summary>Decodes every strip of every page at once into the pages' bitmaps; false (and the first error) when one fails.</summary>

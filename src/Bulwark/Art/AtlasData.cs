@@ -3,6 +3,12 @@ using SkiaSharp;
 
 namespace Bulwark.Art;
 
+/// <summary>
+/// A band of a page's rows, from row <paramref name="top"/> down, as premultiplied RGBA bytes at
+/// the start of <paramref name="pixels"/> (the page's width times four a row; the buffer is reused).
+/// </summary>
+public delegate void PageRows(int top, int rows, byte[] pixels);
+
 /// <summary>One sprite's place in the atlas.</summary>
 public sealed class AtlasEntry
 {
@@ -36,6 +42,45 @@ public sealed class AtlasData : IDisposable
     public int TextureHeight(int page) =>
         pages[page].Height + (page == textPage ? AtlasBuilder.TextBandGap + AtlasBuilder.TextBandRowsFor(pages[page].Width, scale) : 0);
 
+    /// <summary>
+    /// Reads a page again from where the atlas is kept (the cache), a band of rows at a time, for a
+    /// page whose texture is made when first drawn: none when it read the whole page, else why not.
+    /// Unset when the atlas is kept nowhere (then that page's bitmap is kept instead).
+    /// </summary>
+    public Func<int, PageRows, string?>? readPage;
+
+    /// <summary>Whether a page holds one picture made on demand (<see cref="AtlasBuilder.OnDemand"/>) and nothing else.</summary>
+    public bool IsOnDemandPage(int page)
+    {
+        if (_onDemand == null || _onDemandFor != (entries.Count, pages.Count))
+        {
+            // Pictures per page, and whether the page's one picture is made on demand.
+            var count = new int[pages.Count];
+            var own = new bool[pages.Count];
+            foreach (var e in entries)
+            {
+                if (e.page < 0 || e.page >= count.Length) continue;
+                count[e.page]++;
+                own[e.page] = AtlasBuilder.OnDemand(e.name);
+            }
+            for (int i = 0; i < own.Length; i++) own[i] &= count[i] == 1;
+            _onDemand = own;
+            _onDemandFor = (entries.Count, pages.Count);
+        }
+        return page >= 0 && page < _onDemand.Length && _onDemand[page];
+    }
+    private bool[]? _onDemand;
+    private (int, int) _onDemandFor;
+
+    /// <summary>Takes a page's bitmap out of the atlas: the caller owns it and the atlas no longer disposes it.</summary>
+    public SKBitmap DetachPage(int page)
+    {
+        _detached ??= new HashSet<int>();
+        _detached.Add(page);
+        return pages[page];
+    }
+    private HashSet<int>? _detached;
+
     public AtlasEntry? Find(string name)
     {
         foreach (var e in entries) if (e.name == name) return e;
@@ -44,7 +89,8 @@ public sealed class AtlasData : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in pages) p.Dispose();
+        for (int i = 0; i < pages.Count; i++)
+            if (_detached == null || !_detached.Contains(i)) pages[i].Dispose();
         pages.Clear();
     }
 }

@@ -17,7 +17,8 @@ internal sealed class ArtHost : IDisposable
     private readonly string _artRoot = Path.Combine(AppContext.BaseDirectory, "assets", "art");
     private readonly string _cacheRoot;
     private readonly Log _log;
-    private Texture2D[] _textures = Array.Empty<Texture2D>();
+    /// <summary>The pages' texture objects (<see cref="AtlasTextures.Upload"/>).</summary>
+    private object[] _textures = Array.Empty<object>();
     /// <summary>
     /// Atlas page size: the largest page (one page holds the art of the default window, so a frame
     /// rarely switches textures), which the HiDef profile the window asks for promises; smaller
@@ -93,18 +94,18 @@ internal sealed class ArtHost : IDisposable
         Guard(() =>
         {
             ArtLoadReport report;
-            Texture2D[] textures;
+            object[] textures;
             if (prefetched != null)
             {
                 using var data = prefetched;
-                textures = AtlasTextures.Upload(device, data);
+                textures = AtlasTextures.Upload(device, data, _log.Error);
                 atlas.Apply(data, i => textures[i]);
                 report = _prefetchReport!;
             }
-            else textures = AtlasTextures.LoadInto(atlas, device, _artRoot, _cacheRoot, s, out report, _pageSize);
+            else textures = AtlasTextures.LoadInto(atlas, device, _artRoot, _cacheRoot, s, out report, _pageSize, _log.Error);
             var old = _textures;
             _textures = textures;
-            foreach (var t in old) t.Dispose();
+            AtlasTextures.Dispose(old);
             scale = s;
             Report(report);
         });
@@ -145,7 +146,7 @@ internal sealed class ArtHost : IDisposable
     public void Dispose()
     {
         TakePrefetch(float.NaN, 0);
-        foreach (var t in _textures) t.Dispose();
-        _textures = Array.Empty<Texture2D>();
+        AtlasTextures.Dispose(_textures);
+        _textures = Array.Empty<object>();
     }
 }

@@ -160,6 +160,9 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         Bulwark.Audio.GameAudio.Start(engine, audioDir, cacheRoot, withDevice: !options.headless, sounds, fillLater: soundsLater);
         trace?.Mark("sounds");
 
+        // A headless run counts in frames: what has happened by frame N must not depend on how
+        // soon the thread pool finished the read, so it takes the content before the first frame.
+        if (options.headless) Murnex.Game.BattleContent.Content(engine);
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
         trace?.Mark("game services");
         Scenes.Register(engine);

@@ -59,7 +59,8 @@ internal sealed class QuadBatch : QuadRuns, IFontStashRenderer2, IDisposable
 
     protected override bool WhiteTexel(object texture, out Vector2 uv)
     {
-        if (((Texture2D)texture).Tag is Art.AtlasPageTag tag) { uv = tag.whiteUv; return true; }
+        var pageTag = texture is Art.OnDemandTexture onDemand ? onDemand.tag : ((Texture2D)texture).Tag;
+        if (pageTag is Art.AtlasPageTag tag) { uv = tag.whiteUv; return true; }
         uv = default;
         return false;
     }
@@ -108,7 +109,10 @@ internal sealed class QuadBatch : QuadRuns, IFontStashRenderer2, IDisposable
     protected override bool Submit(object texture, int quads)
     {
         if (_canvas.Width <= 0 || _canvas.Height <= 0) return false;
-        _effect.Texture = (Texture2D)texture;
+        // A page made on demand gets its texture with its first draw; one that cannot be read draws nothing.
+        var tex = texture as Texture2D ?? (texture as Art.OnDemandTexture)?.Get();
+        if (tex == null) return false;
+        _effect.Texture = tex;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();

@@ -43,6 +43,12 @@ public partial class GameplayManager
             ApplyAbility(type, 1);
             return;
         }
+        UseAbilityForAnAdvert(type);
+    }
+
+    /// <summary>No charge left: an advert pays for the use (the callback that captures the ability is made only here).</summary>
+    private void UseAbilityForAnAdvert(AbilityType type)
+    {
         string suffix = type switch { AbilityType.Spray => "spray", AbilityType.Freeze => "freeze", _ => "rscd" };
         Analytics.LogEvent("Ads_Open_video_reward_" + suffix);
         BattleAds.Current.ShowRewarded("watch_ads_use_" + suffix, () => ApplyAbility(type, 0));

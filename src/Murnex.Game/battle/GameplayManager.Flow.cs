@@ -96,9 +96,10 @@ public partial class GameplayManager
 
     /// <summary>
     /// Recyclable number tweens besides the skills' at once: the level title's and the wave
-    /// badge's banners, the cooldown notice, the spray bottle's spin (its growth is a vector one).
+    /// badge's banners, the cooldown notice, the freeze's flash, the spray bottle's spin (its
+    /// growth is a vector one).
     /// </summary>
-    private const int HudTweens = 2 * Murnex.UI.Banner.TweensAtOnce + Murnex.UI.CDResetNotice.TweensAtOnce + 1;
+    private const int HudTweens = 2 * Murnex.UI.Banner.TweensAtOnce + Murnex.UI.CDResetNotice.TweensAtOnce + Murnex.UI.FreezeFlash.TweensAtOnce + 1;
 
     // What the squad's skill objects have out at once (made in IEPrepareHeroes).
     private int _skillObjects;
@@ -124,6 +125,8 @@ public partial class GameplayManager
         while (_wavePlacers.Count < 2) _wavePlacers.Add(new WavePlacer(this));
         BattleAbilities.KeepSpray(this);
         KeepDrone();
+        // They come out as root objects, as new ones would (and a few more the fight brings out).
+        Engine.Current.scenes.activeScene.ReserveRoots(8);
         // The totals a coin or a cast adds to, read now rather than at the first one.
         Murnex.Services.UserActionLogger.PrepareTotals();
         // Routines without a handle: the skills' casts, bombs and guides, an enemy's skill.

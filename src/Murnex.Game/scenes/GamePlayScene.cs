@@ -67,12 +67,16 @@ public static class GamePlayScene
         {
             string n = i.ToString(CultureInfo.InvariantCulture);
             var bg = new GameObject("bg_" + n, bgContainer);
+            // Until the battle knows its chapter (the profile may still be loading) the first
+            // chapter's field shows alone, not every chapter's stacked.
+            bg.SetActive(i == 1);
             bg.transform.localPosition = new Vector3(0, 0, 5);
             var r = bg.AddComponent<SpriteRenderer>();
             r.sprite = ContentServices.GetSprite("chapters/bg_" + n);
             r.size = new Vector2(10.8f, 19.2f);
             r.sortingLayerName = "Background";
             var wall = new GameObject("wall_" + n, wallContainer);
+            wall.SetActive(i == 1);
             wall.transform.localPosition = new Vector3(0, WallArtCentre, 4);
             var w = wall.AddComponent<SpriteRenderer>();
             w.sprite = ContentServices.GetSprite("chapters/wall_" + n);

@@ -76,6 +76,9 @@ public sealed partial class PhysicsWorld
         _movedTransforms.EnsureCapacity(colliders);
         _movedColliders.EnsureCapacity(colliders);
         BodiesOf(world.BodyList).EnsureCapacity(colliders);
+        // The handlers of one step's enter and exit events on one object.
+        _enterScratch.EnsureCapacity(8);
+        _exitScratch.EnsureCapacity(8);
         if (world.ContactManager.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> bp) return;
         // A collider is one leaf; a tree of n leaves holds 2n - 1 nodes.
         ReserveNodes(TreeOf(bp), 2 * colliders - 1);
@@ -94,7 +97,13 @@ public sealed partial class PhysicsWorld
     {
         ReserveColliders(colliders.Count + more);
         Span<int> perLayer = stackalloc int[PhysicsLayers.Count];
-        for (int i = 0; i < colliders.Count; i++) perLayer[LayerOf(colliders[i])]++;
+        int rigidbodies = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            perLayer[LayerOf(colliders[i])]++;
+            if (colliders[i].gameObject.GetComponent<Rigidbody2D>() != null) rigidbodies++;
+        }
+        _bodies.EnsureCapacity(_bodies.Count + rigidbodies + more);
         for (int l = 0; l < perLayer.Length; l++)
             if (perLayer[l] > 0) _byLayer[l].EnsureCapacity(perLayer[l] + more);
     }

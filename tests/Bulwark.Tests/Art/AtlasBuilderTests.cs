@@ -240,4 +240,37 @@ public class AtlasBuilderTests
     [InlineData(0, 0, 0.25f)]
     public void Raster_scale_is_the_canvas_scale_rounded_up_to_a_step(int w, int h, float expected) =>
         Assert.Equal(expected, ArtScale.ForWindow(w, h));
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)] // backgrounds wider than half a default page: still never the glyph band's page
+    public void Chapter_backgrounds_get_pages_of_their_own_that_never_carry_the_glyph_band(float scale)
+    {
+        using var f = new ArtFixture();
+        // The backgrounds' pages are lower than the shared one, which would make them the band's page.
+        f.Solid("chapters/bg_1", "#336633", 300, 100);
+        f.Solid("chapters/bg_2", "#663333", 300, 100);
+        f.Solid("chapters/wall_1", "#777777", 300, 150);
+        f.Solid("icons/coin", "#ffcc00", 30, 30);
+        using var atlas = ArtLoader.Load(f.art, null, scale, out _, AtlasBuilder.MaxPageSize);
+        var bg1 = atlas.Find("chapters/bg_1")!;
+        var bg2 = atlas.Find("chapters/bg_2")!;
+        var wall = atlas.Find("chapters/wall_1")!;
+        var coin = atlas.Find("icons/coin")!;
+        Assert.Equal(wall.page, coin.page);
+        Assert.Equal(3, atlas.pages.Count);
+        Assert.Equal(new[] { false, true, true }, Enumerable.Range(0, 3).Select(atlas.IsOnDemandPage));
+        Assert.NotEqual(bg1.page, bg2.page);
+        foreach (var bg in new[] { bg1, bg2 })
+        {
+            // A page exactly the picture, its padding and the white rows.
+            Assert.Equal((AtlasBuilder.Padding, AtlasBuilder.Padding), (bg.x, bg.y));
+            Assert.Equal((bg.w + 2 * AtlasBuilder.Padding, bg.h + 2 * AtlasBuilder.Padding + AtlasBuilder.WhiteRows),
+                         (atlas.pages[bg.page].Width, atlas.pages[bg.page].Height));
+            Assert.Equal(atlas.pages[bg.page].Height, atlas.TextureHeight(bg.page));
+        }
+        Assert.Equal((byte)0x66, Pixel(atlas, bg1, bg1.w / 2, bg1.h / 2).Green);
+        Assert.Equal((byte)0x66, Pixel(atlas, bg2, bg2.w / 2, bg2.h / 2).Red);
+        Assert.Equal(coin.page, atlas.textPage);
+    }
 }

@@ -93,6 +93,61 @@ public class AtlasCacheTests
 
     public static TheoryData<string> Damages => new() { "index", "page", "missing-page", "missing-strip", "wrong-size", "longer", "cut-short", "checksum", "old-version" };
 
+    [Theory]
+    [InlineData("none")]
+    [InlineData("cut-short")]
+    [InlineData("checksum")]
+    [InlineData("missing")]
+    [InlineData("folder-gone")]
+    public void A_page_made_on_demand_is_read_again_from_the_cache_in_bands_or_says_why_not(string damage)
+    {
+        using var f = new ArtFixture();
+        f.Solid("icons/coin", "#ffcc00", 30, 30);
+        // Taller than a strip, so it is read from two files; striped so a band out of place shows.
+        f.Svg("chapters/bg_1", "<rect width=\"40\" height=\"700\" fill=\"#3366ff\"/><rect y=\"300\" width=\"40\" height=\"20\" fill=\"#ff0000\"/>", 40, 700);
+        using (ArtLoader.Load(f.art, f.cache, 1f, out _)) { }
+        using var warm = ArtLoader.Load(f.art, f.cache, 1f, out var report);
+        Assert.True(report.fromCache);
+        int page = warm.Find("chapters/bg_1")!.page;
+        Assert.True(warm.IsOnDemandPage(page));
+        Assert.NotNull(warm.readPage);
+        var expected = warm.pages[page].GetPixelSpan().ToArray();
+        string dir = AtlasCache.FolderFor(f.cache, warm.key);
+        string strip = Path.Combine(dir, $"page{page}-1.z");
+        switch (damage)
+        {
+            case "cut-short": File.WriteAllBytes(strip, File.ReadAllBytes(strip)[..^2]); break;
+            case "checksum":
+                var bad = Zlib(Inflate(strip));
+                bad[^1] ^= 0x5a;
+                File.WriteAllBytes(strip, bad);
+                break;
+            case "missing": File.Delete(strip); break;
+            case "folder-gone": Directory.Delete(dir, true); break;
+        }
+        var read = new byte[expected.Length];
+        int rowBytes = warm.pages[page].Width * 4, next = 0, bands = 0;
+        string? problem = warm.readPage!(page, (top, rows, pixels) =>
+        {
+            Assert.Equal(next, top); // in order, no row twice
+            Array.Copy(pixels, 0, read, top * rowBytes, rows * rowBytes);
+            next = top + rows;
+            bands++;
+        });
+        if (damage == "none")
+        {
+            Assert.Null(problem);
+            Assert.Equal(warm.pages[page].Height, next);
+            Assert.True(bands > 2, "read in small bands, not as one page");
+            Assert.True(expected.AsSpan().SequenceEqual(read), "the rows read again differ from the page");
+        }
+        else
+        {
+            Assert.NotNull(problem);
+            Assert.Contains("art cache", problem);
+        }
+    }
+
     private static byte[] Zlib(byte[] raw)
     {
         using var ms = new MemoryStream();

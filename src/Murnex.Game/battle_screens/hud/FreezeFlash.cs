@@ -13,7 +13,16 @@ public sealed class FreezeFlash : MonoBehaviour
     public int flashes;
     private readonly Action<float> _onFreeze;
 
-    public FreezeFlash() => _onFreeze = _ => Flash();
+    private readonly Action _hide;
+
+    /// <summary>Number tweens the flash has at once (the one it kills and the next).</summary>
+    public const int TweensAtOnce = 2;
+
+    public FreezeFlash()
+    {
+        _onFreeze = _ => Flash();
+        _hide = () => { if (image != null) image.gameObject.SetActive(false); };
+    }
 
     protected override void OnEnable() => GameplayManager.OnUseFreeze += _onFreeze;
     protected override void OnDisable() => GameplayManager.OnUseFreeze -= _onFreeze;
@@ -26,8 +35,9 @@ public sealed class FreezeFlash : MonoBehaviour
         img.DOKill();
         img.gameObject.SetActive(true);
         img.alpha = peak;
-        DOTween.To(() => img.alpha, a => img.alpha = a, 0f, duration).SetEase(Ease.OutQuad).SetTarget(img).SetLink(gameObject)
-            .OnComplete(() => img.gameObject.SetActive(false));
+        // The target form, recycled once it ends: a flash makes nothing new.
+        DOTween.To(img, static o => ((Image)o).alpha, static (o, a) => ((Image)o).alpha = a, 0f, duration).SetEase(Ease.OutQuad).SetLink(gameObject)
+            .SetRecyclable().OnComplete(_hide);
     }
 
     public static FreezeFlash Build(Transform canvas)
