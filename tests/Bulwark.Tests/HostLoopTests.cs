@@ -45,6 +45,20 @@ public class HostLoopTests
         else Assert.Equal(0, host.sink.quads + host.sink.texts); // nothing drawn unless asked
     }
 
+    [Fact]
+    public void A_headless_run_has_its_content_before_the_first_frame_so_its_frames_never_wait_on_the_read_ahead()
+    {
+        // The window reads the content on the thread pool and lets the profile take it when it is
+        // there; a headless run, measured in frames, must reach the same frame with the same state
+        // however loaded the machine is.
+        using var dir = new TempDir();
+        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--frames", "1", "--data-dir", dir.path, "--scene", "Demo" }, out var o, out var err), err);
+        using var setup = HostSetup.Create(o, out err);
+        Assert.True(setup != null, err);
+        Assert.NotNull(setup!.engine.services.Get<Murnex.Data.ContentLibrary>());
+        Assert.False(Murnex.Game.BattleContent.IsReading(setup.engine));
+    }
+
     private sealed class Recorder : IViewSink
     {
         public readonly List<string> events = new();

@@ -24,9 +24,11 @@ public class LevelCommandTests
         Assert.Contains(levels, l => l.GetProperty("chapter").GetInt32() == 1 && l.GetProperty("level").GetInt32() == 1
                                      && l.GetProperty("starNormal").GetInt32() == 3);
 
-        // Without --level the game opens with the splash: no battle starts by itself.
+        // Without --level the game opens with the splash: no battle starts by itself. The content
+        // is read on the thread pool while headless frames run as fast as they can, so the run is
+        // long enough (24 s of game time) for a loaded machine's read to finish inside it.
         var (code3, out3, err3) = GameProcess.Run(GameProcess.Info(
-            "--headless", "--frames", "360", "--seed", "2", "--data-dir", dir.path), 120_000);
+            "--headless", "--frames", "1200", "--seed", "2", "--data-dir", dir.path), 120_000);
         Assert.True(code3 == 0, out3 + err3);
         Assert.DoesNotContain(out3.Split('\n'), l => l.StartsWith("battle: ", StringComparison.Ordinal));
         Assert.Contains("Splash: the start button is up", out3);

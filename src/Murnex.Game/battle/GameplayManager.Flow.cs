@@ -125,6 +125,8 @@ public partial class GameplayManager
         while (_wavePlacers.Count < 2) _wavePlacers.Add(new WavePlacer(this));
         BattleAbilities.KeepSpray(this);
         KeepDrone();
+        // They come out as root objects, as new ones would (and a few more the fight brings out).
+        Engine.Current.scenes.activeScene.ReserveRoots(8);
         // The totals a coin or a cast adds to, read now rather than at the first one.
         Murnex.Services.UserActionLogger.PrepareTotals();
         // Routines without a handle: the skills' casts, bombs and guides, an enemy's skill.

@@ -17,6 +17,9 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
 
+    /// <summary>Room for this many more root objects (ones a scene's action brings out from under a holder).</summary>
+    public void ReserveRoots(int more) => roots.EnsureCapacity(roots.Count + more);
+
     /// <summary>Copies the root objects into a caller's list.</summary>
     public void GetRootGameObjects(List<GameObject> results) => results.AddRange(roots);
 
