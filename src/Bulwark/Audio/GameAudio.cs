@@ -10,29 +10,59 @@ public static class GameAudio
     /// <summary>The sounds read (or synthesized) ahead on the thread pool, for <see cref="Start"/>.</summary>
     public sealed class Prefetched
     {
-        internal readonly Task<(SoundBank bank, SoundLoadReport report)> task;
-        internal Prefetched(Task<(SoundBank, SoundLoadReport)> task) => this.task = task;
+        private readonly Func<(SoundBank, SoundLoadReport)> _read;
+        private Task<(SoundBank bank, SoundLoadReport report)>? _task;
+        internal Prefetched(Func<(SoundBank, SoundLoadReport)> read) => _read = read;
+
+        /// <summary>Starts the read (nothing when it runs or is done).</summary>
+        public void Start() => _task ??= Task.Run(_read);
+
+        public bool isDone => _task?.IsCompleted == true;
+
+        /// <summary>The sounds read (started here when the read was only prepared), or none when the read failed.</summary>
+        internal (SoundBank bank, SoundLoadReport report)? Take()
+        {
+            Start();
+            try { return _task!.GetAwaiter().GetResult(); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { return null; }
+        }
     }
 
-    /// <summary>Starts reading the sounds on the thread pool (they are plain samples: no device is needed).</summary>
-    public static Prefetched Prefetch(string audioDir, string? cacheRoot) =>
-        new(Task.Run(() =>
+    /// <summary>
+    /// Starts reading the sounds on the thread pool (they are plain samples: no device is needed);
+    /// with <paramref name="startNow"/> false the read is only prepared (<see cref="Prefetched.Start"/>).
+    /// </summary>
+    public static Prefetched Prefetch(string audioDir, string? cacheRoot, bool startNow = true)
+    {
+        var p = new Prefetched(() =>
         {
             var bank = SoundLibrary.Load(audioDir, cacheRoot, out var report);
             return (bank, report);
-        }));
+        });
+        if (startNow) p.Start();
+        return p;
+    }
 
     /// <param name="audioDir">The assets/audio folder.</param>
     /// <param name="cacheRoot">The cache folder, or none.</param>
     /// <param name="withDevice">False for headless runs: no device is opened.</param>
     /// <param name="prefetched">The sounds read ahead from the same folders, if any (read here when that read failed).</param>
-    public static SoundBank Start(Engine engine, string audioDir, string? cacheRoot, bool withDevice = true, Prefetched? prefetched = null)
+    /// <param name="fillLater">True: the device is opened and the bank left empty; <see cref="Fill"/> puts the sounds in.</param>
+    public static SoundBank Start(Engine engine, string audioDir, string? cacheRoot, bool withDevice = true, Prefetched? prefetched = null, bool fillLater = false)
     {
         var backend = withDevice ? MonoGameAudioBackend.Open(engine.log) : new SilentAudioBackend();
         AudioSystem.Install(engine, backend);
         var bank = SoundBank.Of(engine);
+        if (!fillLater) Fill(engine, audioDir, cacheRoot, prefetched);
+        return bank;
+    }
+
+    /// <summary>Puts the sounds (those read ahead, else read now) into the engine's bank.</summary>
+    public static void Fill(Engine engine, string audioDir, string? cacheRoot, Prefetched? prefetched)
+    {
+        var bank = SoundBank.Of(engine);
         SoundLoadReport report;
-        var read = Take(prefetched);
+        var read = prefetched?.Take();
         if (read is { } ahead && bank.count == 0)
         {
             foreach (var clip in ahead.bank.clips) bank.Add(clip);
@@ -40,16 +70,8 @@ public static class GameAudio
         }
         else SoundLibrary.Load(audioDir, cacheRoot, out report, bank);
         // Without a device voices only keep time: the samples are never read.
-        if (!backend.audible) foreach (var clip in bank.clips) clip.ReleaseSamples();
+        if (engine.services.Get<AudioSystem>() is not { backend.audible: true }) foreach (var clip in bank.clips) clip.ReleaseSamples();
         engine.log.Info(report.ToString());
         foreach (var p in report.problems) engine.log.Warning(p);
-        return bank;
-    }
-
-    private static (SoundBank bank, SoundLoadReport report)? Take(Prefetched? prefetched)
-    {
-        if (prefetched == null) return null;
-        try { return prefetched.task.GetAwaiter().GetResult(); }
-        catch (Exception ex) when (ex is not OutOfMemoryException) { return null; }
     }
 }

@@ -166,6 +166,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
     {
         if (_beforeShown) { _beforeShown = false; return; }
         var engine = _setup.engine;
+        _setup.FillSoundsWhenRead();
         if (_frameOpen) { engine.EndFrame(); _frameOpen = false; } // a tick without a draw
         _limiter.Wait();
         long now = _clock.ElapsedTicks;

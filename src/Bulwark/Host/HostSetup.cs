@@ -76,7 +76,15 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         var fontsLoading = Task.Run(() => FontLibrary.Load(log));
         string audioDir = Path.Combine(AppContext.BaseDirectory, "assets", "audio");
         string cacheRoot = Bulwark.Art.CacheFolder.Resolve(options.dataDir);
-        var sounds = Bulwark.Audio.GameAudio.Prefetch(audioDir, cacheRoot);
+        // The splash plays no sound before its start button is up. On one processor (where a read
+        // ahead only takes turns with the window's start) and on the first start of a data folder
+        // (the sounds are synthesized then: about a second of every core, which the art's rasterizing
+        // needs before the first frame) its sounds are read once the first frame is drawn
+        // (StartDeferredReads) and go into the bank when read. Elsewhere they are read beside the
+        // stores as before, which keeps their read's memory out of the window's peak.
+        bool soundsLater = !options.headless && options.scene == null && !options.Has("level")
+            && (singleProcessor || !Directory.Exists(Path.Combine(cacheRoot, "audio")));
+        var sounds = Bulwark.Audio.GameAudio.Prefetch(audioDir, cacheRoot, startNow: !soundsLater);
 
         string dataDir = DataFolder.Resolve(options.dataDir);
         try { Directory.CreateDirectory(dataDir); }
@@ -146,9 +154,10 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         // loads its textures once the graphics device exists.
         if (options.headless) art.LoadHeadless();
         trace?.Mark("art");
-        // Sounds are synthesized (or read from the cache) before the first scene; headless runs
-        // stay silent, the window opens the sound device and goes silent if there is none.
-        Bulwark.Audio.GameAudio.Start(engine, audioDir, cacheRoot, withDevice: !options.headless, sounds);
+        // Sounds are synthesized (or read from the cache) before the first scene, but for the
+        // splash's (above); headless runs stay silent, the window opens the sound device and goes
+        // silent if there is none.
+        Bulwark.Audio.GameAudio.Start(engine, audioDir, cacheRoot, withDevice: !options.headless, sounds, fillLater: soundsLater);
         trace?.Mark("sounds");
 
         // A headless run counts in frames: what has happened by frame N must not depend on how
@@ -174,6 +183,7 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         {
             engine = engine, options = options, settings = settings, paths = paths, fonts = fonts, app = app, art = art,
             store = sqlite, loggerFactory = loggerFactory, ledger = ledger, trace = trace,
+            _soundsToFill = soundsLater ? sounds : null, _audioDir = audioDir, _soundCache = cacheRoot,
         };
         engine.services.Set<ISettingsWriter>(setup);
         if (options.headless) setup.StartFirstScene();
@@ -183,8 +193,44 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
     /// <summary>One processor to run on (the affinity counts): reads ahead that the first frame does not need wait for it.</summary>
     private static bool singleProcessor => Environment.ProcessorCount == 1;
 
+    // The sounds that go into the bank once read (after the window opened), and where they come from.
+    private Bulwark.Audio.GameAudio.Prefetched? _soundsToFill;
+    private string _audioDir = "";
+    private string? _soundCache;
+
     /// <summary>Starts the reads held back until the first frame was drawn (see <see cref="Create"/>).</summary>
-    public void StartDeferredReads() => Murnex.Game.BattleContent.StartPrefetch(engine);
+    public void StartDeferredReads()
+    {
+        Murnex.Game.BattleContent.StartPrefetch(engine);
+        if (_soundsToFill is { } sounds)
+        {
+            sounds.Start();
+            // Another scene needs its sounds as it starts: it waits for them.
+            engine.scenes.sceneLoaded -= FillSoundsNow;
+            engine.scenes.sceneLoaded += FillSoundsNow;
+        }
+    }
+
+    /// <summary>Called every frame: the sounds the window did not wait for go into the bank once they are read.</summary>
+    public void FillSoundsWhenRead()
+    {
+        if (_soundsToFill is { isDone: true }) FillSounds();
+    }
+
+    private void FillSoundsNow(Scene scene) => FillSounds();
+
+    private void FillSounds()
+    {
+        var sounds = _soundsToFill;
+        if (sounds == null) return;
+        _soundsToFill = null;
+        engine.scenes.sceneLoaded -= FillSoundsNow;
+        Bulwark.Audio.GameAudio.Fill(engine, _audioDir, _soundCache, sounds);
+        // The interface sounds were bound to the empty bank at start-up.
+        engine.services.Get<Murnex.Services.AudioController>()?.BindClips(Murnex.Platform.Audio.SoundBank.Of(engine));
+        // The read's (a cold start's synthesis's) garbage goes now, as the start's did before the window opened.
+        StartupMemory.Release();
+    }
 
     /// <summary>Builds the first scene (the window does it once its textures are up).</summary>
     public void StartFirstScene() => engine.scenes.LoadScene(options.scene ?? Scenes.FirstScene(engine));

@@ -17,13 +17,28 @@ public class GameAudioTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // read ahead on the thread pool, as the host starts
-    public void Start_fills_the_engine_bank_and_the_game_plays_silently_without_a_device(bool readAhead)
+    [InlineData(false, false)]
+    [InlineData(true, false)] // read ahead on the thread pool, as the host starts
+    [InlineData(true, true)] // the window's splash: started without them, filled once read (here: read when filled)
+    public void Start_fills_the_engine_bank_and_the_game_plays_silently_without_a_device(bool readAhead, bool fillLater)
     {
         var engine = new Engine();
-        var ahead = readAhead ? GameAudio.Prefetch(ShippingSoundTests.AudioRoot(), null) : null;
-        var bank = GameAudio.Start(engine, ShippingSoundTests.AudioRoot(), null, withDevice: false, ahead);
+        engine.MakeCurrent();
+        var ahead = readAhead ? GameAudio.Prefetch(ShippingSoundTests.AudioRoot(), null, startNow: !fillLater) : null;
+        var bank = GameAudio.Start(engine, ShippingSoundTests.AudioRoot(), null, withDevice: false, ahead, fillLater);
+        if (fillLater)
+        {
+            // Nothing read yet: an empty bank, and the interface sounds bound now have no clips.
+            Assert.Equal(0, bank.count);
+            Assert.False(ahead!.isDone);
+            Assert.DoesNotContain(engine.log.lines, l => l.StartsWith("Audio: ", StringComparison.Ordinal));
+            var ui = Murnex.Services.AudioController.Create();
+            Assert.Null(ui._clickedButton);
+            GameAudio.Fill(engine, ShippingSoundTests.AudioRoot(), null, ahead);
+            ui.BindClips(bank);
+            Assert.NotNull(ui._clickedButton);
+            Assert.Same(bank.Get("click"), ui._clickedButton);
+        }
         Assert.Same(bank, SoundBank.Of(engine));
         Assert.NotNull(bank.Get("click"));
         // The same clips in the same order (and groups) as a plain read of the folder.
