@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bulwark.Rendering;
 using Murnex.Data;
 using Murnex.Game;
@@ -78,6 +79,7 @@ public static class SpeedFigures
         float step = engine.clock.fixedDeltaTime;
         int frames = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        if (markFrames) MarkFramesBegin();
         var sw = Stopwatch.StartNew();
         while (result == null && frames < 60_000)
         {
@@ -95,6 +97,16 @@ public static class SpeedFigures
         Console.WriteLine(string.Format(Ic, "battle ({0}): {1} | {2} frames, {3:F1} s of game time in {4:F3} s ({5:F0}x real time), {6:F0} bytes per frame",
             label, result?.ToLine() ?? "no result", frames, game, sw.Elapsed.TotalSeconds, game / sw.Elapsed.TotalSeconds, bytes / (double)frames));
     }
+
+    // BULWARK_MARK_FRAMES=1: a method the JIT compiles just before the battle's first frame, so
+    // that the list of methods the runtime compiled (DOTNET_JitStdOutFile with
+    // DOTNET_JitDisasmSummary=1) can be cut where the frames begin.
+    private static readonly bool markFrames = Environment.GetEnvironmentVariable("BULWARK_MARK_FRAMES") == "1";
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void MarkFramesBegin() => GC.KeepAlive(EqualityComparer<FramesBegin>.Default);
+
+    private struct FramesBegin;
 
     /// <summary>Four heroes fire at that many unkillable enemies packed into the same field; returns the seconds per frame.</summary>
     private static double Field(int enemies, int frames)

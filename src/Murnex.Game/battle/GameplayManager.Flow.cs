@@ -121,7 +121,7 @@ public partial class GameplayManager
         GameObject.FindObjectsOfType(enemies, includeInactive: true);
         ReserveEnemies(enemies.Count);
         Murnex.Platform.Tweening.DOTween.manager.Reserve<float>(4 * _skillObjects + HudTweens);
-        Murnex.Platform.Tweening.DOTween.manager.Reserve<System.Numerics.Vector3>(2 * _skillObjects + 1);
+        Murnex.Platform.Tweening.DOTween.manager.ReserveVector3(2 * _skillObjects + 1);
         while (_wavePlacers.Count < 2) _wavePlacers.Add(new WavePlacer(this));
         BattleAbilities.KeepSpray(this);
         KeepDrone();
@@ -171,7 +171,7 @@ public partial class GameplayManager
             skillObjects += keep;
             _skillObjects = skillObjects;
             Murnex.Platform.Tweening.DOTween.manager.Reserve<float>(4 * skillObjects);
-            Murnex.Platform.Tweening.DOTween.manager.Reserve<System.Numerics.Vector3>(2 * skillObjects);
+            Murnex.Platform.Tweening.DOTween.manager.ReserveVector3(2 * skillObjects);
             yield return WaitForEndOfFrame.Instance;
         }
     }

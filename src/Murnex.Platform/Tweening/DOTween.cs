@@ -39,7 +39,7 @@ public static class DOTween
     public static TweenerCore<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
         new(M, getter, setter, endValue, duration);
 
-    public static TweenerCore<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+    public static Vector3Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         new(M, getter, setter, endValue, duration);
 
     public static TweenerCore<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
@@ -55,6 +55,19 @@ public static class DOTween
         // A killed recyclable tween of this kind begins a new life, or a new one is made.
         var t = m.TakeFree<T>()?.Rearm(target, getter, setter, endValue, duration)
             ?? new TweenerCore<T>(m, target, getter, setter, endValue, duration);
+        t.SetTarget(target);
+        return t;
+    }
+
+    /// <summary>
+    /// The target form for a <see cref="Vector3"/> (chosen over the generic one for a vector): a
+    /// <see cref="Vector3Tweener"/>, which the ahead-of-time compiler precompiles.
+    /// </summary>
+    public static Vector3Tweener To(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 endValue, float duration)
+    {
+        var m = M;
+        var t = m.TakeFreeVector3()?.Rearm(target, getter, setter, endValue, duration)
+            ?? new Vector3Tweener(m, target, getter, setter, endValue, duration);
         t.SetTarget(target);
         return t;
     }

@@ -8,7 +8,7 @@ namespace Murnex.Platform.Tweening;
 /// <c>vibrato</c> sets the swings per second, <c>elasticity</c> (0..1) how far it swings past
 /// the start on the way back. Eases linearly unless changed.
 /// </summary>
-internal sealed class PunchTweener : TweenerCore<Vector3>
+internal sealed class PunchTweener : Vector3Tweener
 {
     private readonly Vector3 _punch;
     private readonly float _halfWaves;
@@ -40,7 +40,7 @@ internal sealed class PunchTweener : TweenerCore<Vector3>
 /// straight lines, turning roughly half a turn ± <c>randomness</c> degrees each time, fading out
 /// when asked; it ends exactly at the start. Eases linearly unless changed.
 /// </summary>
-internal sealed class ShakeTweener : TweenerCore<Vector3>
+internal sealed class ShakeTweener : Vector3Tweener
 {
     private readonly Vector3 _strength;
     private readonly int _segments;
@@ -88,7 +88,7 @@ internal sealed class ShakeTweener : TweenerCore<Vector3>
 }
 
 /// <summary>Moves to an end point while hopping <c>numJumps</c> times <c>jumpPower</c> high (parabolic hops). Eases linearly unless changed.</summary>
-internal sealed class JumpTweener : TweenerCore<Vector3>
+internal sealed class JumpTweener : Vector3Tweener
 {
     private readonly float _power;
     private readonly int _jumps;
@@ -117,7 +117,7 @@ internal sealed class JumpTweener : TweenerCore<Vector3>
 /// Moves along way points, starting from where the target is: straight lines or a Catmull-Rom
 /// curve through every point, at an even speed along the way.
 /// </summary>
-internal sealed class PathTweener : TweenerCore<Vector3>
+internal sealed class PathTweener : Vector3Tweener
 {
     private const int SamplesPerSegment = 12;
     private readonly Vector3[] _waypoints;

@@ -19,6 +19,14 @@ public static class ShortcutExtensions
         return t;
     }
 
+    // Vectors have a tween type of their own (Vector3Tweener: precompiled, unlike a generic over Vector3).
+    private static Vector3Tweener Make(object target, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 end, float duration, bool snapping = false)
+    {
+        var t = DOTween.To(target, get, set, end, duration);
+        t.snapping = snapping;
+        return t;
+    }
+
     private static T Linked<T>(T t, object target) where T : Tween
     {
         t.SetTarget(target);
@@ -27,7 +35,7 @@ public static class ShortcutExtensions
 
     // ---- Position ----
 
-    public static TweenerCore<Vector3> DOMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
+    public static Vector3Tweener DOMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
         Make(t, static o => ((Transform)o).position, static (o, v) => ((Transform)o).position = v, endValue, duration, snapping);
 
     public static TweenerCore<float> DOMoveX(this Transform t, float endValue, float duration, bool snapping = false) =>
@@ -36,7 +44,7 @@ public static class ShortcutExtensions
     public static TweenerCore<float> DOMoveY(this Transform t, float endValue, float duration, bool snapping = false) =>
         Make(t, static o => ((Transform)o).position.Y, static (o, v) => { var tr = (Transform)o; var p = tr.position; p.Y = v; tr.position = p; }, endValue, duration, snapping);
 
-    public static TweenerCore<Vector3> DOLocalMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
+    public static Vector3Tweener DOLocalMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
         Make(t, static o => ((Transform)o).localPosition, static (o, v) => ((Transform)o).localPosition = v, endValue, duration, snapping);
 
     public static TweenerCore<float> DOLocalMoveX(this Transform t, float endValue, float duration, bool snapping = false) =>
@@ -47,11 +55,11 @@ public static class ShortcutExtensions
 
     // ---- Scale ----
 
-    public static TweenerCore<Vector3> DOScale(this Transform t, Vector3 endValue, float duration) =>
+    public static Vector3Tweener DOScale(this Transform t, Vector3 endValue, float duration) =>
         Make(t, static o => ((Transform)o).localScale, static (o, v) => ((Transform)o).localScale = v, endValue, duration);
 
     /// <summary>Scales every axis to the same value.</summary>
-    public static TweenerCore<Vector3> DOScale(this Transform t, float endValue, float duration) =>
+    public static Vector3Tweener DOScale(this Transform t, float endValue, float duration) =>
         t.DOScale(new Vector3(endValue, endValue, endValue), duration);
 
     public static TweenerCore<float> DOScaleX(this Transform t, float endValue, float duration) =>

@@ -17,6 +17,8 @@ public sealed class TweenManager : IFrameSystem
     internal int suppressCallbacks;
     // Killed recyclable tweens by kind, for the next tween of that kind made in the target form.
     private readonly Dictionary<Type, object> _free = new();
+    // The same for the vector tweens of the target form (a kind of their own, not in the dictionary).
+    internal readonly Stack<Vector3Tweener> freeVector3 = new();
 
     /// <summary>Ease of new value tweens (sequences start Linear).</summary>
     public Ease defaultEaseType = Ease.OutQuad;
@@ -126,23 +128,44 @@ public sealed class TweenManager : IFrameSystem
     /// Makes spare tweens of a value type until <paramref name="count"/> wait for reuse: a scene
     /// that will have that many recyclable tweens at once (a battle's skills) makes them while
     /// it sets up rather than in the middle of the action. Any tween made in the target form
-    /// may take a spare.
+    /// may take a spare; spares of <see cref="System.Numerics.Vector3"/> are vector tweens
+    /// (<see cref="ReserveVector3"/>), which the target form makes for a vector.
     /// </summary>
     public void Reserve<T>(int count)
     {
+        if (typeof(T) == typeof(System.Numerics.Vector3))
+        {
+            ReserveVector3(count);
+            return;
+        }
         var free = Free<T>();
         while (free.Count < count) free.Push(new TweenerCore<T>(this));
-        // Room in the update for them next to the tweens running now.
+        MakeRoomForFree();
+    }
+
+    /// <summary><see cref="Reserve{T}"/> of vector tweens (<see cref="Vector3Tweener"/>: positions and scales in the target form).</summary>
+    public void ReserveVector3(int count)
+    {
+        while (freeVector3.Count < count) freeVector3.Push(new Vector3Tweener(this));
+        MakeRoomForFree();
+    }
+
+    /// <summary>Room in the update for the spares next to the tweens running now.</summary>
+    private void MakeRoomForFree()
+    {
         var list = _lists[(int)UpdateType.Normal];
         list.EnsureCapacity(list.Count + freeCount);
     }
+
+    /// <summary>A recycled vector tween for a new life, or null.</summary>
+    internal Vector3Tweener? TakeFreeVector3() => freeVector3.Count > 0 ? freeVector3.Pop() : null;
 
     /// <summary>Tweens waiting for reuse (all kinds).</summary>
     internal int freeCount
     {
         get
         {
-            int n = 0;
+            int n = freeVector3.Count;
             foreach (var s in _free.Values) n += ((System.Collections.ICollection)s).Count;
             return n;
         }

@@ -79,6 +79,42 @@ public class TweenRecycleTests
     }
 
     [Fact]
+    public void Vector_tweens_take_reserved_spares_and_a_used_one_starts_again_like_a_new_one()
+    {
+        var engine = new Engine();
+        var go = new GameObject("mover");
+        var expected = Fields(go.transform.DOMove(new Vector3(3, 0, 0), 1f));
+        DOTween.KillAll();
+        engine.RunFrames(1);
+        Assert.Equal(0, DOTween.manager.freeCount);
+
+        // Reserving by the value type or by the vector kind fills the same spares.
+        DOTween.manager.Reserve<Vector3>(2);
+        DOTween.manager.ReserveVector3(1);
+        Assert.Equal(2, DOTween.manager.freeCount);
+        var spare = go.transform.DOMove(new Vector3(3, 0, 0), 1f);
+        Assert.Equal(1, DOTween.manager.freeCount);
+        foreach (var (name, value) in Fields(spare))
+            Assert.True(Equals(expected[name], value), $"{name}: a new tween has {expected[name] ?? "null"}, the spare {value ?? "null"}");
+
+        // A life relative, snapping and looping: from (1, 1) by (0.4, 0.6) twice, rounded.
+        spare.Kill();
+        go.transform.localPosition = new Vector3(1, 1, 0);
+        int calls = 0;
+        var used = go.transform.DOLocalMove(new Vector3(0.4f, 0.6f, 0), 0.2f).SetRelative().SetSnapping()
+            .SetLoops(2, LoopType.Incremental).OnComplete(() => calls++).SetRecyclable();
+        engine.RunSeconds(0.5f);
+        Assert.Equal((1, new Vector3(2, 2, 0)), (calls, go.transform.localPosition));
+        var again = go.transform.DOScale(2f, 0.5f);
+        Assert.Same(used, again);
+        foreach (var (name, value) in Fields(again))
+            if (!name.EndsWith("endValue") && !name.EndsWith("duration") && !name.EndsWith("_ctxGetter") && !name.EndsWith("_ctxSetter"))
+                Assert.True(Equals(expected[name], value), $"{name}: a new tween has {expected[name] ?? "null"}, the reused one {value ?? "null"}");
+        engine.RunSeconds(0.6f);
+        Assert.Equal((1, new Vector3(2, 2, 2), new Vector3(2, 2, 0)), (calls, go.transform.localScale, go.transform.localPosition));
+    }
+
+    [Fact]
     public void A_finished_and_reused_tween_never_calls_its_old_callbacks_nor_moves_its_old_target()
     {
         var engine = new Engine();
