@@ -25,8 +25,8 @@ public sealed class SpawnPool : MonoBehaviour
     {
         public readonly PoolInstance inst;
         public readonly int generation;
-        public readonly float at;
-        public Delayed(PoolInstance inst, int generation, float at) { this.inst = inst; this.generation = generation; this.at = at; }
+        public readonly double at;
+        public Delayed(PoolInstance inst, int generation, double at) { this.inst = inst; this.generation = generation; this.at = at; }
     }
     // Made with the pool, so its first spawn in the middle of a battle allocates nothing.
     private readonly List<List<IPoolable>> _scratch = new() { new List<IPoolable>(8) };
@@ -152,7 +152,7 @@ public sealed class SpawnPool : MonoBehaviour
                 Array.Copy(_delayed, grown, _delayedCount);
                 _delayed = grown;
             }
-            _delayed[_delayedCount++] = new Delayed(inst, inst.generation, Engine.Current.clock.time + delay);
+            _delayed[_delayedCount++] = new Delayed(inst, inst.generation, Engine.Current.clock.timeExact + delay);
             return;
         }
         DespawnCore(inst);
@@ -224,7 +224,7 @@ public sealed class SpawnPool : MonoBehaviour
         var clock = Engine.Current.clock;
         if (_delayedCount > 0)
         {
-            float now = clock.time;
+            double now = clock.timeExact;
             for (int i = _delayedCount - 1; i >= 0; i--)
             {
                 // A despawn below may have cleared the list or added to it.
