@@ -16,9 +16,12 @@ namespace Murnex.GamePlay;
 /// </summary>
 public static class EnemyTemplates
 {
-    private static readonly Dictionary<string, float> RigHeights = new(StringComparer.Ordinal)
+    // The height of each rig's body (a switch: a dictionary of floats is framework code that the
+    // precompiled image does not hold, and the templates are made in the battle's first frame).
+    private static float RigHeight(string rig) => rig switch
     {
-        ["walker"] = 1.7f, ["brute"] = 2.3f, ["flyer"] = 1.9f, ["blob"] = 1.3f,
+        "walker" => 1.7f, "brute" => 2.3f, "flyer" => 1.9f, "blob" => 1.3f,
+        _ => 1.6f,
     };
 
     /// <summary>Registers every enemy kind; returns how many got a real rig (the others a flat placeholder, logged).</summary>
@@ -75,7 +78,7 @@ public static class EnemyTemplates
         root.tag = "Enemy";
         bool boss = info.id % 10 == 0;
         float scale = boss ? 1.25f : 1f;
-        float height = (RigHeights.TryGetValue(rig.name, out var h) ? h : 1.6f) * scale;
+        float height = RigHeight(rig.name) * scale;
 
         var animGo = new GameObject("Anim", root.transform);
         var skeleton = animGo.AddComponent<SkeletonAnimation>();

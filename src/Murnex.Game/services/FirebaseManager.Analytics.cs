@@ -61,14 +61,14 @@ public partial class FirebaseManager
             sink.LogEvent(name, Array.Empty<AnalyticsParameter>());
             return;
         }
-        var list = new List<AnalyticsParameter>(4);
+        var list = new ParameterList(4);
         AddPlayer(list, dm);
         if (extra is AnalyticsParameter p) list.Add(p);
         sink.LogEvent(name, list);
     }
 
     /// <summary>"username", "userlevel" and "heroformation" of the profile.</summary>
-    private static void AddPlayer(List<AnalyticsParameter> list, DataManager dm)
+    private static void AddPlayer(ParameterList list, DataManager dm)
     {
         list.Add(AnalyticsParameter.Of(USER_NAME, dm.userBasicData.name ?? ""));
         list.Add(AnalyticsParameter.Of(USER_LEVEL, (long)dm.userBasicData.curLevel));
@@ -128,7 +128,7 @@ public partial class FirebaseManager
     /// <summary>"changed_hero_formation" with the player's name, level and squad.</summary>
     public static void LogChangedFormation()
     {
-        var list = new List<AnalyticsParameter>(3);
+        var list = new ParameterList(3);
         if (DataManager.Instance is DataManager dm) AddPlayer(list, dm);
         sink.LogEvent("changed_hero_formation", list);
     }
@@ -152,4 +152,39 @@ public partial class FirebaseManager
     {
         sink.LogEvent("daily_login_claimed", new[] { AnalyticsParameter.Of("day", (long)day), AnalyticsParameter.Of("reward", reward ?? "") });
     }
+}
+
+/// <summary>
+/// An event's parameters as they are gathered: a list of the game's own (a framework list of the
+/// parameter struct is generic code the precompiled image does not hold, and the battle logs
+/// its level events with these).
+/// </summary>
+internal sealed class ParameterList : IReadOnlyList<AnalyticsParameter>
+{
+    private AnalyticsParameter[] _items;
+
+    public ParameterList(int capacity) => _items = new AnalyticsParameter[Math.Max(1, capacity)];
+
+    public int Count { get; private set; }
+
+    public AnalyticsParameter this[int index] =>
+        (uint)index < (uint)Count ? _items[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public void Add(AnalyticsParameter p)
+    {
+        if (Count == _items.Length)
+        {
+            var grown = new AnalyticsParameter[2 * _items.Length];
+            Array.Copy(_items, grown, Count);
+            _items = grown;
+        }
+        _items[Count++] = p;
+    }
+
+    public IEnumerator<AnalyticsParameter> GetEnumerator()
+    {
+        for (int i = 0; i < Count; i++) yield return _items[i];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -51,7 +51,7 @@ public sealed class Engine
     // The place the running pass of starts has reached (-1: none running).
     private int _startCursor = -1;
     private readonly List<IFrameSystem> _systems = new();
-    private readonly List<(GameObject go, float at)> _delayedDestroy = new();
+    private readonly List<(GameObject go, double at)> _delayedDestroy = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private int _removedCount;
@@ -199,7 +199,7 @@ public sealed class Engine
 
     internal void QueueDestroy(GameObject go, float delay)
     {
-        if (delay > 0) _delayedDestroy.Add((go, clock.time + delay));
+        if (delay > 0) _delayedDestroy.Add((go, clock.timeExact + delay));
         else _destroyQueue.Add(go);
     }
 
@@ -394,7 +394,7 @@ public sealed class Engine
     {
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
         {
-            if (clock.time >= _delayedDestroy[i].at)
+            if (clock.timeExact >= _delayedDestroy[i].at)
             {
                 _destroyQueue.Add(_delayedDestroy[i].go);
                 _delayedDestroy.RemoveAt(i);

@@ -30,6 +30,13 @@ public sealed class GameClock
     /// <summary>Real time since start (unscaled).</summary>
     public float unscaledTime => (float)_unscaledTime;
     private double _time, _unscaledTime;
+    /// <summary>
+    /// The game and real time since start at full precision, for waits and timers: a float's step
+    /// grows with the time (past about two minutes it is wider than a wait's tolerance), so a wait
+    /// reckoned in floats would end on another frame depending on how long the engine had run.
+    /// </summary>
+    internal double timeExact => _time;
+    internal double unscaledTimeExact => _unscaledTime;
     public float realtimeSinceStartup => unscaledTime;
     public float timeSinceLevelLoad => time - levelLoadTime;
     internal float levelLoadTime;

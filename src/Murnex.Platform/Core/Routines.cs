@@ -11,7 +11,7 @@ public sealed class Coroutine
     // Started without a handle: nobody outside the runner holds it, so it is reused once it ends.
     internal bool recycle;
     internal object? waiting;
-    internal float waitUntil;
+    internal double waitUntil;
     internal bool waitReal;
     internal int waitFrame;
     internal bool finished;
@@ -188,7 +188,7 @@ public sealed class RoutineRunner
             co = _freeRoutines.Pop();
             co.owner = owner;
             co.waiting = null;
-            co.waitUntil = 0f;
+            co.waitUntil = 0;
             co.waitReal = false;
             co.waitFrame = 0;
             co.finished = false;
@@ -299,9 +299,9 @@ public sealed class RoutineRunner
             case null:
                 return phase == Phase.Update;
             case WaitForSeconds or ReusableWait:
-                return phase == Phase.Update && clock.time >= co.waitUntil - TimeEpsilon;
+                return phase == Phase.Update && clock.timeExact >= co.waitUntil - TimeEpsilon;
             case WaitForSecondsRealtime:
-                return phase == Phase.Update && clock.unscaledTime >= co.waitUntil - TimeEpsilon;
+                return phase == Phase.Update && clock.unscaledTimeExact >= co.waitUntil - TimeEpsilon;
             case WaitUntil u: return phase == Phase.Update && u.condition();
             case WaitWhile w: return phase == Phase.Update && !w.condition();
             case IAwaitable a: return phase == Phase.Update && !a.keepWaiting;
@@ -342,17 +342,17 @@ public sealed class RoutineRunner
                     continue;
                 case WaitForSeconds s:
                     co.waiting = s;
-                    co.waitUntil = clock.time + s.seconds;
+                    co.waitUntil = clock.timeExact + s.seconds;
                     co.waitFrame = clock.frameCount;
                     return;
                 case ReusableWait w:
                     co.waiting = w;
-                    co.waitUntil = clock.time + w.seconds;
+                    co.waitUntil = clock.timeExact + w.seconds;
                     co.waitFrame = clock.frameCount;
                     return;
                 case WaitForSecondsRealtime r:
                     co.waiting = r;
-                    co.waitUntil = clock.unscaledTime + r.seconds;
+                    co.waitUntil = clock.unscaledTimeExact + r.seconds;
                     co.waitFrame = clock.frameCount;
                     return;
                 case null:

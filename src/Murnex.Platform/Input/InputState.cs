@@ -32,9 +32,13 @@ public sealed class InputState
     private readonly Queue<Queued> _queue = new();
     private readonly bool[] _changedNow = new bool[(int)Key.F12 + 1];
 
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _down = new();
-    private readonly HashSet<Key> _up = new();
+    // Held, pressed this frame and released this frame, by key (flags rather than sets of the
+    // enum: read every frame, and the precompiled code holds no framework set of it). A number
+    // outside the enum is no key.
+    private readonly bool[] _held = new bool[(int)Key.F12 + 1];
+    private readonly bool[] _down = new bool[(int)Key.F12 + 1];
+    private readonly bool[] _up = new bool[(int)Key.F12 + 1];
+    private bool _anyDownOrUp;
     private readonly List<char> _typed = new();
 
     /// <summary>Pointer position in reference pixels (top-left origin, y down).</summary>
@@ -47,9 +51,11 @@ public sealed class InputState
     /// <summary>False when the pointer is outside the game area (or the window is inactive).</summary>
     public bool pointerPresent = true;
 
-    public bool GetKey(Key k) => _held.Contains(k);
-    public bool GetKeyDown(Key k) => _down.Contains(k);
-    public bool GetKeyUp(Key k) => _up.Contains(k);
+    public bool GetKey(Key k) => Flag(_held, k);
+    public bool GetKeyDown(Key k) => Flag(_down, k);
+    public bool GetKeyUp(Key k) => Flag(_up, k);
+
+    private static bool Flag(bool[] flags, Key k) => (uint)k < (uint)flags.Length && flags[(int)k];
     public IReadOnlyList<char> typedText => _typed;
 
     public void SetPointer(Vector2 position, bool held)
@@ -62,11 +68,13 @@ public sealed class InputState
 
     public void SetKey(Key k, bool held)
     {
-        if (held)
-        {
-            if (_held.Add(k)) _down.Add(k);
-        }
-        else if (_held.Remove(k)) _up.Add(k);
+        if ((uint)k >= (uint)_held.Length) return;
+        int i = (int)k;
+        if (_held[i] == held) return;
+        _held[i] = held;
+        if (held) _down[i] = true;
+        else _up[i] = true;
+        _anyDownOrUp = true;
     }
 
     public void Type(char c) => _typed.Add(c);
@@ -109,7 +117,7 @@ public sealed class InputState
             else
             {
                 int i = (int)e.key;
-                if (e.held != _held.Contains(e.key))
+                if (e.held != GetKey(e.key))
                 {
                     if (_changedNow[i]) break;
                     _changedNow[i] = true;
@@ -125,8 +133,12 @@ public sealed class InputState
         pointerDown = false;
         pointerUp = false;
         wheel = 0;
-        _down.Clear();
-        _up.Clear();
+        if (_anyDownOrUp)
+        {
+            Array.Clear(_down);
+            Array.Clear(_up);
+            _anyDownOrUp = false;
+        }
         _typed.Clear();
     }
 }

@@ -208,7 +208,7 @@ public sealed class MessageDispatcher : IFrameSystem
     private void Queue(Delayed d, float delay)
     {
         ArgumentNullException.ThrowIfNull(d.name);
-        d.due = _engine.clock.unscaledTime + delay;
+        d.due = _engine.clock.unscaledTimeExact + delay;
         d.order = _order++;
         _delayed.Add(d);
     }
@@ -222,7 +222,7 @@ public sealed class MessageDispatcher : IFrameSystem
     void IFrameSystem.Update()
     {
         if (_delayed.Count == 0) return;
-        double now = _engine.clock.unscaledTime + RoutineRunner.TimeEpsilon;
+        double now = _engine.clock.unscaledTimeExact + RoutineRunner.TimeEpsilon;
         // Kept in order without a lambda: a waiting message must not cost a closure every frame.
         int kept = 0;
         for (int i = 0; i < _delayed.Count; i++)

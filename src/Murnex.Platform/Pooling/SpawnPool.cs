@@ -16,7 +16,18 @@ public sealed class SpawnPool : MonoBehaviour
 {
     private readonly Dictionary<Prefab, PrefabPool> _byPrefab = new(ReferenceEqualityComparer.Instance);
     private readonly List<PrefabPool> _pools = new();
-    private readonly List<(PoolInstance inst, int generation, float at)> _delayed = new();
+    // Delayed despawns in the order made (an array of the pool's own entries rather than a framework
+    // list of tuples, which the precompiled code does not hold: the list is read every frame).
+    private Delayed[] _delayed = new Delayed[4];
+    private int _delayedCount;
+
+    private readonly struct Delayed
+    {
+        public readonly PoolInstance inst;
+        public readonly int generation;
+        public readonly double at;
+        public Delayed(PoolInstance inst, int generation, double at) { this.inst = inst; this.generation = generation; this.at = at; }
+    }
     // Made with the pool, so its first spawn in the middle of a battle allocates nothing.
     private readonly List<List<IPoolable>> _scratch = new() { new List<IPoolable>(8) };
     private int _scratchDepth;
@@ -41,7 +52,7 @@ public sealed class SpawnPool : MonoBehaviour
     protected override void OnDestroy()
     {
         _registry?.Unregister(this);
-        _delayed.Clear();
+        ClearDelayed();
         // Instances in use under parents elsewhere (a persistent canvas, another scene's
         // object) go with the pool too: nothing of a dead pool keeps running.
         for (int i = 0; i < _pools.Count; i++)
@@ -135,7 +146,13 @@ public sealed class SpawnPool : MonoBehaviour
         if (!inst.isSpawned) return;
         if (delay > 0f)
         {
-            _delayed.Add((inst, inst.generation, Engine.Current.clock.time + delay));
+            if (_delayedCount == _delayed.Length)
+            {
+                var grown = new Delayed[2 * _delayed.Length];
+                Array.Copy(_delayed, grown, _delayedCount);
+                _delayed = grown;
+            }
+            _delayed[_delayedCount++] = new Delayed(inst, inst.generation, Engine.Current.clock.timeExact + delay);
             return;
         }
         DespawnCore(inst);
@@ -149,7 +166,7 @@ public sealed class SpawnPool : MonoBehaviour
             var list = _pools[i].spawned;
             while (list.last != null) DespawnCore(list.last);
         }
-        _delayed.Clear();
+        ClearDelayed();
     }
 
     /// <summary>True when the object is an instance of this pool and in use.</summary>
@@ -205,17 +222,19 @@ public sealed class SpawnPool : MonoBehaviour
     protected internal override void Update()
     {
         var clock = Engine.Current.clock;
-        if (_delayed.Count > 0)
+        if (_delayedCount > 0)
         {
-            float now = clock.time;
-            for (int i = _delayed.Count - 1; i >= 0; i--)
+            double now = clock.timeExact;
+            for (int i = _delayedCount - 1; i >= 0; i--)
             {
-                if (i >= _delayed.Count) continue;
-                var (inst, gen, at) = _delayed[i];
-                if (now < at - RoutineRunner.TimeEpsilon) continue;
-                _delayed[i] = _delayed[^1];
-                _delayed.RemoveAt(_delayed.Count - 1);
-                if (inst.isSpawned && inst.generation == gen && !inst.gameObject.isDestroyed) DespawnCore(inst);
+                // A despawn below may have cleared the list or added to it.
+                if (i >= _delayedCount) continue;
+                var d = _delayed[i];
+                if (now < d.at - RoutineRunner.TimeEpsilon) continue;
+                _delayed[i] = _delayed[--_delayedCount];
+                _delayed[_delayedCount] = default;
+                var inst = d.inst;
+                if (inst.isSpawned && inst.generation == d.generation && !inst.gameObject.isDestroyed) DespawnCore(inst);
             }
         }
         _cullTimer += clock.unscaledDeltaTime;
@@ -224,6 +243,12 @@ public sealed class SpawnPool : MonoBehaviour
             _cullTimer = 0f;
             for (int i = 0; i < _pools.Count; i++) _pools[i].Cull();
         }
+    }
+
+    private void ClearDelayed()
+    {
+        Array.Clear(_delayed, 0, _delayedCount);
+        _delayedCount = 0;
     }
 
     public override string ToString() => poolName;

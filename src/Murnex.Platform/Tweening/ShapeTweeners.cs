@@ -124,7 +124,9 @@ internal sealed class PathTweener : Vector3Tweener
     private readonly PathType _type;
     private Vector3[] _pts = Array.Empty<Vector3>();
     // Cumulative length at each sample (linear: at each point).
-    private float[] _cum = Array.Empty<float>();
+    private float[] _cum = NoLengths;
+    // Not Array.Empty<float>(): the framework's generic is not precompiled for float.
+    private static readonly float[] NoLengths = new float[0];
 
     public PathTweener(TweenManager m, object ctx, Func<object, Vector3> get, Action<object, Vector3> set,
         Vector3[] waypoints, float duration, PathType type)

@@ -60,5 +60,11 @@ internal static class TweenMath<T>
     private static Vector2 V2(T v) => Unsafe.As<T, Vector2>(ref v);
     private static Vector3 V3(T v) => Unsafe.As<T, Vector3>(ref v);
     private static Color C(T v) => Unsafe.As<T, Color>(ref v);
-    private static T From<TV>(TV v) where TV : struct => Unsafe.As<TV, T>(ref v);
+    // One per kind rather than one generic method: a generic method's instantiation over float is
+    // not precompiled with the class's (the float tweens called it through the JIT's first code).
+    private static T From(float v) => Unsafe.As<float, T>(ref v);
+    private static T From(int v) => Unsafe.As<int, T>(ref v);
+    private static T From(Vector2 v) => Unsafe.As<Vector2, T>(ref v);
+    private static T From(Vector3 v) => Unsafe.As<Vector3, T>(ref v);
+    private static T From(Color v) => Unsafe.As<Color, T>(ref v);
 }

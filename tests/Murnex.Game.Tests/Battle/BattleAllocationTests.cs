@@ -101,10 +101,12 @@ public class BattleAllocationTests
         int strikesBefore = load.w.wall.maxHP - load.w.wall.curHP;
         int spawnedBefore = load.spawned;
 
-        // A one-off (a pool reaching a new high-water mark) may land in a window; garbage made
-        // every frame lands in every window. So a second window decides when the first is not clean.
+        // A one-off (a pool reaching a new high-water mark, the log's line buffer reaching its
+        // size) may land in a window; garbage made every frame lands in every window. So the next
+        // window decides when one is not clean. (With the whole suite running beside it on a
+        // loaded machine, one-offs of 4 to 8 KB have landed in two windows in a row: four windows.)
         long bytes = 0;
-        for (int window = 0; window < 2; window++)
+        for (int window = 0; window < 4; window++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 250; i++) load.Frame();

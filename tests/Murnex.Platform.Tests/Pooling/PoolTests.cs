@@ -200,6 +200,32 @@ public class PoolTests
     }
 
     [Fact]
+    public void Many_delayed_despawns_each_come_at_their_own_time_and_despawning_all_drops_the_rest()
+    {
+        var engine = new Engine();
+        var prefab = Counting("Shot", () => { });
+        var pool = PoolManager.Pools.Create("Heroes");
+        // More than the pool first has room for, in no order of time; one twice (the later one is harmless).
+        float[] delays = { 0.9f, 0.1f, 0.5f, 0.3f, 1.3f, 0.7f, 0.2f, 1.1f, 0.4f, 0.6f };
+        var shots = delays.Select(_ => pool.Spawn(prefab, Vector3.Zero)).ToArray();
+        for (int i = 0; i < shots.Length; i++) pool.Despawn(shots[i], delays[i]);
+        pool.Despawn(shots[1], 1.0f);
+        var gone = new List<int>();
+        while (engine.clock.time < 1.2f)
+        {
+            engine.RunFrames(1);
+            for (int i = 0; i < shots.Length; i++)
+                if (!pool.IsSpawned(shots[i]) && !gone.Contains(i)) gone.Add(i);
+        }
+        // By time: 0.1, 0.2, 0.3, 0.4, 0.5, 0.6, 0.7, 0.9, 1.1 (1.3 still pending).
+        Assert.Equal(new[] { 1, 6, 3, 8, 2, 9, 5, 0, 7 }, gone);
+        pool.DespawnAll();
+        var again = pool.Spawn(prefab, Vector3.Zero);
+        engine.RunSeconds(1.5f);
+        Assert.True(pool.IsSpawned(again)); // nothing left pending touches a later use
+    }
+
+    [Fact]
     public void Pools_go_with_their_scene_unless_persistent_and_instances_go_home()
     {
         var engine = new Engine();

@@ -42,6 +42,29 @@ public class QueuedInputTests
         Assert.Equal(new[] { "down", "up", "down", "up" }, seen);
     }
 
+    [Fact]
+    public void Keys_set_directly_are_held_pressed_and_released_each_on_its_own_for_one_frame()
+    {
+        var engine = new Engine();
+        var input = engine.input;
+        string State(Key k) => $"{(input.GetKey(k) ? "held" : "-")} {(input.GetKeyDown(k) ? "down" : "-")} {(input.GetKeyUp(k) ? "up" : "-")}";
+
+        input.SetKey(Key.A, true);
+        input.SetKey(Key.A, true);      // pressed again while held: still one press
+        input.SetKey(Key.F12, true);
+        input.SetKey(Key.F12, false);   // pressed and released before the frame: both seen
+        input.SetKey(Key.Space, false); // released without a press: nothing
+        input.SetKey((Key)500, true);   // no key of the enum: ignored
+        Assert.Equal(("held down -", "- down up", "- - -", "- - -", "- - -"),
+            (State(Key.A), State(Key.F12), State(Key.Space), State((Key)500), State(Key.B)));
+        engine.RunFrames(1);
+        Assert.Equal(("held - -", "- - -"), (State(Key.A), State(Key.F12)));
+        input.SetKey(Key.A, false);
+        Assert.Equal("- - up", State(Key.A));
+        engine.RunFrames(1);
+        Assert.Equal("- - -", State(Key.A));
+    }
+
     private sealed class KeyProbe : MonoBehaviour
     {
         public List<string> seen = null!;
