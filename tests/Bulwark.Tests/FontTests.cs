@@ -20,6 +20,58 @@ public class FontTests
     }
 
     [Fact]
+    public void Font_files_give_the_same_faces_as_the_system_font_manager()
+    {
+        // The window takes the chain's files without asking fontconfig; where the manager knows the
+        // same families, both lookups must draw with the same bytes, in the same order, bold included.
+        var log = new Log();
+        var files = FontLibrary.FromFiles(FontLibrary.FontFolders(), log);
+        var manager = FontLibrary.FromFontManager(log);
+        Assert.True(files.regular.Count > 0, "no font file of the chain on this machine: " + string.Join(" | ", log.lines));
+        Assert.Equal(manager.regular.Select(f => f.family), files.regular.Select(f => f.family));
+        for (int i = 0; i < files.regular.Count; i++) Assert.Equal(manager.regular[i].data, files.regular[i].data);
+        Assert.Equal(manager.bold, files.bold);
+    }
+
+    public static TheoryData<string[], string[], string?> FileCases => new()
+    {
+        // files laid out under two folders (a/ then b/) -> the families found in order, the bold face's file
+        { new[] { "a/dejavu/DejaVuSans.ttf", "a/dejavu/DejaVuSans-Bold.ttf" }, new[] { "DejaVu Sans" }, "a/dejavu/DejaVuSans-Bold.ttf" },
+        // every installed family of the chain is a fallback, in the chain's order, whatever the folders' order
+        { new[] { "a/x/LiberationSans-Regular.ttf", "b/NotoSans-Regular.ttf", "b/deep/er/DejaVuSans.ttf" }, new[] { "Noto Sans", "DejaVu Sans", "Liberation Sans" }, null },
+        // the bold face is the first family's that has one
+        { new[] { "a/NotoSans-Regular.ttf", "a/DejaVuSans.ttf", "a/DejaVuSans-Bold.ttf", "a/LiberationSans-Bold.ttf", "a/LiberationSans-Regular.ttf" }, new[] { "Noto Sans", "DejaVu Sans", "Liberation Sans" }, "a/DejaVuSans-Bold.ttf" },
+        // the first folder's file of a name counts
+        { new[] { "a/Nunito-Regular.ttf", "b/Nunito-Regular.ttf", "b/Nunito-Bold.ttf" }, new[] { "Nunito" }, "b/Nunito-Bold.ttf" },
+        // a bold face alone, other families' files and empty files are no faces
+        { new[] { "a/DejaVuSans-Bold.ttf", "a/DejaVuSansMono.ttf", "a/Arial.ttf", "b/NotoSans-Regular.ttf:empty" }, Array.Empty<string>(), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FileCases))]
+    public void Font_files_are_found_by_family_in_the_chains_order(string[] layout, string[] families, string? boldFile)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "bulwark-fonts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var entry in layout)
+            {
+                bool empty = entry.EndsWith(":empty", StringComparison.Ordinal);
+                string rel = empty ? entry[..^":empty".Length] : entry;
+                string path = Path.Combine(root, rel);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllText(path, empty ? "" : rel); // the file's bytes say which file it is
+            }
+            var faces = FontLibrary.FromFiles(new[] { Path.Combine(root, "a"), Path.Combine(root, "missing"), Path.Combine(root, "b") }, new Log());
+            Assert.Equal(families, faces.regular.Select(f => f.family));
+            Assert.Equal(boldFile, faces.bold == null ? null : System.Text.Encoding.UTF8.GetString(faces.bold));
+            foreach (var (family, data) in faces.regular)
+                Assert.Contains(FontLibrary.familyFiles.Single(f => f.family == family).regular, System.Text.Encoding.UTF8.GetString(data));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    [Fact]
     public void The_built_in_block_font_draws_only_inside_its_measured_box()
     {
         var sink = new Recorder();

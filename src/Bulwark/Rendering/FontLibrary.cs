@@ -7,21 +7,39 @@ using SkiaSharp;
 namespace Bulwark.Rendering;
 
 /// <summary>
-/// The game's fonts: the first family of a preference chain that the system has, found through
-/// SkiaSharp's font manager (then by file under the usual font folders), loaded into FontStashSharp
-/// font systems (regular and bold). Later families of the chain are added as glyph fallbacks.
-/// With no font at all, the built-in bitmap font stands in so the game still starts.
+/// The game's fonts: the families of a preference chain that the system has, loaded into
+/// FontStashSharp font systems (regular and bold); the first family draws, the later ones are its
+/// glyph fallbacks. The chain's families are found as files under the folders fonts are installed
+/// in, by the names their packages give them; with none of them there, SkiaSharp's font manager
+/// (fontconfig, DirectWrite, Core Text) is asked. With no font at all, the built-in bitmap font
+/// stands in so the game still starts.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     public static readonly string[] familyChain = { "Nunito", "Fredoka", "Noto Sans", "DejaVu Sans", "Liberation Sans", "sans-serif" };
 
-    private static readonly string[] _fileChain =
+    /// <summary>The chain's families (all but the generic sans-serif) as their font files are named.</summary>
+    internal static readonly (string family, string regular, string bold)[] familyFiles =
     {
-        "Nunito-Regular.ttf", "Fredoka-Regular.ttf", "NotoSans-Regular.ttf", "DejaVuSans.ttf", "LiberationSans-Regular.ttf",
+        ("Nunito", "Nunito-Regular.ttf", "Nunito-Bold.ttf"),
+        ("Fredoka", "Fredoka-Regular.ttf", "Fredoka-Bold.ttf"),
+        ("Noto Sans", "NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
+        ("DejaVu Sans", "DejaVuSans.ttf", "DejaVuSans-Bold.ttf"),
+        ("Liberation Sans", "LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"),
     };
 
-    private static readonly string[] _fontFolders = { "/usr/share/fonts", "/usr/local/share/fonts", "/Library/Fonts", "/System/Library/Fonts", @"C:\Windows\Fonts" };
+    /// <summary>Where fonts are installed, in the order fontconfig reads them (system, local, the user's).</summary>
+    internal static IReadOnlyList<string> FontFolders()
+    {
+        var folders = new List<string> { "/usr/share/fonts", "/usr/local/share/fonts" };
+        string? dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(dataHome)) folders.Add(Path.Combine(dataHome, "fonts"));
+        else if (!string.IsNullOrEmpty(home)) folders.Add(Path.Combine(home, ".local", "share", "fonts"));
+        if (!string.IsNullOrEmpty(home)) folders.Add(Path.Combine(home, ".fonts"));
+        folders.AddRange(new[] { "/Library/Fonts", "/System/Library/Fonts", @"C:\Windows\Fonts" });
+        return folders;
+    }
 
     private readonly StringBuilder _sb = new();
 
@@ -38,16 +56,105 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         familyName = family;
     }
 
+    /// <summary>The faces found: the chain's families in order (the first draws) and the first of them with a bold face.</summary>
+    internal sealed class Faces
+    {
+        public readonly List<(string family, byte[] data)> regular = new();
+        public byte[]? bold;
+        public string source = "";
+    }
+
     /// <summary>Finds the fonts; logs which family is used, or that none exists.</summary>
     public static FontLibrary Load(Log log)
     {
-        var regularFaces = new List<(string family, byte[] data)>();
-        byte[]? boldFace = null;
         // Developer aid: BULWARK_SYSTEM_FONTS=0 shows the game as a machine without fonts sees it.
         bool useSystem = Environment.GetEnvironmentVariable("BULWARK_SYSTEM_FONTS") != "0";
+        var faces = new Faces();
+        if (useSystem)
+        {
+            // The files first: asking fontconfig loads its configuration and caches into the process
+            // (about 3 MB of the window's working set) for the same files.
+            faces = FromFiles(FontFolders(), log);
+            if (faces.regular.Count == 0) faces = FromFontManager(log);
+        }
+
+        if (faces.regular.Count == 0)
+        {
+            log.Error("No TrueType font found on this system (tried " + string.Join(", ", familyChain) + "); text uses the built-in bitmap font. Install a sans font such as DejaVu Sans for proper text.");
+            return new FontLibrary(null, null, "built-in bitmap");
+        }
+
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
+        var reg = new FontSystem(settings);
+        foreach (var f in faces.regular) reg.AddFont(f.data);
+        FontSystem? b = null;
+        if (faces.bold != null)
+        {
+            b = new FontSystem(settings);
+            b.AddFont(faces.bold);
+            foreach (var f in faces.regular) b.AddFont(f.data); // glyph fallbacks
+        }
+        log.Info($"Fonts: {faces.regular[0].family}{(b != null ? " (with bold)" : "")}{(faces.regular.Count > 1 ? ", falling back to " + string.Join(", ", faces.regular.Skip(1).Select(f => f.family)) : "")} ({faces.source}).");
+        return new FontLibrary(reg, b, faces.regular[0].family) { _log = log };
+    }
+
+    /// <summary>
+    /// The chain's families found as files under <paramref name="folders"/> (searched through, in
+    /// order; the first file of a name counts), in the chain's order; the bold face is the first of
+    /// those families that has one. A file that cannot be read is skipped.
+    /// </summary>
+    internal static Faces FromFiles(IReadOnlyList<string> folders, Log log)
+    {
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
+        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var f in familyFiles) { wanted.Add(f.regular); wanted.Add(f.bold); }
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchType = MatchType.Simple };
+        foreach (var dir in folders)
+        {
+            if (!Directory.Exists(dir)) continue;
+            try
+            {
+                foreach (var path in Directory.EnumerateFiles(dir, "*.ttf", options))
+                {
+                    string name = Path.GetFileName(path);
+                    if (wanted.Contains(name)) found.TryAdd(name, path);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+
+        var faces = new Faces { source = "font files" };
+        foreach (var (family, regularName, boldName) in familyFiles)
+        {
+            if (!found.TryGetValue(regularName, out var regularPath)) continue;
+            var data = ReadFile(regularPath, log);
+            if (data == null) continue;
+            faces.regular.Add((family, data));
+            if (faces.bold == null && found.TryGetValue(boldName, out var boldPath)) faces.bold = ReadFile(boldPath, log);
+        }
+        return faces;
+    }
+
+    private static byte[]? ReadFile(string path, Log log)
+    {
         try
         {
-            if (!useSystem) throw new FontsOffException();
+            var data = File.ReadAllBytes(path);
+            return data.Length > 0 ? data : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot read the font file {path} ({ex.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>The chain's families as SkiaSharp's font manager matches them (the generic sans-serif last).</summary>
+    internal static Faces FromFontManager(Log log)
+    {
+        var faces = new Faces { source = "system font manager" };
+        try
+        {
             var mgr = SKFontManager.Default;
             foreach (var family in familyChain)
             {
@@ -56,54 +163,22 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 if (family != "sans-serif" && !string.Equals(tf.FamilyName, family, StringComparison.OrdinalIgnoreCase)) continue;
                 var data = ReadTypeface(tf);
                 if (data == null) continue;
-                if (regularFaces.Exists(f => f.family == tf.FamilyName)) continue;
-                regularFaces.Add((tf.FamilyName, data));
-                if (boldFace == null)
+                if (faces.regular.Exists(f => f.family == tf.FamilyName)) continue;
+                faces.regular.Add((tf.FamilyName, data));
+                if (faces.bold == null)
                 {
                     using var tb = mgr.MatchFamily(tf.FamilyName, SKFontStyle.Bold);
                     if (tb != null && tb.FontWeight >= 600 && string.Equals(tb.FamilyName, tf.FamilyName, StringComparison.OrdinalIgnoreCase))
-                        boldFace = ReadTypeface(tb);
+                        faces.bold = ReadTypeface(tb);
                 }
             }
         }
-        catch (FontsOffException) { }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            log.Warning($"The system font manager failed ({ex.Message}); looking for font files instead.");
+            log.Warning($"The system font manager failed ({ex.Message}).");
         }
-
-        if (regularFaces.Count == 0 && useSystem)
-        {
-            var file = FindFontFile();
-            if (file != null)
-            {
-                regularFaces.Add((Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)));
-                var boldFile = file.Replace("-Regular", "-Bold", StringComparison.Ordinal).Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf", StringComparison.Ordinal);
-                if (boldFile != file && File.Exists(boldFile)) boldFace = File.ReadAllBytes(boldFile);
-            }
-        }
-
-        if (regularFaces.Count == 0)
-        {
-            log.Error("No TrueType font found on this system (tried " + string.Join(", ", familyChain) + "); text uses the built-in bitmap font. Install a sans font such as DejaVu Sans for proper text.");
-            return new FontLibrary(null, null, "built-in bitmap");
-        }
-
-        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
-        var reg = new FontSystem(settings);
-        foreach (var f in regularFaces) reg.AddFont(f.data);
-        FontSystem? b = null;
-        if (boldFace != null)
-        {
-            b = new FontSystem(settings);
-            b.AddFont(boldFace);
-            foreach (var f in regularFaces) b.AddFont(f.data); // glyph fallbacks
-        }
-        log.Info($"Fonts: {regularFaces[0].family}{(b != null ? " (with bold)" : "")}.");
-        return new FontLibrary(reg, b, regularFaces[0].family) { _log = log };
+        return faces;
     }
-
-    private sealed class FontsOffException : Exception { }
 
     private static byte[]? ReadTypeface(SKTypeface tf)
     {
@@ -113,21 +188,6 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         var data = new byte[stream.Length];
         int read = stream.Read(data, data.Length);
         return read == data.Length ? data : null;
-    }
-
-    private static string? FindFontFile()
-    {
-        foreach (var name in _fileChain)
-            foreach (var dir in _fontFolders)
-            {
-                if (!Directory.Exists(dir)) continue;
-                try
-                {
-                    foreach (var f in Directory.EnumerateFiles(dir, name, SearchOption.AllDirectories)) return f;
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-            }
-        return null;
     }
 
     /// <summary>
