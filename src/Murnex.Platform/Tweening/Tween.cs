@@ -219,6 +219,16 @@ public abstract partial class Tween
     /// <summary>Called by the manager once a recyclable tween has left the update: forgets its target and callbacks and offers itself for reuse.</summary>
     internal virtual void Reclaim() { }
 
+    /// <summary>A spare keeps nothing alive: its target, link, id, ease curve and callbacks go.</summary>
+    private protected void ReleaseReferences()
+    {
+        target = null;
+        linkObject = null;
+        id = null;
+        customEase = null;
+        onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = null;
+    }
+
     internal void SetPlaying(bool play)
     {
         if (!active || isPlaying == play) return;

@@ -98,11 +98,7 @@ public class TweenerCore<T> : Tweener
         _ctx = null;
         _ctxGetter = null;
         _ctxSetter = null;
-        target = null;
-        linkObject = null;
-        id = null;
-        customEase = null;
-        onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = null;
+        ReleaseReferences();
         manager.Free<T>().Push(this);
     }
 

@@ -75,11 +75,7 @@ public class Vector3Tweener : Tweener
         _ctx = null;
         _ctxGetter = null;
         _ctxSetter = null;
-        target = null;
-        linkObject = null;
-        id = null;
-        customEase = null;
-        onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = null;
+        ReleaseReferences();
         manager.freeVector3.Push(this);
     }
 
