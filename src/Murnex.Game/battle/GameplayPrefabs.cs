@@ -86,13 +86,16 @@ public sealed class GameplayPrefabs : MonoBehaviour
 /// <summary>Decimal texts of integers, cached for the small numbers hits show all the time.</summary>
 public static class NumberText
 {
-    private const int Cached = 100_000;
-    [ThreadStatic] private static string?[]? _cache;
+    // The cache is made in blocks as numbers come up: a whole table of 100,000 entries was 800 KB
+    // of the battle's heap for the few hundred numbers a battle shows.
+    private const int Cached = 100_000, BlockSize = 1024;
+    [ThreadStatic] private static string?[]?[]? _blocks;
 
     public static string Of(int value)
     {
         if (value < 0 || value >= Cached) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var cache = _cache ??= new string?[Cached];
-        return cache[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var blocks = _blocks ??= new string?[]?[(Cached + BlockSize - 1) / BlockSize];
+        var block = blocks[value / BlockSize] ??= new string?[BlockSize];
+        return block[value % BlockSize] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -9,13 +9,37 @@ public sealed partial class RigData
     public static RigData Load(string path)
     {
         string name = Path.GetFileNameWithoutExtension(path);
-        string json;
-        try { json = File.ReadAllText(path); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new RigFormatException($"rig '{name}': cannot read {path}: {ex.Message}", ex);
         }
-        return Parse(json, name);
+        // UTF-8 is parsed as it is (no text copy of the file: its garbage would sit in the heap
+        // through the battle that loads it); a file with a UTF-16 or UTF-32 byte order mark is decoded first.
+        ReadOnlySpan<byte> utf8Bom = [0xEF, 0xBB, 0xBF];
+        if (bytes.AsSpan().StartsWith(utf8Bom)) return Parse(bytes.AsMemory(utf8Bom.Length), name);
+        if (bytes.Length >= 2 && (bytes[0] is 0xFE or 0xFF) && (bytes[1] is 0xFE or 0xFF))
+        {
+            using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return Parse(reader.ReadToEnd(), name);
+        }
+        return Parse(bytes, name);
+    }
+
+    /// <summary>Parses rig JSON in UTF-8 (see docs/rigs.md). Errors name the rig and the field.</summary>
+    public static RigData Parse(ReadOnlyMemory<byte> utf8Json, string name)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(utf8Json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new RigFormatException($"rig '{name}': not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
+        }
+        using (doc) return new RigParser(name).Read(doc.RootElement);
     }
 
     /// <summary>Parses rig JSON (see docs/rigs.md). Errors name the rig and the field.</summary>

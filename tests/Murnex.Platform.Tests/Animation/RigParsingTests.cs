@@ -80,6 +80,39 @@ public class RigParsingTests
         finally { tmp.Delete(true); }
     }
 
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-8 with byte order mark")]
+    [InlineData("utf-16 little-endian")]
+    [InlineData("utf-16 big-endian")]
+    [InlineData("utf-32")]
+    public void A_rig_file_reads_the_same_in_every_encoding_with_its_byte_order_mark(string encoding)
+    {
+        var enc = encoding switch
+        {
+            "utf-8" => new System.Text.UTF8Encoding(false),
+            "utf-8 with byte order mark" => new System.Text.UTF8Encoding(true),
+            "utf-16 little-endian" => System.Text.Encoding.Unicode,
+            "utf-16 big-endian" => System.Text.Encoding.BigEndianUnicode,
+            _ => (System.Text.Encoding)System.Text.Encoding.UTF32,
+        };
+        var tmp = Directory.CreateTempSubdirectory("rigs");
+        try
+        {
+            string path = Path.Combine(tmp.FullName, "good.json");
+            File.WriteAllText(path, Base.Replace("\"hit\": {}", "\"hit\": { \"string\": \"Größe ✓\" }"), enc);
+            var rig = RigData.Load(path);
+            Assert.Equal("good", rig.name);
+            Assert.Equal(1f, rig.FindAnimation("walk")!.duration);
+            Assert.Equal("Größe ✓", rig.FindAnimation("walk")!.events[0].stringValue);
+
+            File.WriteAllText(path, "{ \"bones\": [\n", enc);
+            var ex = Assert.Throws<RigFormatException>(() => RigData.Load(path));
+            Assert.StartsWith("rig 'good': not valid JSON (line 2)", ex.Message);
+        }
+        finally { tmp.Delete(true); }
+    }
+
     internal static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
