@@ -121,7 +121,10 @@ public static class BattleContent
         var r = engine.services.Get<RigLibrary>();
         if (r == null)
         {
-            r = RigLibrary.LoadFolder(FindFolder("assets", "rigs"), engine.log);
+            // The rigs the battle's prefabs read (BattleRigs), parsed once per process: parsing the
+            // folder a second time here kept a second copy of every rig and left its garbage
+            // (the files' text, a path string per key) in the heap through the battle.
+            r = BattleRigs.folder == null ? BattleRigs.library : RigLibrary.LoadFolder(FindFolder("assets", "rigs"), engine.log);
             engine.services.Set(r);
         }
         return r;

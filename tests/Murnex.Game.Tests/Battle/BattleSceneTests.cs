@@ -20,6 +20,19 @@ public class BattleSceneTests
     }
 
     [Fact]
+    public void The_battles_content_and_its_prefabs_share_one_parse_of_the_rig_folder()
+    {
+        // A second parse kept a second copy of every rig and left the files' text as garbage in the battle's heap.
+        var a = new Engine();
+        var b = new Engine();
+        var rigs = BattleContent.Rigs(a);
+        Assert.Same(BattleRigs.library, rigs);
+        Assert.Same(rigs, BattleContent.Rigs(b));
+        Assert.NotNull(rigs.Get("hero"));
+        Assert.Same(BattleRigs.Get("hero"), rigs.Get("hero"));
+    }
+
+    [Fact]
     public void ALevelPlayedByDealingHitsIsWonWithThreeStars()
     {
         var w = new BattleWorld(1, 1).Playing();
