@@ -45,14 +45,19 @@ public class HostLoopTests
         else Assert.Equal(0, host.sink.quads + host.sink.texts); // nothing drawn unless asked
     }
 
-    [Fact]
-    public void A_headless_run_has_its_content_before_the_first_frame_so_its_frames_never_wait_on_the_read_ahead()
+    [Theory]
+    [InlineData("--headless", "Demo")]
+    [InlineData("--frames", "Lobby")]
+    public void A_headless_run_or_a_named_scene_has_its_content_before_the_first_frame(string mode, string scene)
     {
-        // The window reads the content on the thread pool and lets the profile take it when it is
-        // there; a headless run, measured in frames, must reach the same frame with the same state
-        // however loaded the machine is.
+        // The window's splash lets the content be read on the thread pool (the profile takes it
+        // when it is there). A headless run, measured in frames, must reach the same frame with the
+        // same state however loaded the machine is; a scene named on the command line (the lobby's
+        // shop cards, its chapter list) is built from the content in its first frame.
         using var dir = new TempDir();
-        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--frames", "1", "--data-dir", dir.path, "--scene", "Demo" }, out var o, out var err), err);
+        var args = new List<string> { "--frames", "1", "--data-dir", dir.path, "--scene", scene };
+        if (mode == "--headless") args.Add(mode);
+        Assert.True(LaunchOptions.TryParse(args, out var o, out var err), err);
         using var setup = HostSetup.Create(o, out err);
         Assert.True(setup != null, err);
         Assert.NotNull(setup!.engine.services.Get<Murnex.Data.ContentLibrary>());

@@ -160,9 +160,12 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         Bulwark.Audio.GameAudio.Start(engine, audioDir, cacheRoot, withDevice: !options.headless, sounds, fillLater: soundsLater);
         trace?.Mark("sounds");
 
-        // A headless run counts in frames: what has happened by frame N must not depend on how
-        // soon the thread pool finished the read, so it takes the content before the first frame.
-        if (options.headless) Murnex.Game.BattleContent.Content(engine);
+        // Only the splash starts before the content is there (it needs none of it, and nothing past
+        // it opens before the profile, which waits for the content, has loaded). A scene named on the
+        // command line builds its screens from the content at once (the shop's cards, the chapter
+        // list), and a headless run counts in frames: what has happened by frame N must not depend
+        // on how soon the thread pool finished the read. Both take the content before the first frame.
+        if (options.headless || options.scene is not (null or "Splash")) Murnex.Game.BattleContent.Content(engine);
         Murnex.Game.GameBoot.Start(engine, settings, paths.dataDir);
         trace?.Mark("game services");
         Scenes.Register(engine);
