@@ -32,6 +32,7 @@ internal sealed class BulwarkGame : Game, IWindowControl
     private long _lastTicks;
     private int _lastWheel;
     private int _framesDrawn;
+    private int _releaseAfterFrame = -1;
     private bool _f11WasDown;
     private bool _resizing;
     private bool _beforeShown;
@@ -91,6 +92,10 @@ internal sealed class BulwarkGame : Game, IWindowControl
     {
         _setup.trace?.Mark("window");
         base.Initialize();
+        // A scene's set-up (a battle's rigs, prefabs and pools; the lobby's panels) leaves its
+        // garbage in the oldest generation, which no collection visits while the scene plays: it
+        // goes after the scene's second frame, as the start-up's does.
+        _setup.engine.scenes.sceneLoaded += _ => _releaseAfterFrame = _framesDrawn + 2;
         if (!SdlMouseButtons.Install(out var problem))
             _setup.engine.log.Info("Mouse buttons are polled once a frame (" + problem + "): a very quick tap may be missed.");
         var s = _setup.settings;
@@ -254,6 +259,11 @@ internal sealed class BulwarkGame : Game, IWindowControl
             engine.log.Info($"Start-up: first frame drawn {ms:F0} ms after the process started.");
             if (_setup.trace is StartupTrace trace) { trace.Mark("first frame"); engine.log.Info(trace.ToString()); }
             _setup.StartDeferredReads();
+        }
+        if (_framesDrawn == _releaseAfterFrame && _framesDrawn != 2)
+        {
+            _releaseAfterFrame = -1;
+            StartupMemory.Release();
         }
         // The frame after the first one: the start-up's leftovers go before the player does much.
         if (_framesDrawn == 2)
