@@ -106,7 +106,7 @@ public static class BalanceReport
                     chapter.basic.id, level.level, tries, last == null ? "timeout" : won ? "win" : "loss", last?.stars ?? 0, wallLeft,
                     last?.seconds ?? 0, dm.userBasicData.curLevel, dm.GetCoin(), Squad(dm));
                 sb.AppendLine(row);
-                Console.Error.WriteLine(row);
+                Console.Error.WriteLine(row + Stock(dm));
                 rows.AppendLine(string.Join('\t', chapter.basic.id.ToString(ic), level.level.ToString(ic), tries.ToString(ic), won ? "1" : "0",
                     (last?.stars ?? 0).ToString(ic), wallLeft.ToString("F3", ic), (last?.seconds ?? 0).ToString("F0", ic), squadAtFirstTry.ToString("F2", ic)));
             }
@@ -131,6 +131,18 @@ public static class BalanceReport
         foreach (var s in dm.userHeroSlots.slots)
             if (s.heroId > 0 && dm.GetUserHeroData(s.heroId) is { } h) { sum += h.level; n++; }
         return n == 0 ? 0 : (float)sum / n;
+    }
+
+    /// <summary>What the player holds besides coins (for the log): gems, scrolls, chest keys and the squad's guns.</summary>
+    private static string Stock(DataManager dm)
+    {
+        var b = dm.userBasicData;
+        var guns = new List<string>();
+        foreach (var s in dm.userHeroSlots.slots)
+            if (s.heroId > 0 && dm.userEquipments.GetHeroWeapon(s.heroId) is { } g)
+                guns.Add(string.Format(CultureInfo.InvariantCulture, "{0}:{1}/{2}/{3}", s.heroId, g.id, (int)g.rarity, g.level));
+        return string.Format(CultureInfo.InvariantCulture, " gems {0} scrolls {1} keys {2}/{3}/{4} guns {5} owned {6}",
+            b.gem, b.weaponScroll, b.chestRareKey, b.chestEpicKey, b.chestLegendKey, string.Join(" ", guns), dm.userEquipments.items.Count);
     }
 
     private static string Squad(DataManager dm)
