@@ -144,6 +144,9 @@ public partial class GameplayManager
         Engine.Current.scenes.activeScene.ReserveRoots(8);
         // The totals a coin or a cast adds to, read now rather than at the first one.
         Murnex.Services.UserActionLogger.PrepareTotals();
+        // The profile's sounds (a silent stand-in made where no audio gave its own), asked now
+        // rather than by the first coin counted.
+        _ = Murnex.Data.ProfileServices.sounds;
         // Routines without a handle: the skills' casts, bombs and guides, an enemy's skill.
         Engine.Current.routines.Reserve(_skillObjects + 2 * _heroControllers.Count + 8);
     }
