@@ -5,6 +5,7 @@ using Murnex.Game;
 using Murnex.GamePlay;
 using Murnex.Platform;
 using Murnex.Platform.Storage;
+using Murnex.UI;
 
 namespace Bulwark.Bench;
 
@@ -16,6 +17,8 @@ namespace Bulwark.Bench;
 /// spare gun), then hero levels, lowest first, and buys the battle's own upgrades; the casual
 /// player buys heroes but skips upgrades: hero levels only to three quarters of the player level
 /// (to the full player level before a retry) and none in battle; the player who never upgrades keeps the starting squad as it is and buys nothing.
+/// With <c>--guns</c> the careful and the casual player also open every chest they hold a key
+/// for and equip the best guns; the careful player levels them, the casual player only before a retry.
 /// One line per level: tries, result, stars, wall health left, battle time, player and squad,
 /// then one summary line per chapter (the rows file also holds the squad's mean hero level at
 /// the start of the level's first try). Every try starts the engine's random source from a seed
@@ -30,11 +33,12 @@ public static class BalanceReport
     /// <summary>How a modelled player spends what the battles give.</summary>
     public enum Player { Upgrader, Casual, Never }
 
-    public static void Run(string? outFile) => Run(outFile, Player.Upgrader, 0, null, null);
+    public static void Run(string? outFile) => Run(outFile, Player.Upgrader, 0, null, null, false);
 
     /// <param name="rowsFile">When given, one tab-separated line per level (for the combined report).</param>
     /// <param name="lastChapter">Stop after this chapter (quick tuning runs).</param>
-    public static void Run(string? outFile, Player player, int seed, string? rowsFile, int? lastChapter)
+    /// <param name="guns">The careful and the casual player also open their chests, equip and level guns (<see cref="SpendCoins"/>).</param>
+    public static void Run(string? outFile, Player player, int seed, string? rowsFile, int? lastChapter, bool guns)
     {
         var engine = new Engine();
         engine.services.Set<ISaveStore>(new MemoryStore());
@@ -75,7 +79,10 @@ public static class BalanceReport
                 while (tries < MaxTries)
                 {
                     tries++;
-                    SpendCoins(dm, player, retry: tries > 1);
+                    bool saving = SpendCoins(dm, player, retry: tries > 1, guns);
+                    // Saving for a hero, the careful player buys nothing in battle either.
+                    if (player != Player.Upgrader || saving) options.extra["autoplay-no-upgrades"] = null;
+                    else options.extra.Remove("autoplay-no-upgrades");
                     if (tries == 1) squadAtFirstTry = MeanSquadLevel(dm);
                     dm.SetCurrentPlay(chapter.basic.id, level.level);
                     Time.timeScale = 1f;
@@ -106,7 +113,7 @@ public static class BalanceReport
                     chapter.basic.id, level.level, tries, last == null ? "timeout" : won ? "win" : "loss", last?.stars ?? 0, wallLeft,
                     last?.seconds ?? 0, dm.userBasicData.curLevel, dm.GetCoin(), Squad(dm));
                 sb.AppendLine(row);
-                Console.Error.WriteLine(row);
+                Console.Error.WriteLine(row + Stock(dm));
                 rows.AppendLine(string.Join('\t', chapter.basic.id.ToString(ic), level.level.ToString(ic), tries.ToString(ic), won ? "1" : "0",
                     (last?.stars ?? 0).ToString(ic), wallLeft.ToString("F3", ic), (last?.seconds ?? 0).ToString("F0", ic), squadAtFirstTry.ToString("F2", ic)));
             }
@@ -133,6 +140,18 @@ public static class BalanceReport
         return n == 0 ? 0 : (float)sum / n;
     }
 
+    /// <summary>What the player holds besides coins (for the log): gems, scrolls, chest keys and the squad's guns.</summary>
+    private static string Stock(DataManager dm)
+    {
+        var b = dm.userBasicData;
+        var guns = new List<string>();
+        foreach (var s in dm.userHeroSlots.slots)
+            if (s.heroId > 0 && dm.userEquipments.GetHeroWeapon(s.heroId) is { } g)
+                guns.Add(string.Format(CultureInfo.InvariantCulture, "{0}:{1}/{2}/{3}", s.heroId, g.id, (int)g.rarity, g.level));
+        return string.Format(CultureInfo.InvariantCulture, " gems {0} scrolls {1} keys {2}/{3}/{4} guns {5} owned {6}",
+            b.gem, b.weaponScroll, b.chestRareKey, b.chestEpicKey, b.chestLegendKey, string.Join(" ", guns), dm.userEquipments.items.Count);
+    }
+
     private static string Squad(DataManager dm)
     {
         var parts = new List<string>();
@@ -142,30 +161,42 @@ public static class BalanceReport
     }
 
     /// <summary>
-    /// New heroes while the squad has room and they are affordable, then hero levels, lowest
-    /// first. A casual player levels its heroes to three quarters of the player level, but after
-    /// a lost battle (a retry) it does what a stopped player does: it spends what it saved on
-    /// levels up to the player level before it tries again.
+    /// New heroes while the squad has room and they are affordable, then the guns (every chest it
+    /// holds a key for opened, each squad hero given the gun with the best damage per second for
+    /// it), then hero levels, lowest first, then gun levels (scrolls and coins), lowest first,
+    /// unless it is saving for a hero the squad has room for. A
+    /// casual player levels its heroes to three quarters of the player level and its guns not at
+    /// all, but after a lost battle (a retry) it does what a stopped player does: it spends what
+    /// it saved on hero levels up to the player level and on gun levels before it tries again.
+    /// Each purchase goes through the game's own code and is saved as the lobby saves it.
     /// </summary>
-    private static void SpendCoins(DataManager dm, Player player, bool retry)
+    /// <returns>Whether the careful player is saving for a hero (only with <paramref name="guns"/>).</returns>
+    private static bool SpendCoins(DataManager dm, Player player, bool retry, bool guns)
     {
         if (player == Player.Never)
         {
             AutoplayBot.PrepareSquad(dm);
-            return;
+            return false;
         }
         int levelCap = player == Player.Casual && !retry ? Math.Max(1, dm.userBasicData.curLevel * 3 / 4) : dm.userBasicData.curLevel;
+        bool savingForHero = false;
         foreach (var hero in dm.charBaseData.items)
         {
             if (dm.userHeroes.GetHero(hero.data.id) != null || hero.comingSoon || hero.forceLock) continue;
             if (dm.userHeroSlots.GetEmptySlot() == null) break;
             if (hero.requiredChapter > dm.userChapters.lastUnlockedChapter || hero.LevelData.levels.Count == 0) continue;
             var price = hero.LevelData.levels[0];
-            if (dm.GetCoin() < price.coinCost || dm.GetGem() < price.gemCost) continue;
+            if (dm.GetCoin() < price.coinCost || dm.GetGem() < price.gemCost) { savingForHero = guns; continue; }
             dm.BuyHero(hero);
         }
         AutoplayBot.PrepareSquad(dm);
-        while (true)
+        if (guns)
+        {
+            OpenChests(dm);
+            EquipBestGuns(dm);
+        }
+        // The careful player buys the hero first: no levels while it saves for one.
+        while (!(player == Player.Upgrader && savingForHero))
         {
             UserHeroBasic? lowest = null;
             UnitLevel? next = null;
@@ -178,10 +209,83 @@ public static class BalanceReport
                 if (n == null || dm.GetCoin() < n.coinCost || dm.GetGem() < n.gemCost) continue;
                 if (lowest == null || h.level < lowest.level) { lowest = h; next = n; }
             }
-            if (lowest == null || next == null) return;
-            dm.AddCoin(-next.coinCost, false, false, false);
-            dm.AddGem(-next.gemCost, false, false, false);
-            lowest.UpgradeToNextLevel();
+            if (lowest == null || next == null) break;
+            // As the heroes tab pays for a level: the currencies and the level in one transaction.
+            dm.SaveTogether(() =>
+            {
+                dm.AddCoin(-next.coinCost, true, false, false);
+                dm.AddGem(-next.gemCost, true, false, false);
+                lowest.UpgradeToNextLevel();
+            });
+        }
+        if (!guns) return false;
+        // Gun levels take what the hero levels leave, but not the coins saved for a hero the squad has room for.
+        if ((player == Player.Upgrader && !savingForHero) || retry) UpgradeGuns(dm);
+        // A better gun may have come within reach of another hero's damage.
+        EquipBestGuns(dm);
+        return player == Player.Upgrader && savingForHero;
+    }
+
+    /// <summary>Every chest the player holds a key for, opened as the shop's key button does (the key and the drawn gun saved together).</summary>
+    private static void OpenChests(DataManager dm)
+    {
+        foreach (var chest in dm.shopBaseData.chests)
+            while (chest.GetKeyKind() is TreasureType kind && dm.GetTreasureKey(kind) > 0)
+            {
+                dm.AddTreasureKey(kind, -1, false, false);
+                ChestDraw.Open(chest);
+            }
+    }
+
+    /// <summary>The shot damage of a hero at its level, without its gun.</summary>
+    private static int HeroDamage(DataManager dm, UserHeroBasic h) => dm.charBaseData.GetData(h.id)?.GetLevelData(h.level).dmg ?? 0;
+
+    /// <summary>
+    /// Each squad hero in slot order takes the gun with the highest damage per second for its own
+    /// damage (the figure the gun's detail shows), among the guns no earlier squad hero took and
+    /// no other squad hero carries; one transaction for the squad's guns.
+    /// </summary>
+    private static void EquipBestGuns(DataManager dm)
+    {
+        var squad = new List<UserHeroBasic>();
+        foreach (var s in dm.userHeroSlots.slots)
+            if (s.heroId > 0 && dm.GetUserHeroData(s.heroId) is { } h) squad.Add(h);
+        var taken = new HashSet<UserEquipmentItem>();
+        using var together = dm.SaveTogether();
+        foreach (var h in squad)
+        {
+            int heroDmg = HeroDamage(dm, h);
+            UserEquipmentItem? best = null;
+            int bestDps = int.MinValue;
+            foreach (var item in dm.userEquipments.items)
+            {
+                if (item.type != Murnex.Data.Type.WEAPON || taken.Contains(item)) continue;
+                if (item.hero > 0 && item.hero != h.id && squad.Exists(o => o.id == item.hero)) continue;
+                int dps = item.GetDPS(heroDmg);
+                if (dps > bestDps) { best = item; bestDps = dps; }
+            }
+            if (best == null) continue;
+            taken.Add(best);
+            if (best.hero != h.id) dm.userEquipments.Equip(best, h.id);
+        }
+    }
+
+    /// <summary>Gun levels for the squad's guns while scrolls and coins last, the lowest level first.</summary>
+    private static void UpgradeGuns(DataManager dm)
+    {
+        while (true)
+        {
+            UserEquipmentItem? lowest = null;
+            foreach (var s in dm.userHeroSlots.slots)
+            {
+                var gun = s.heroId > 0 ? dm.userEquipments.GetHeroWeapon(s.heroId) : null;
+                var info = gun != null ? dm.equipmentBaseData.GetWeaponInfo(gun.id) : null;
+                if (gun == null || info == null || gun.level >= gun.GetRarityStat().maxLevel) continue;
+                var (scrolls, coins) = info.GetUpgradeCost(gun);
+                if (dm.GetWeaponScroll() < scrolls || dm.GetCoin() < coins) continue;
+                if (lowest == null || gun.level < lowest.level) lowest = gun;
+            }
+            if (lowest == null || !dm.UpgradeWeapon(lowest)) return;
         }
     }
 }

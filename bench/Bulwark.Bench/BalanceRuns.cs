@@ -7,9 +7,10 @@ namespace Bulwark.Bench;
 /// <summary>
 /// The balance report over several modelled players and seeds: each (player, seed) plays the
 /// campaign in a process of its own, all at once, and the results are put side by side per level.
-/// <c>balance [FILE] [--seeds N] [--first-seed S] [--chapters C] [--players upgrader,casual,never] [--squads]</c>
+/// <c>balance [FILE] [--seeds N] [--first-seed S] [--chapters C] [--players upgrader,casual,never] [--squads] [--guns]</c>
 /// (seeds S to S + N - 1, from 1 by default: a tune chosen on some seeds is checked on others;
-/// <c>--squads</c> adds each player's mean hero level at the start of a level's first try);
+/// <c>--squads</c> adds each player's mean hero level at the start of a level's first try; <c>--guns</c>
+/// lets the careful and the casual player open chests and equip and level guns);
 /// <c>balance-one --player P --seed S --rows FILE [--chapters C]</c> is one of those processes.
 /// </summary>
 public static class BalanceRuns
@@ -25,7 +26,7 @@ public static class BalanceRuns
         if (args[0] == "balance-one")
         {
             var player = Enum.Parse<BalanceReport.Player>(Opt("--player")!, ignoreCase: true);
-            BalanceReport.Run(null, player, int.Parse(Opt("--seed")!, Ic), Opt("--rows"), chapters);
+            BalanceReport.Run(null, player, int.Parse(Opt("--seed")!, Ic), Opt("--rows"), chapters, args.Contains("--guns"));
             return;
         }
         string? outFile = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : null;
@@ -40,7 +41,7 @@ public static class BalanceRuns
             for (int seed = firstSeed; seed < firstSeed + seeds; seed++)
             {
                 string rows = Path.Combine(dir.FullName, $"{player}-{seed}.tsv");
-                var extra = $"balance-one --player {player} --seed {seed} --rows \"{rows}\"" + (chapters is int ch ? " --chapters " + ch.ToString(Ic) : "");
+                var extra = $"balance-one --player {player} --seed {seed} --rows \"{rows}\"" + (chapters is int ch ? " --chapters " + ch.ToString(Ic) : "") + (args.Contains("--guns") ? " --guns" : "");
                 runs.Add((player, seed, rows, Process.Start(Self(extra))!));
             }
         foreach (var r in runs) r.process.WaitForExit();

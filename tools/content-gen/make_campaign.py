@@ -129,8 +129,9 @@ TUNE = {
     # or near the top hero level (30) there, and the boss cannot set them apart. The eased levels
     # before a boss (3-9, 3-13, 4-7, 4-13) keep the casual player's retry for the boss: a lost
     # battle there levels its heroes up to the careful player's, and the boss after it could then
-    # no longer tell the two players apart.
-    "LEVEL_HP": {"1-5": 1.45, "1-10": 0.755, "2-5": 1.753, "2-10": 1.273, "2-15": 0.924, "3-5": 1.76,
+    # no longer tell the two players apart. 2-11 and 2-13 are eased for the same reason: a retry
+    # there sent the casual player to 2-15 (and so into chapter 3) levelled up.
+    "LEVEL_HP": {"1-5": 1.45, "1-10": 0.755, "2-5": 1.753, "2-10": 1.273, "2-11": 0.9, "2-13": 0.9, "2-15": 0.95, "3-5": 1.76,
                  "3-9": 0.9, "3-10": 1.26, "3-13": 0.9, "3-14": 0.9, "3-15": 1.08, "4-5": 1.45,
                  "4-7": 0.92, "4-10": 1.25, "4-13": 0.9, "4-14": 0.92, "4-15": 1.0},
 }

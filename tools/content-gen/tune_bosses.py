@@ -5,7 +5,7 @@ the careful player still wins it at the first or second try.
 
 Run from the repository root:
     python3 tools/content-gen/tune_bosses.py [--levels 1-5,1-10,...] [--seeds 30] [--steps 6]
-        [--lo 0.6 --hi 2.0 | --around 1.2] [--global '{"HP_RANGE": ...}']
+        [--lo 0.6 --hi 2.0 | --around 1.2] [--global '{"HP_RANGE": ...}'] [--guns]
     python3 tools/content-gen/tune_bosses.py --check [--seeds 30] [--first-seed 1]
 --check plays the whole campaign once with the tune in force and prints, per boss, on how many
 seeds the casual player needed a retry or lost and the careful player needed a second or a third
@@ -28,6 +28,7 @@ GEN = os.path.join(ROOT, "tools", "content-gen", "make_campaign.py")
 BENCH = os.path.join(ROOT, "bench", "Bulwark.Bench")
 DLL = os.path.join(BENCH, "bin", "Release", "net10.0", "Bulwark.Bench.dll")
 BOSSES = ["%d-%d" % (c, l) for c in (1, 2, 3, 4) for l in (5, 10, 15) if not (c == 1 and l == 15)]
+BENCH_EXTRA = []  # "--guns": the careful and the casual player open chests and equip and level guns
 
 
 def current_tune():
@@ -43,7 +44,7 @@ def play(tune, chapters, seeds, players=("upgrader", "casual"), first_seed=1, sq
     subprocess.run(["dotnet", "build", "-c", "Release", BENCH, "-v", "q"], check=True, capture_output=True)
     out = "/tmp/bulwark-tune-%d.md" % os.getpid()
     subprocess.run(["dotnet", DLL, "balance", out, "--seeds", str(seeds), "--first-seed", str(first_seed), "--chapters", str(chapters),
-                    "--players", ",".join(players)] + (["--squads"] if squads else []), check=True, capture_output=True)
+                    "--players", ",".join(players)] + (["--squads"] if squads else []) + BENCH_EXTRA, check=True, capture_output=True)
     table, in_squads = {}, False
     for line in open(out, encoding="utf-8"):
         if line.startswith("Mean hero level"): in_squads = True
@@ -93,7 +94,9 @@ def main():
     ap.add_argument("--global", dest="glob", default="{}", help="JSON merged into the tune first (curves)")
     ap.add_argument("--check", action="store_true", help="report the tune in force over the seeds, change nothing")
     ap.add_argument("--first-seed", type=int, default=1, help="the seeds are first-seed .. first-seed + seeds - 1")
+    ap.add_argument("--guns", action="store_true", help="players who open their chests and equip and level guns (the balance report's --guns)")
     a = ap.parse_args()
+    if a.guns: BENCH_EXTRA.append("--guns")
     tune = current_tune()
     tune.update(json.loads(a.glob))
     if a.check:

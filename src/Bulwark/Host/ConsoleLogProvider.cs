@@ -18,6 +18,12 @@ public sealed class ConsoleLogProvider : ILoggerProvider
 
     public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
 
+    /// <summary>
+    /// The engine log's way out for lines given as characters (<see cref="Murnex.Platform.Log.lineWriter"/>):
+    /// the same line as <see cref="CreateLogger"/>'s logger writes for that text, from <paramref name="minLevel"/> up, made of no string.
+    /// </summary>
+    public Murnex.Platform.ILogLineWriter CreateLineWriter(string categoryName, LogLevel minLevel) => new LineWriter(this, categoryName, minLevel);
+
     public void Dispose() { }
 
     internal static string LevelLabel(LogLevel level) => level switch
@@ -38,6 +44,37 @@ public sealed class ConsoleLogProvider : ILoggerProvider
             var w = _writer ?? Console.Out;
             w.WriteLine(line);
             w.Flush();
+        }
+    }
+
+    private void Write(LogLevel level, string category, ReadOnlySpan<char> text)
+    {
+        lock (_lock)
+        {
+            var w = _writer ?? Console.Out;
+            // "info: Bulwark[0] text", piece by piece.
+            w.Write(LevelLabel(level));
+            w.Write(": ");
+            w.Write(category);
+            w.Write("[0] ");
+            w.Write(text);
+            w.WriteLine();
+            w.Flush();
+        }
+    }
+
+    private sealed class LineWriter : Murnex.Platform.ILogLineWriter
+    {
+        private readonly ConsoleLogProvider _owner;
+        private readonly string _category;
+        private readonly LogLevel _minLevel;
+
+        public LineWriter(ConsoleLogProvider owner, string category, LogLevel minLevel) { _owner = owner; _category = category; _minLevel = minLevel; }
+
+        public void WriteLine(LogLevel level, ReadOnlySpan<char> text)
+        {
+            if (level < _minLevel || level == LogLevel.None) return;
+            _owner.Write(level, _category, text);
         }
     }
 

@@ -68,9 +68,12 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         trace?.Mark("main");
         // Log lines go out in order with the game's own output (see ConsoleLogProvider). The
         // factory is made directly: the builder's dependency-injection container costs start-up time.
-        var loggerFactory = new LoggerFactory(new ILoggerProvider[] { new ConsoleLogProvider() }, new LoggerFilterOptions { MinLevel = LogLevel.Information });
+        var console = new ConsoleLogProvider();
+        var loggerFactory = new LoggerFactory(new ILoggerProvider[] { console }, new LoggerFilterOptions { MinLevel = LogLevel.Information });
         var engine = new Engine();
         engine.log.logger = loggerFactory.CreateLogger("Bulwark");
+        // Lines logged from a buffer (the autoplay bot's) go out the same way without a string.
+        engine.log.lineWriter = console.CreateLineWriter("Bulwark", LogLevel.Information);
         var log = engine.log;
         // The system's fonts and the sounds are read on the thread pool while the stores and settings open.
         var fontsLoading = Task.Run(() => FontLibrary.Load(log));

@@ -115,6 +115,15 @@ public class ShopChest : ShopItem
         return PriceType.UNDEFINED;
     }
 
+    /// <summary>The kind of key that opens the chest, or none when no key price is set.</summary>
+    public TreasureType? GetKeyKind() => GetKeyPrice() switch
+    {
+        PriceType.RARE_KEY => TreasureType.RARE,
+        PriceType.EPIC_KEY => TreasureType.EPIC,
+        PriceType.LEGEND_KEY => TreasureType.LEGEND,
+        _ => null,
+    };
+
     public override void OnDeserialized()
     {
         base.OnDeserialized();

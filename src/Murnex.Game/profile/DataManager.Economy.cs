@@ -217,6 +217,25 @@ public partial class DataManager
         return false;
     }
 
+    /// <summary>
+    /// One level up for a gun the player owns, paid with its scrolls and coins (nothing when
+    /// <paramref name="free"/>: an advertisement paid for it). The currencies and the new level
+    /// are saved in one transaction. False, and nothing changes, at the rarity's top level or
+    /// when the player cannot pay.
+    /// </summary>
+    public bool UpgradeWeapon(UserEquipmentItem item, bool free = false)
+    {
+        var gun = equipmentBaseData.GetWeaponInfo(item.id);
+        if (gun == null || item.level >= rarityData.GetRarityStat(item.rarity).maxLevel) return false;
+        var (scrolls, coins) = free ? (0, 0) : gun.GetUpgradeCost(item);
+        if (userBasicData.weaponScroll < scrolls || userBasicData.coin < coins) return false;
+        AddWeaponScroll(-scrolls, false);
+        AddCoin(-coins, false, false, false);
+        item.level += 1;
+        new ProfileTransaction().Add(userBasicData).Add(userEquipments).Commit();
+        return true;
+    }
+
     public UserBasicData GetUserData() => userBasicData;
     public int GetCoin() => userBasicData.coin;
     public int GetGem() => userBasicData.gem;

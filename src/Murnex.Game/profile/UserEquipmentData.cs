@@ -64,6 +64,18 @@ public class UserEquipmentData : Saveable<UserEquipmentData>
     /// <summary>The hero's gun (the newest one with that hero), or none.</summary>
     public UserEquipmentItem? GetHeroWeapon(int heroId) => GetHeroEquipment(heroId, Type.WEAPON);
 
+    /// <summary>
+    /// Gives the gun to the hero (from whoever carried it); the hero's gun before goes back to
+    /// the inventory. Saved.
+    /// </summary>
+    public void Equip(UserEquipmentItem item, int heroId)
+    {
+        var before = GetHeroEquipment(heroId, item.type);
+        if (before != null && !ReferenceEquals(before, item)) before.hero = -1;
+        item.hero = heroId;
+        Save();
+    }
+
     public UserEquipmentItem? GetHeroEquipment(int heroId, Type type)
     {
         foreach (var i in items) if (i.hero == heroId && i.type == type) return i;

@@ -268,10 +268,14 @@ public class ShopRecordTests
     {
         var chest = new ShopChest { sId = "chest_epic", prices = { new() { type = PriceType.GEM, intValue = 300 }, new() { type = PriceType.EPIC_KEY }, new() { type = PriceType.RARE_KEY } } };
         Assert.Equal(PriceType.EPIC_KEY, chest.GetKeyPrice());
+        Assert.Equal(TreasureType.EPIC, chest.GetKeyKind());
         Assert.Equal("PRNG_chest_epic", chest.GetChestSaveKey());
         Assert.Equal(300, chest.GetGemPriceValue());
         var gemOnly = new ShopChest { prices = { new() { type = PriceType.GEM } } };
         Assert.Equal(PriceType.UNDEFINED, gemOnly.GetKeyPrice());
+        Assert.Null(gemOnly.GetKeyKind());
+        foreach (var (price, kind) in new[] { (PriceType.RARE_KEY, TreasureType.RARE), (PriceType.LEGEND_KEY, TreasureType.LEGEND) })
+            Assert.Equal(kind, new ShopChest { prices = { new() { type = price } } }.GetKeyKind());
         Assert.Equal(10_000_000, new ShopItem().GetGemPriceValue());
     }
 

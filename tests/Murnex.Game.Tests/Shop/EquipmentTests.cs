@@ -137,4 +137,64 @@ public class EquipmentTests
         Assert.True(popup.gameObject.activeInHierarchy);
         Assert.True(popup._btnUnequip.gameObject.activeSelf);
     }
+
+    // Rarity, level, scrolls and coins held; whether the upgrade goes through. Common: top level
+    // 10, one scroll; rare: top level 20, three scrolls (the pistol's coin cost times the rarity's multiple).
+    [Theory]
+    [InlineData(Rarity.COMMON, 1, 1, 100_000, false, true)]
+    [InlineData(Rarity.COMMON, 10, 5, 100_000, false, false)] // at the top level
+    [InlineData(Rarity.RARE, 3, 2, 100_000, false, false)] // a scroll short
+    [InlineData(Rarity.RARE, 3, 3, 0, false, false)] // no coins
+    [InlineData(Rarity.RARE, 3, 0, 0, true, true)] // an advert paid for it
+    [InlineData(Rarity.RARE, 20, 0, 0, true, false)] // not even for an advert past the top
+    public void A_gun_upgrade_pays_its_scrolls_and_coins_with_the_level_in_one_save_or_changes_nothing(
+        Rarity rarity, int level, int scrolls, int coins, bool free, bool upgrades)
+    {
+        var w = new ShopWorld();
+        w.dm.userEquipments.items.Clear();
+        var item = Give(w, WeaponType.PISTOL, rarity, level);
+        w.dm.userBasicData.weaponScroll = scrolls;
+        w.dm.userBasicData.coin = coins;
+        w.dm.userBasicData.Save();
+        w.dm.userEquipments.Save();
+        var (s, c) = w.dm.equipmentBaseData.GetWeaponInfo(item.id)!.GetUpgradeCost(item);
+        Assert.True(s > 0 && c > 0);
+
+        Assert.Equal(upgrades, w.dm.UpgradeWeapon(item, free));
+
+        int paidScrolls = upgrades && !free ? s : 0, paidCoins = upgrades && !free ? c : 0;
+        Assert.Equal(upgrades ? level + 1 : level, item.level);
+        Assert.Equal(scrolls - paidScrolls, w.dm.GetWeaponScroll());
+        Assert.Equal(coins - paidCoins, w.dm.GetCoin());
+        // What is stored is what the profile holds: the price and the level went together.
+        Assert.Equal(item.level, w.SavedGuns().items[0].level);
+        Assert.Equal(scrolls - paidScrolls, w.SavedBasic().weaponScroll);
+        Assert.Equal(coins - paidCoins, w.SavedBasic().coin);
+    }
+
+    [Fact]
+    public void Equipping_takes_the_gun_from_its_wearer_and_sends_the_heros_old_gun_back_to_the_inventory()
+    {
+        var w = new ShopWorld();
+        var eq = w.dm.userEquipments;
+        eq.items.Clear();
+        var mine = Give(w, WeaponType.PISTOL, Rarity.COMMON);
+        var theirs = Give(w, WeaponType.RIFLE, Rarity.EPIC);
+        var spare = Give(w, WeaponType.SNIPER, Rarity.RARE);
+        mine.hero = 1;
+        theirs.hero = 3;
+        eq.Save();
+
+        eq.Equip(theirs, 1);
+        Assert.Equal((1, -1, -1), (theirs.hero, mine.hero, spare.hero));
+        Assert.Same(theirs, eq.GetHeroWeapon(1));
+        Assert.Null(eq.GetHeroWeapon(3));
+        eq.Equip(theirs, 1); // already worn: nothing moves
+        Assert.Same(theirs, eq.GetHeroWeapon(1));
+        eq.Equip(spare, 3);
+        var saved = w.SavedGuns().items.ToDictionary(i => i.specialId, i => i.hero);
+        Assert.Equal(1, saved[theirs.specialId]);
+        Assert.Equal(-1, saved[mine.specialId]);
+        Assert.Equal(3, saved[spare.specialId]);
+    }
 }

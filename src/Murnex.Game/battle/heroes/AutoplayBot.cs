@@ -18,6 +18,9 @@ public sealed class AutoplayBot : MonoBehaviour
     public int skillsFired, upgradesBought;
     private float _wait;
 
+    // Its lines are logged from its buffer: the log's room for them is made with the bot.
+    protected override void Awake() => Engine.Current.log.ReserveSpanLines();
+
     protected override void Update()
     {
         var gm = GameplayManager.Instance;
@@ -102,9 +105,41 @@ public sealed class AutoplayBot : MonoBehaviour
         }
         if (!hero.isUsingSkill) return;
         skillsFired++;
-        // The line itself is the only allocation (no boxed values, no argument array).
-        Engine.Current.log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"autoplay: hero {hero.heroId} skill at ({target.X:0.0}, {target.Y:0.0}), {GameplayManager.Instance?.playedSeconds ?? 0:0.0} s"));
+        Engine.Current.log.Info(SkillLine(hero.heroId, target, GameplayManager.Instance?.playedSeconds ?? 0));
+    }
+
+    // The skill line is written into this buffer and logged from it: no string is made for it.
+    private readonly char[] _line = new char[96];
+
+    /// <summary>"autoplay: hero 3 skill at (-1.2, 4.5), 12.3 s", in the bot's buffer (valid until its next line).</summary>
+    public ReadOnlySpan<char> SkillLine(int heroId, Vector3 target, float seconds)
+    {
+        // Piece by piece with the numbers' own TryFormat: the interpolation handler's generic
+        // number formatting runs unoptimized code at first, which boxes each number.
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var b = _line.AsSpan();
+        int n = 0;
+        if (Put(b, ref n, "autoplay: hero ") && heroId.TryFormat(b[n..], out int w, default, inv) && Advance(ref n, w)
+            && Put(b, ref n, " skill at (") && target.X.TryFormat(b[n..], out w, "0.0", inv) && Advance(ref n, w)
+            && Put(b, ref n, ", ") && target.Y.TryFormat(b[n..], out w, "0.0", inv) && Advance(ref n, w)
+            && Put(b, ref n, "), ") && seconds.TryFormat(b[n..], out w, "0.0", inv) && Advance(ref n, w)
+            && Put(b, ref n, " s"))
+            return b[..n];
+        // Longer than the buffer (numbers no battle reaches): the same text as a string.
+        return string.Create(inv, $"autoplay: hero {heroId} skill at ({target.X:0.0}, {target.Y:0.0}), {seconds:0.0} s");
+    }
+
+    private static bool Put(Span<char> b, ref int n, string text)
+    {
+        if (!text.AsSpan().TryCopyTo(b[n..])) return false;
+        n += text.Length;
+        return true;
+    }
+
+    private static bool Advance(ref int n, int written)
+    {
+        n += written;
+        return true;
     }
 
     private static void UseAbilities(GameplayManager gm, bool allCooling)

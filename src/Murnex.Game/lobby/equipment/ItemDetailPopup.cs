@@ -152,29 +152,25 @@ public sealed partial class ItemDetailPopup : PopupBase
         if (!_isUpgradeAvailable || _isUpgrading || _saveInfo == null || _data == null) return;
         _isUpgrading = true;
         var (scrolls, coins) = _data.GetUpgradeCost(_saveInfo);
-        if (_enoughCurrency) { UpgradeAt(scrolls, coins); return; }
+        if (_enoughCurrency) { UpgradeAt(scrolls, coins, free: false); return; }
         var ads = AdsControl.instance;
         if (ads == null) { _isUpgrading = false; ProfileServices.ui.ShowLocalizationMessage(MessageType.ERROR, "WARNING_REWARD_ADS_FAIL"); return; }
-        ads.ShowRewardVideo(AdsPlacement.WATCH_ADS_UPGRADE_WEAPON, () => UpgradeAt(0, 0), () => _isUpgrading = false, () => _isUpgrading = false);
+        ads.ShowRewardVideo(AdsPlacement.WATCH_ADS_UPGRADE_WEAPON, () => UpgradeAt(0, 0, free: true), () => _isUpgrading = false, () => _isUpgrading = false);
     }
 
     /// <summary>
     /// Pays and upgrades: the currencies and the new level are saved at once, in one transaction
-    /// (the effects that follow are only a show).
+    /// (<see cref="DataManager.UpgradeWeapon"/>; the effects that follow are only a show).
     /// </summary>
-    private void UpgradeAt(int scrolls, int coins)
+    private void UpgradeAt(int scrolls, int coins, bool free)
     {
         var item = _saveInfo;
         var dm = DataManager.Instance;
-        if (item == null || dm == null || item.level >= item.GetRarityStat().maxLevel) { _isUpgrading = false; return; }
-        int levelBefore = item.level;
-        dm.AddWeaponScroll(-scrolls, false);
-        dm.AddCoin(-coins, false, false, false);
+        int levelBefore = item?.level ?? 0;
+        if (item == null || dm == null || !dm.UpgradeWeapon(item, free)) { _isUpgrading = false; return; }
         FirebaseManager.LogUpgradeReward(UpgradeEventType.UPGRADE_WEAPON_SUCCESS, "success",
             item.id.ToString(System.Globalization.CultureInfo.InvariantCulture), levelBefore, 0, coins, scrolls);
-        item.level += 1;
         upgrades++;
-        new ProfileTransaction().Add(dm.userBasicData).Add(dm.userEquipments).Commit();
         AudioController.Instance?.CraftItem();
         UpdateUpgradeInfo();
         _cell?.UpdateUI();

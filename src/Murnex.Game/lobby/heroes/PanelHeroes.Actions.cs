@@ -169,9 +169,7 @@ public sealed partial class PanelHeroes
             ProfileServices.ui.ShowLocalizationMessage(MessageType.ERROR, "WARNING_UNLOCK_HERO_PLS");
             return;
         }
-        if (slotGun != null && !ReferenceEquals(slotGun, item)) slotGun.hero = -1;
-        item.hero = cell.baseData.data.id;
-        dm.userEquipments.Save();
+        dm.userEquipments.Equip(item, cell.baseData.data.id);
         RefreshEquipmentTab();
         UpdateCharStats();
         if (heroSkeleton != null) ShowHeroSkeleton(cell);

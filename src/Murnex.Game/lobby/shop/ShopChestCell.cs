@@ -169,16 +169,11 @@ public sealed class ShopChestCell : MonoBehaviour
         var chest = chestData;
         var dm = DataManager.Instance;
         if (chest == null || dm == null) return;
-        TreasureType kind;
-        switch (chest.GetKeyPrice())
+        if (chest.GetKeyKind() is not TreasureType kind)
         {
-            case PriceType.RARE_KEY: kind = TreasureType.RARE; break;
-            case PriceType.EPIC_KEY: kind = TreasureType.EPIC; break;
-            case PriceType.LEGEND_KEY: kind = TreasureType.LEGEND; break;
-            default:
-                ProfileServices.ui.ShowConfirmPopup(ShopUi.Tr("SOMETHING_WRONG"), ShopUi.Tr("OK"), null, null, null);
-                UpdateUI();
-                return;
+            ProfileServices.ui.ShowConfirmPopup(ShopUi.Tr("SOMETHING_WRONG"), ShopUi.Tr("OK"), null, null, null);
+            UpdateUI();
+            return;
         }
         if (dm.GetTreasureKey(kind) < 1) { UpdateUI(); return; }
         dm.AddTreasureKey(kind, -1, false, false);
