@@ -90,6 +90,9 @@ public partial class GameplayManager
         var holder = new GameObject("KeptDrone");
         holder.SetActive(false);
         _keptDrone = dronePref.Instantiate(holder.transform);
+        // Its package handler too, rather than when it comes.
+        var drone = _keptDrone.GetComponent<Drone>();
+        if (drone != null) BattleAbilities.TakePackage(drone);
     }
 
     private const int SkillPoolLimit = 20;
@@ -120,8 +123,20 @@ public partial class GameplayManager
         var enemies = new List<EnemyActionController>();
         GameObject.FindObjectsOfType(enemies, includeInactive: true);
         ReserveEnemies(enemies.Count);
-        Murnex.Platform.Tweening.DOTween.manager.Reserve<float>(4 * _skillObjects + HudTweens);
-        Murnex.Platform.Tweening.DOTween.manager.ReserveVector3(2 * _skillObjects + 1);
+        var tweens = Murnex.Platform.Tweening.DOTween.manager;
+        tweens.Reserve<float>(4 * _skillObjects + HudTweens);
+        // The drone's route: a sequence of moves, recycled with it when the route is over.
+        int droneMoves = dronePref != null ? Drone.MovesOf(droneMovePhase) : 0;
+        // The skills' vectors, the spray bottle's growth and the drone's moves.
+        tweens.ReserveVector3(2 * _skillObjects + 1 + droneMoves);
+        // The spray's timeline (its path, then its jump) and the call after its explosion, and the drone's route.
+        int sequences = (sprayPref != null ? 2 : 0) + (dronePref != null ? 1 : 0);
+        tweens.ReserveSequences(sequences, items: Math.Max(3, droneMoves));
+        if (sprayPref != null)
+        {
+            tweens.ReservePaths(1, sprayRoute.Count, Murnex.Platform.Tweening.PathType.Linear);
+            tweens.ReserveJumps(1);
+        }
         while (_wavePlacers.Count < 2) _wavePlacers.Add(new WavePlacer(this));
         BattleAbilities.KeepSpray(this);
         KeepDrone();
@@ -129,6 +144,9 @@ public partial class GameplayManager
         Engine.Current.scenes.activeScene.ReserveRoots(8);
         // The totals a coin or a cast adds to, read now rather than at the first one.
         Murnex.Services.UserActionLogger.PrepareTotals();
+        // The profile's sounds (a silent stand-in made where no audio gave its own), asked now
+        // rather than by the first coin counted.
+        _ = Murnex.Data.ProfileServices.sounds;
         // Routines without a handle: the skills' casts, bombs and guides, an enemy's skill.
         Engine.Current.routines.Reserve(_skillObjects + 2 * _heroControllers.Count + 8);
     }

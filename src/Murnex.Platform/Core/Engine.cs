@@ -52,7 +52,9 @@ public sealed class Engine
     private int _startCursor = -1;
     private readonly List<IFrameSystem> _systems = new();
     private readonly List<(GameObject go, double at)> _delayedDestroy = new();
-    private readonly List<GameObject> _destroyQueue = new();
+    // Room for a few objects destroyed in one frame from the start: the first Destroy of a scene
+    // that destroys nothing else (a battle's drone leaving) grows nothing.
+    private readonly List<GameObject> _destroyQueue = new(8);
     private readonly List<Component> _componentDestroyQueue = new();
     private int _removedCount;
     private readonly EngineRunner _runner;

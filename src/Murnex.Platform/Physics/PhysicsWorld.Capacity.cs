@@ -76,9 +76,11 @@ public sealed partial class PhysicsWorld
         _movedTransforms.EnsureCapacity(colliders);
         _movedColliders.EnsureCapacity(colliders);
         BodiesOf(world.BodyList).EnsureCapacity(colliders);
-        // The handlers of one step's enter and exit events on one object.
+        // The handlers of one step's enter and exit events on one object, and the colliders of
+        // an object whose rigidbody comes on (the first shot of a battle).
         _enterScratch.EnsureCapacity(8);
         _exitScratch.EnsureCapacity(8);
+        _scratchColliders.EnsureCapacity(8);
         if (world.ContactManager.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> bp) return;
         // A collider is one leaf; a tree of n leaves holds 2n - 1 nodes.
         ReserveNodes(TreeOf(bp), 2 * colliders - 1);
@@ -104,6 +106,9 @@ public sealed partial class PhysicsWorld
             if (colliders[i].gameObject.GetComponent<Rigidbody2D>() != null) rigidbodies++;
         }
         _bodies.EnsureCapacity(_bodies.Count + rigidbodies + more);
+        // The dynamic bodies' proxies, listed when something that is not dynamic moves (an enemy
+        // placed while the first shots fly): one a collider of a rigidbody.
+        _dynamicProxies.EnsureCapacity(rigidbodies + more);
         for (int l = 0; l < perLayer.Length; l++)
             if (perLayer[l] > 0) _byLayer[l].EnsureCapacity(perLayer[l] + more);
     }

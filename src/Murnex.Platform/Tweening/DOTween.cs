@@ -75,6 +75,21 @@ public static class DOTween
     /// <summary>A new empty sequence (playing; it starts on the next tween update).</summary>
     public static Sequence Sequence() => new(M);
 
+    /// <summary>
+    /// An empty sequence; with <paramref name="recyclable"/> one made recyclable
+    /// (<see cref="TweenSettingsExtensions.SetRecyclable"/>: its maker keeps no handle), for which
+    /// a killed recyclable sequence (or a spare, <see cref="TweenManager.ReserveSequences"/>) begins
+    /// a new life. Only such makers take them: <see cref="Sequence()"/> always makes a new one.
+    /// </summary>
+    public static Sequence Sequence(bool recyclable)
+    {
+        var m = M;
+        if (!recyclable) return new Sequence(m);
+        var s = m.TakeFreeSequence()?.Rearm() ?? new Sequence(m);
+        s.recyclable = true;
+        return s;
+    }
+
     /// <summary>Kills the tweens whose target or id is the object; returns how many.</summary>
     public static int Kill(object targetOrId, bool complete = false) => M.Kill(targetOrId, complete);
 
@@ -128,10 +143,11 @@ public static class DOVirtual
     /// Calls <paramref name="callback"/> after <paramref name="delay"/> seconds; by default on real
     /// time (it fires while the game is paused). Kill the returned tween to cancel the call.
     /// </summary>
-    public static Sequence DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
+    /// <remarks>With <paramref name="recyclable"/> the call is a recyclable sequence (<see cref="DOTween.Sequence(bool)"/>): keep no handle to it.</remarks>
+    public static Sequence DelayedCall(float delay, Action callback, bool ignoreTimeScale = true, bool recyclable = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return DOTween.Sequence().AppendInterval(delay).OnStepComplete(callback).SetUpdate(ignoreTimeScale);
+        return DOTween.Sequence(recyclable).AppendInterval(delay).OnStepComplete(callback).SetUpdate(ignoreTimeScale);
     }
 
     /// <summary>The eased value between two numbers at a normalized time.</summary>

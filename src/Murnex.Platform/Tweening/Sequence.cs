@@ -4,7 +4,10 @@ namespace Murnex.Platform.Tweening;
 /// A timeline of tweens and callbacks played as one tween. Tweens added to a sequence leave
 /// the tween update and are driven by the sequence; each starts (reads its start value) when
 /// the sequence reaches it. A sequence's own ease defaults to Linear; Incremental loops play
-/// as Restart.
+/// as Restart. A sequence made recyclable (<see cref="TweenSettingsExtensions.SetRecyclable"/>:
+/// its maker keeps no handle) is reused once killed for a later recyclable one
+/// (<see cref="DOTween.Sequence(bool)"/>), and so are the tweens in it that were made recyclable
+/// before they joined it.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -22,8 +25,17 @@ public sealed class Sequence : Tween
     /// </summary>
     private sealed class ItemList
     {
-        private Item[] _a = new Item[4];
+        private Item[] _a;
         public int Count { get; private set; }
+
+        public ItemList(int capacity) => _a = new Item[Math.Max(4, capacity)];
+
+        /// <summary>Empty again, keeping its room (and holding on to nothing).</summary>
+        public void Clear()
+        {
+            Array.Clear(_a, 0, Count);
+            Count = 0;
+        }
 
         public Item this[int i]
         {
@@ -40,12 +52,44 @@ public sealed class Sequence : Tween
         }
     }
 
-    private readonly ItemList _items = new();
+    private readonly ItemList _items;
     private float _lastInsert;
     // Sequence time rendered last within the current loop; -1 before anything was rendered.
     private float _lastTime = -1f;
 
-    internal Sequence(TweenManager manager) : base(manager, Ease.Linear) { }
+    internal Sequence(TweenManager manager) : base(manager, Ease.Linear) => _items = new ItemList(4);
+
+    /// <summary>A spare with room for <paramref name="items"/> tweens and callbacks, waiting for its first life (<see cref="TweenManager.ReserveSequences"/>).</summary>
+    internal Sequence(TweenManager manager, int items) : base(manager) => _items = new ItemList(items);
+
+    /// <summary>A recycled sequence's new life: as if just made by <see cref="DOTween.Sequence(bool)"/>, and back in the update.</summary>
+    internal Sequence Rearm()
+    {
+        ResetForReuse(Ease.Linear);
+        _items.Clear();
+        _lastInsert = 0f;
+        _lastTime = -1f;
+        manager.Add(this);
+        return this;
+    }
+
+    internal override void Reclaim()
+    {
+        // Its children made recyclable come back too: the sequence drove them and nothing else holds them.
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var t = _items[i].tween;
+            if (t == null || !t.recycleWithSequence || t.active) continue;
+            t.recycleWithSequence = false;
+            t.sequenceParent = null;
+            t.recyclable = true;
+            // One still in an update list comes back when that list lets it go.
+            if (!t.inList) t.Reclaim();
+        }
+        _items.Clear();
+        ReleaseReferences();
+        manager.freeSequences.Push(this);
+    }
 
     /// <summary>Adds a tween at the end of the timeline.</summary>
     public Sequence Append(Tween t) => Insert(duration, t);
@@ -137,7 +181,9 @@ public sealed class Sequence : Tween
             t.loops = 1;
         }
         t.sequenceParent = this;
-        t.recyclable = false; // the sequence drives it and dies with it
+        // The sequence drives it and dies with it; a recyclable sequence brings it back with itself.
+        t.recycleWithSequence = t.recyclable;
+        t.recyclable = false;
         t.isPlaying = true;
         t.delayComplete = true;
         float start = at + t.delay;

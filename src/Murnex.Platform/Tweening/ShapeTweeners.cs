@@ -90,8 +90,8 @@ internal sealed class ShakeTweener : Vector3Tweener
 /// <summary>Moves to an end point while hopping <c>numJumps</c> times <c>jumpPower</c> high (parabolic hops). Eases linearly unless changed.</summary>
 internal sealed class JumpTweener : Vector3Tweener
 {
-    private readonly float _power;
-    private readonly int _jumps;
+    private float _power;
+    private int _jumps;
 
     public JumpTweener(TweenManager m, object ctx, Func<object, Vector3> get, Action<object, Vector3> set,
         Vector3 endValue, float jumpPower, int numJumps, float duration)
@@ -100,6 +100,25 @@ internal sealed class JumpTweener : Vector3Tweener
         _power = jumpPower;
         _jumps = Math.Max(1, numJumps);
         easeType = Ease.Linear;
+    }
+
+    /// <summary>A spare waiting for its first life (<see cref="TweenManager.ReserveJumps"/>).</summary>
+    internal JumpTweener(TweenManager m) : base(m) { }
+
+    /// <summary>A recycled jump's new life: as if made by the constructor, and back in the update.</summary>
+    internal JumpTweener Rearm(object ctx, Func<object, Vector3> get, Action<object, Vector3> set,
+        Vector3 endValue, float jumpPower, int numJumps, float duration)
+    {
+        Rearm(ctx, get, set, endValue, duration);
+        _power = jumpPower;
+        _jumps = Math.Max(1, numJumps);
+        easeType = Ease.Linear;
+        return this;
+    }
+
+    internal override void Reclaim()
+    {
+        if (ReleaseTargetForm()) manager.freeJumps.Push(this);
     }
 
     private protected override Vector3 Evaluate(float e, int increments)
@@ -115,13 +134,14 @@ internal sealed class JumpTweener : Vector3Tweener
 
 /// <summary>
 /// Moves along way points, starting from where the target is: straight lines or a Catmull-Rom
-/// curve through every point, at an even speed along the way.
+/// curve through every point, at an even speed along the way. A recycled one keeps its arrays
+/// for the next path of as many points.
 /// </summary>
 internal sealed class PathTweener : Vector3Tweener
 {
     private const int SamplesPerSegment = 12;
-    private readonly Vector3[] _waypoints;
-    private readonly PathType _type;
+    private Vector3[] _waypoints;
+    private PathType _type;
     private Vector3[] _pts = Array.Empty<Vector3>();
     // Cumulative length at each sample (linear: at each point).
     private float[] _cum = NoLengths;
@@ -136,24 +156,54 @@ internal sealed class PathTweener : Vector3Tweener
         _type = type;
     }
 
+    /// <summary>A spare with the arrays of a path of <paramref name="points"/> way points of that type (<see cref="TweenManager.ReservePaths"/>).</summary>
+    internal PathTweener(TweenManager m, int points, PathType type) : base(m)
+    {
+        points = Math.Max(0, points);
+        _waypoints = new Vector3[points];
+        _type = type;
+        _pts = new Vector3[points + 1];
+        if (points > 0) _cum = new float[Lengths(points, type)];
+    }
+
+    /// <summary>A recycled path's new life: as if made by the constructor (the way points copied now), and back in the update.</summary>
+    internal PathTweener Rearm(object ctx, Func<object, Vector3> get, Action<object, Vector3> set, Vector3[] waypoints, float duration, PathType type)
+    {
+        Rearm(ctx, get, set, waypoints.Length > 0 ? waypoints[^1] : Vector3.Zero, duration);
+        if (_waypoints.Length != waypoints.Length) _waypoints = new Vector3[waypoints.Length];
+        Array.Copy(waypoints, _waypoints, waypoints.Length);
+        _type = type;
+        return this;
+    }
+
+    internal override void Reclaim()
+    {
+        if (ReleaseTargetForm()) manager.freePaths.Push(this);
+    }
+
+    /// <summary>The cumulative lengths a path of that many way points keeps (linear: one per point and the start).</summary>
+    private static int Lengths(int points, PathType type) => type == PathType.Linear ? points + 1 : points * SamplesPerSegment + 1;
+
     private protected override void StartupExtra()
     {
         int n = _waypoints.Length;
-        _pts = new Vector3[n + 1];
+        // A recycled path keeps its arrays for as many points.
+        if (_pts.Length != n + 1) _pts = new Vector3[n + 1];
         _pts[0] = startValue;
         for (int i = 0; i < n; i++) _pts[i + 1] = isRelative ? startValue + _waypoints[i] : _waypoints[i];
         endValue = _pts[^1];
         changeValue = endValue - startValue;
         int segs = _pts.Length - 1;
         if (segs <= 0) return;
+        int lengths = Lengths(segs, _type);
+        if (_cum.Length != lengths) _cum = new float[lengths];
+        _cum[0] = 0f;
         if (_type == PathType.Linear)
         {
-            _cum = new float[segs + 1];
             for (int i = 1; i <= segs; i++) _cum[i] = _cum[i - 1] + Vector3.Distance(_pts[i - 1], _pts[i]);
         }
         else
         {
-            _cum = new float[segs * SamplesPerSegment + 1];
             var prev = _pts[0];
             for (int s = 1; s < _cum.Length; s++)
             {

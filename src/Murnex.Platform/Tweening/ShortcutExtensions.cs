@@ -133,25 +133,39 @@ public static class ShortcutExtensions
 
     /// <summary>Moves to <paramref name="endValue"/> (world) while hopping <paramref name="numJumps"/> times <paramref name="jumpPower"/> high.</summary>
     public static Tweener DOJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
-        Linked(new JumpTweener(M, t, static o => ((Transform)o).position, static (o, v) => ((Transform)o).position = v,
-            endValue, jumpPower, numJumps, duration) { snapping = snapping }, t);
+        Jump(t, static o => ((Transform)o).position, static (o, v) => ((Transform)o).position = v, endValue, jumpPower, numJumps, duration, snapping);
 
     public static Tweener DOLocalJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
-        Linked(new JumpTweener(M, t, static o => ((Transform)o).localPosition, static (o, v) => ((Transform)o).localPosition = v,
-            endValue, jumpPower, numJumps, duration) { snapping = snapping }, t);
+        Jump(t, static o => ((Transform)o).localPosition, static (o, v) => ((Transform)o).localPosition = v, endValue, jumpPower, numJumps, duration, snapping);
 
     /// <summary>Moves (world position) from where it is through the way points.</summary>
     public static Tweener DOPath(this Transform t, Vector3[] path, float duration, PathType pathType = PathType.Linear)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Linked(new PathTweener(M, t, static o => ((Transform)o).position, static (o, v) => ((Transform)o).position = v, path, duration, pathType), t);
+        return Path(t, static o => ((Transform)o).position, static (o, v) => ((Transform)o).position = v, path, duration, pathType);
     }
 
     /// <summary>Moves (local position) from where it is through the way points.</summary>
     public static Tweener DOLocalPath(this Transform t, Vector3[] path, float duration, PathType pathType = PathType.Linear)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Linked(new PathTweener(M, t, static o => ((Transform)o).localPosition, static (o, v) => ((Transform)o).localPosition = v, path, duration, pathType), t);
+        return Path(t, static o => ((Transform)o).localPosition, static (o, v) => ((Transform)o).localPosition = v, path, duration, pathType);
+    }
+
+    // A killed recyclable jump or path begins a new life, or a new one is made.
+    private static Tweener Jump(Transform t, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 end, float power, int jumps, float duration, bool snapping)
+    {
+        var m = M;
+        var tw = m.freeJumps.Count > 0 ? m.freeJumps.Pop().Rearm(t, get, set, end, power, jumps, duration) : new JumpTweener(m, t, get, set, end, power, jumps, duration);
+        tw.snapping = snapping;
+        return Linked(tw, t);
+    }
+
+    private static Tweener Path(Transform t, Func<object, Vector3> get, Action<object, Vector3> set, Vector3[] path, float duration, PathType type)
+    {
+        var m = M;
+        var tw = m.freePaths.Count > 0 ? m.freePaths.Pop().Rearm(t, get, set, path, duration, type) : new PathTweener(m, t, get, set, path, duration, type);
+        return Linked(tw, t);
     }
 
     // ---- Sprite renderer ----

@@ -51,6 +51,8 @@ public abstract partial class Tween
     // Reused once killed (its maker keeps no handle); the generation counts its lives, so a wait
     // made in an earlier life stops waiting.
     internal bool recyclable;
+    // Made recyclable before it joined a sequence: it comes back with the sequence when that one is recyclable too.
+    internal bool recycleWithSequence;
     internal int generation;
     private TweenWait? _wait;
 
@@ -213,6 +215,7 @@ public abstract partial class Tween
         curLoop = 0;
         inList = false;
         recyclable = false;
+        recycleWithSequence = false;
         _wait = null;
     }
 

@@ -19,6 +19,10 @@ public sealed class TweenManager : IFrameSystem
     private readonly Dictionary<Type, object> _free = new();
     // The same for the vector tweens of the target form (a kind of their own, not in the dictionary).
     internal readonly Stack<Vector3Tweener> freeVector3 = new();
+    // Recyclable sequences, jumps and paths once killed (the shape tweens keep their kind's data).
+    internal readonly Stack<Sequence> freeSequences = new();
+    internal readonly Stack<JumpTweener> freeJumps = new();
+    internal readonly Stack<PathTweener> freePaths = new();
 
     /// <summary>Ease of new value tweens (sequences start Linear).</summary>
     public Ease defaultEaseType = Ease.OutQuad;
@@ -150,6 +154,35 @@ public sealed class TweenManager : IFrameSystem
         MakeRoomForFree();
     }
 
+    /// <summary>
+    /// Spare sequences with room for <paramref name="items"/> tweens and callbacks each, until
+    /// <paramref name="count"/> wait for reuse: what <see cref="DOTween.Sequence(bool)"/> and
+    /// <see cref="DOVirtual.DelayedCall"/> take for a recyclable sequence. For a scene whose recyclable sequences
+    /// (an ability's timeline, a call after a delay) come in the middle of the action.
+    /// </summary>
+    public void ReserveSequences(int count, int items = 4)
+    {
+        while (freeSequences.Count < count) freeSequences.Push(new Sequence(this, items));
+        MakeRoomForFree();
+    }
+
+    /// <summary>Spare jump tweens (<c>DOJump</c>, <c>DOLocalJump</c>) until <paramref name="count"/> wait for reuse.</summary>
+    public void ReserveJumps(int count)
+    {
+        while (freeJumps.Count < count) freeJumps.Push(new JumpTweener(this));
+        MakeRoomForFree();
+    }
+
+    /// <summary>Spare path tweens (<c>DOPath</c>, <c>DOLocalPath</c>) with room for paths of <paramref name="points"/> way points of that type, until <paramref name="count"/> wait for reuse.</summary>
+    public void ReservePaths(int count, int points, PathType type = PathType.Linear)
+    {
+        while (freePaths.Count < count) freePaths.Push(new PathTweener(this, points, type));
+        MakeRoomForFree();
+    }
+
+    /// <summary>A recycled sequence for a new life, or null.</summary>
+    internal Sequence? TakeFreeSequence() => freeSequences.Count > 0 ? freeSequences.Pop() : null;
+
     /// <summary>Room in the update for the spares next to the tweens running now.</summary>
     private void MakeRoomForFree()
     {
@@ -165,7 +198,7 @@ public sealed class TweenManager : IFrameSystem
     {
         get
         {
-            int n = freeVector3.Count;
+            int n = freeVector3.Count + freeSequences.Count + freeJumps.Count + freePaths.Count;
             foreach (var s in _free.Values) n += ((System.Collections.ICollection)s).Count;
             return n;
         }

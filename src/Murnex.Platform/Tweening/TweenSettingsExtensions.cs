@@ -100,8 +100,11 @@ public static class TweenSettingsExtensions
     /// object destroyed) the engine reuses it for a later tween of the same value type made in
     /// the target form (the transform and renderer shortcuts), with none of its settings or
     /// callbacks. For tweens made and forgotten in one statement again and again (a skill's
-    /// spin and fall); a handle kept to one could later touch someone else's animation. Shape
-    /// tweens and tweens inside a sequence are never reused.
+    /// spin and fall); a handle kept to one could later touch someone else's animation. A jump
+    /// or path tween is reused for a later one of its kind; a recyclable sequence for a later
+    /// recyclable one (<see cref="DOTween.Sequence(bool)"/>), together with the tweens in it that were made recyclable
+    /// before they joined it. The other shape tweens (punch, shake), and the tweens inside a
+    /// sequence that is not itself recyclable, are never reused.
     /// </summary>
     public static T SetRecyclable<T>(this T t) where T : Tween
     {

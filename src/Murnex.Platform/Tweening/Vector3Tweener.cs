@@ -70,13 +70,21 @@ public class Vector3Tweener : Tweener
 
     internal override void Reclaim()
     {
-        // Only the plain target form comes back (shape tweens and the closure form keep their own data).
-        if (GetType() != typeof(Vector3Tweener) || _ctx == null) return;
+        // Only the plain target form comes back here (the jump and the path have spares of their
+        // own kind; the punch, the shake and the closure form never come back).
+        if (GetType() != typeof(Vector3Tweener)) return;
+        if (ReleaseTargetForm()) manager.freeVector3.Push(this);
+    }
+
+    /// <summary>A tween of the target form lets go of its target and callbacks for reuse (false for the closure form, which cannot be reused).</summary>
+    private protected bool ReleaseTargetForm()
+    {
+        if (_ctx == null) return false;
         _ctx = null;
         _ctxGetter = null;
         _ctxSetter = null;
         ReleaseReferences();
-        manager.freeVector3.Push(this);
+        return true;
     }
 
     /// <summary>Reads the animated value now.</summary>

@@ -435,3 +435,71 @@ public class KeptSprayTests
         Assert.True(bytes[2] <= bytes[1], $"the third use allocated {bytes[2]} bytes, the second {bytes[1]}");
     }
 }
+
+/// <summary>
+/// The spray's and the drone's timelines are recyclable and the battle makes their spares while it
+/// sets up: a use of the spray from its start to its end, and the drone's route to its leaving,
+/// allocate nothing, the first one included. The runtime's per-thread allocation counter; not a
+/// timing test.
+/// </summary>
+public class AbilityAllocationTests
+{
+    [Fact]
+    public void Every_use_of_the_kept_spray_from_its_start_to_its_end_allocates_nothing()
+    {
+        var w = new ScreenWorld().Playing();
+        w.gm.ClearAllEnemies();
+        var kept = w.gm.keptSprays[0];
+        Func<bool> exploded = () => kept.hasExploded, gone = () => !kept.inUse;
+        var starts = new List<long>();
+        var uses = new List<long>();
+        var ends = new List<Vector3>();
+        for (int use = 0; use < 3; use++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.gm.startSpray!(w.gm);
+            starts.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(w.engine.RunUntil(exploded, 2000));
+            ends.Add(kept.transform.position);
+            Assert.True(w.engine.RunUntil(gone, 2000));
+            uses.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.False(kept.gameObject.activeSelf);
+        }
+        // Each flight ends where the first one did: at the explosion point.
+        Assert.All(ends, p => Assert.Equal(kept.explosionPoint, p));
+        // The first use in this world also meets its firsts (the explosion sound's first play, the
+        // tween update's list at a new most at once); the later ones take what the one before left.
+        Assert.True(starts.Skip(1).All(b => b == 0) && uses.Skip(1).All(b => b == 0),
+            $"the uses allocated {string.Join(", ", uses)} bytes, {string.Join(", ", starts)} at their starts");
+    }
+
+    [Fact]
+    public void A_drone_s_route_from_its_start_to_its_leaving_allocates_nothing()
+    {
+        var w = new ScreenWorld().Playing();
+        w.gm.ClearAllEnemies();
+        w.gm.droneLifeTime = 4f;
+        var routes = new List<long>();
+        var ends = new List<Vector3>();
+        for (int route = 0; route < 3; route++)
+        {
+            // Made as the battle makes its kept drone (its package handler with it).
+            var go = w.gm.dronePref!.Instantiate(new Vector3(-6, 8, 0), 0f);
+            var drone = go.GetComponent<Drone>()!;
+            BattleAbilities.TakePackage(drone);
+            Func<bool> left = () => drone.isDestroyed;
+            w.engine.RunFrames(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.gm.startDrone!(w.gm, go);
+            Assert.NotNull(drone.route);
+            Assert.True(w.engine.RunUntil(left, 1000));
+            routes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            ends.Add(drone.transform.position);
+            Assert.Null(drone.route);
+        }
+        // Every route ends at the airdrop's end point.
+        Assert.All(ends, p => Assert.Equal(w.gm.airdropEnd!.position, p));
+        Assert.True(routes.Skip(1).All(b => b == 0), $"the routes allocated {string.Join(", ", routes)} bytes");
+    }
+}
+

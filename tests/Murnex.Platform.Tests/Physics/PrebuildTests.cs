@@ -136,4 +136,51 @@ public class PrebuildTests
         Assert.Equal(onARigidbody, found!.attachedRigidbody != null);
         Assert.True(bytes == 0, $"the first spawn of six preloaded balls allocated {bytes} bytes");
     }
+
+    /// <summary>
+    /// A world with a pool of shots and one of balls, made room for as a battle makes it or not:
+    /// the bytes of the first shot's spawn (its rigidbody gathers its colliders) and of a ball's
+    /// spawn away from it once it flies (a placed proxy that is not dynamic is tested against the
+    /// dynamic bodies' proxies, listed for it).
+    /// </summary>
+    private static (long shot, long ball) FirstShotThenBall(bool reserve)
+    {
+        var engine = new Engine();
+        var shot = Shot(0.2f);
+        var ball = Ball(0.5f);
+        var pool = PoolManager.Pools.Create("Field");
+        pool.CreatePrefabPool(shot, 2, 0);
+        pool.CreatePrefabPool(ball, 2, 0);
+        engine.RunFrames(2);
+        if (reserve)
+        {
+            var colliders = new List<Collider2D>();
+            GameObject.FindObjectsOfType(colliders, includeInactive: true);
+            PhysicsWorld.Of(engine).ReserveColliders(colliders, 4);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var s = pool.Spawn(shot, new Vector3(0, -3, 0));
+        long shotBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        s.gameObject.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, 4);
+        // Its first steps make the library's solver arrays (a step of any dynamic body would).
+        engine.RunFrames(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        pool.Spawn(ball, new Vector3(6, 0, 0));
+        long ballBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        engine.RunFrames(10);
+        Assert.True(s.position.Y > -2.5f, "the shot should fly");
+        Assert.Equal(0, s.gameObject.GetComponent<Hits>()!.enters);
+        return (shotBytes, ballBytes);
+    }
+
+    [Fact]
+    public void After_the_world_made_room_the_first_shot_and_a_ball_placed_while_it_flies_allocate_nothing()
+    {
+        // The code's first run in this process (its types and statics) in a world of its own.
+        FirstShotThenBall(reserve: false);
+        var grown = FirstShotThenBall(reserve: false);
+        Assert.True(grown.shot > 0 && grown.ball > 0, $"without the room made the spawns should grow lists ({grown.shot} and {grown.ball} bytes)");
+        var reserved = FirstShotThenBall(reserve: true);
+        Assert.True(reserved == (0, 0), $"the first shot and ball allocated {reserved.shot} and {reserved.ball} bytes");
+    }
 }

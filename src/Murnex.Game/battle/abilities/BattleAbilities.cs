@@ -76,6 +76,8 @@ public static class BattleAbilities
         if (spray == null) return;
         spray.kept = true;
         gm.keptSprays.Add(spray);
+        // The path's points are filled at each use into an array made now.
+        if (gm.sprayPoints.Length != gm.sprayRoute.Count) gm.sprayPoints = new Vector3[gm.sprayRoute.Count];
     }
 
     /// <summary>Sends the drone along its routes; taking the package opens the airdrop panel.</summary>
@@ -84,13 +86,19 @@ public static class BattleAbilities
         var drone = droneGo.GetComponent<Drone>();
         if (drone == null) return;
         var end = gm.airdropEnd != null ? gm.airdropEnd.position : droneGo.transform.position;
-        drone.Init(end, gm.droneLifeTime, gm.droneMovePhase, gm.airdropRoutes, () =>
-        {
-            ProfileBattleAnalytics.Current.Count("airdrop");
-            var panel = BattleScreens.Of(Engine.Current).airdropPanel;
-            if (panel != null) panel.Show(drone.EndRoute);
-        });
+        drone.Init(end, gm.droneLifeTime, gm.droneMovePhase, gm.airdropRoutes, TakePackage(drone));
     }
+
+    /// <summary>What taking the drone's package does (the airdrop panel): made once a drone, for the battle's kept one while the battle sets up.</summary>
+    public static Action TakePackage(Drone drone) => drone.takePackage ??= PackageHandler(drone);
+
+    // Apart, so that the closure is made only when the handler is (a lambda's captured parameter is made at its method's entry).
+    private static Action PackageHandler(Drone drone) => () =>
+    {
+        ProfileBattleAnalytics.Current.Count("airdrop");
+        var panel = BattleScreens.Of(Engine.Current).airdropPanel;
+        if (panel != null) panel.Show(drone.EndRoute);
+    };
 
     public static Prefab SprayTemplate() => new("Spray", parent =>
     {

@@ -20,6 +20,11 @@ public sealed class Drone : MonoBehaviour
     public float lastLegDuration = 1f;
     private Sequence? _route;
     private bool _pressed;
+    private readonly Action _finish;
+    /// <summary>The battle's package handler for this drone, made once (<see cref="BattleAbilities.TakePackage"/>).</summary>
+    internal Action? takePackage;
+
+    public Drone() => _finish = Finish;
 
     /// <summary>The running route, none once it is over.</summary>
     public Sequence? route => _route;
@@ -34,20 +39,31 @@ public sealed class Drone : MonoBehaviour
     public void Init(Vector3 endPoint, float lifeTime, int phase, IReadOnlyList<(Vector3 first, Vector3 second)> routes, Action? onTakePkg)
     {
         OnTakePackage = onTakePkg;
-        _route?.Kill();
-        var seq = DOTween.Sequence().SetLink(gameObject);
+        KillRoute();
+        // The route and its legs are recyclable (the battle made spares for them); the handle is
+        // only trusted while its id is this drone.
+        var seq = DOTween.Sequence(recyclable: true).SetLink(gameObject).SetId(this);
         float legSeconds = MathF.Max(0.1f, lifeTime / Math.Max(1, phase) - 1f);
         var random = GameRandom.Of(Engine.Current);
         for (int leg = 1; leg <= phase && routes.Count > 0; leg++)
         {
             var r = routes[random.Range(0, routes.Count)];
             var target = leg % 2 == 1 ? r.second : r.first;
-            seq.Append(transform.DOMove(target, legSeconds).SetEase(Ease.Linear));
+            seq.Append(transform.DOMove(target, legSeconds).SetEase(Ease.Linear).SetRecyclable());
             seq.AppendInterval(pauseBetweenLegs);
         }
-        seq.Append(transform.DOMove(endPoint, lastLegDuration).SetEase(Ease.Linear));
-        seq.OnComplete(Finish);
+        seq.Append(transform.DOMove(endPoint, lastLegDuration).SetEase(Ease.Linear).SetRecyclable());
+        seq.OnComplete(_finish);
         _route = seq;
+    }
+
+    /// <summary>The moves of a route of <paramref name="phase"/> legs: one a leg and the last one to the end point.</summary>
+    public static int MovesOf(int phase) => Math.Max(0, phase) + 1;
+
+    private void KillRoute()
+    {
+        if (_route != null && _route.IsActive() && ReferenceEquals(_route.id, this)) _route.Kill();
+        _route = null;
     }
 
     /// <summary>Ends the route at once: the drone jumps to its end point and is destroyed.</summary>
@@ -89,5 +105,5 @@ public sealed class Drone : MonoBehaviour
         return Vector2.DistanceSquared(s, canvasPoint) <= touchRadius * touchRadius;
     }
 
-    protected override void OnDestroy() => _route?.Kill();
+    protected override void OnDestroy() => KillRoute();
 }

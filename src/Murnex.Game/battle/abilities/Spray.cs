@@ -68,10 +68,12 @@ public sealed class Spray : MonoBehaviour
         if (aura != null) aura.SetActive(false);
         if (smoke != null) smoke.SetActive(true);
         if (bottle != null) bottle.SetActive(true);
-        _seq?.Kill();
-        _seq = DOTween.Sequence().SetLink(gameObject);
+        KillTimeline();
+        // Its timeline, path and jump are recyclable: each use takes those of the last one (or
+        // the spares the battle made), and the handle is only trusted while its id is this bottle.
+        _seq = DOTween.Sequence(recyclable: true).SetLink(gameObject).SetId(this);
         if (waypoints.Length > 0)
-            _seq.Append(transform.DOPath(waypoints, pathDuration, PathType.Linear).SetEase(Ease.InQuad));
+            _seq.Append(transform.DOPath(waypoints, pathDuration, PathType.Linear).SetEase(Ease.InQuad).SetRecyclable());
         else
             _seq.AppendInterval(pathDuration);
         _seq.AppendCallback(_pathComplete);
@@ -91,7 +93,7 @@ public sealed class Spray : MonoBehaviour
         }
         transform.position = _startPosition;
         if (aura != null) aura.SetActive(true);
-        transform.DOJump(explosionPoint, jumpPower, 1, jumpDuration).SetEase(Ease.Linear).SetLink(gameObject);
+        transform.DOJump(explosionPoint, jumpPower, 1, jumpDuration).SetEase(Ease.Linear).SetLink(gameObject).SetRecyclable();
         if (bottle != null)
         {
             bottle.transform.DOScale(1f, jumpDuration).SetEase(Ease.Linear).SetLink(gameObject).SetRecyclable();
@@ -109,7 +111,7 @@ public sealed class Spray : MonoBehaviour
         if (aura != null) aura.SetActive(false);
         BattleSounds.Play("explosion");
         GameplayManager.RaiseDealGlobalDmg(true);
-        DOVirtual.DelayedCall(destroyDelay, _gone, true);
+        DOVirtual.DelayedCall(destroyDelay, _gone, true, recyclable: true);
     }
 
     private void Gone()
@@ -140,5 +142,12 @@ public sealed class Spray : MonoBehaviour
         }
     }
 
-    protected override void OnDestroy() => _seq?.Kill();
+    protected override void OnDestroy() => KillTimeline();
+
+    /// <summary>Stops this use's timeline if it still runs (a recycled one belongs to someone else by then).</summary>
+    private void KillTimeline()
+    {
+        if (_seq != null && _seq.IsActive() && ReferenceEquals(_seq.id, this)) _seq.Kill();
+        _seq = null;
+    }
 }

@@ -73,8 +73,8 @@ public class Hero05Skill01 : ContactSkill
                 case 1:
                     t.position = s._waypoints[0];
                     if (s._waypoints.Length <= 1) { Back(); return; }
-                    // A path tween keeps its own curve, so it is not recycled (one per cast).
-                    t.DOPath(s._waypoints, s.pathDuration, PathType.CatmullRom).SetEase(Ease.Linear);
+                    // Recycled: a later cast's path takes this one's arrays (the curve is made again at its start).
+                    t.DOPath(s._waypoints, s.pathDuration, PathType.CatmullRom).SetEase(Ease.Linear).SetRecyclable();
                     Then(s._wait.For(s.pathDuration), 2);
                     break;
                 case 2: Back(); break;
