@@ -9,6 +9,8 @@ public static class Program
     {
         // The window's cold start rasterizes its art in a process of its own (Art/ArtProcess.cs).
         if (args.Length > 0 && args[0] == Bulwark.Art.ArtProcess.Command) return Bulwark.Art.ArtProcess.RunChild(args);
+        // ... and synthesizes its sounds in one of their own (Audio/SoundProcess.cs).
+        if (args.Length > 0 && args[0] == Bulwark.Audio.SoundProcess.Command) return Bulwark.Audio.SoundProcess.RunChild(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("Bulwark: " + error);

@@ -53,6 +53,8 @@ public class WindowSmokeTests
             "--level", "1-1", "--autoplay", "--seed", "3"), 120_000);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{err}");
         Assert.DoesNotContain("could not be read", stdout);
+        // A first start: the window's process synthesized none of the sounds, their own process did.
+        Assert.Matches(@"Audio: \d+ sounds \(0 synthesized, \d+ synthesized by the sound process, 0 from cache\)", stdout);
         using var bmp = SKBitmap.Decode(png);
         Assert.NotNull(bmp);
         // The grass and bushes right of the road (no HUD there): the first chapter's background,

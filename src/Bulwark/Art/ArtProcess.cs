@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Bulwark.Host;
 
 namespace Bulwark.Art;
 
@@ -32,61 +32,35 @@ public static class ArtProcess
     public static ArtLoader.Builder Builder(string executable, IReadOnlyList<string> leadingArguments, int timeoutMs = 120_000) =>
         (artRoot, cacheRoot, scale, pageSize, report) => Run(executable, leadingArguments, artRoot, cacheRoot, scale, pageSize, report, timeoutMs);
 
-    /// <summary>
-    /// The builder that starts this very program again: the running executable, and for the dotnet
-    /// host the game's assembly; none when neither is known.
-    /// </summary>
-    public static ArtLoader.Builder? ForThisProgram()
-    {
-        string? host = Environment.ProcessPath;
-        if (string.IsNullOrEmpty(host)) return null;
-        string self = typeof(ArtProcess).Assembly.Location;
-        bool dotnetHost = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        if (dotnetHost && string.IsNullOrEmpty(self)) return null;
-        return Builder(host, dotnetHost ? new[] { self } : Array.Empty<string>());
-    }
+    /// <summary>The builder that starts this very program again (<see cref="ChildProcess.ThisProgram"/>); none when it is not known.</summary>
+    public static ArtLoader.Builder? ForThisProgram() =>
+        ChildProcess.ThisProgram() is { } self ? Builder(self.executable, self.leading) : null;
 
     /// <summary>Runs the rasterizing process; none when it wrote the cache, else what went wrong.</summary>
     private static string? Run(string executable, IReadOnlyList<string> leading, string artRoot, string cacheRoot, float scale, int pageSize,
                                ArtLoadReport report, int timeoutMs)
     {
-        var psi = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in leading) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { Command, artRoot, cacheRoot, scale.ToString("R", Ic), pageSize.ToString(Ic) }) psi.ArgumentList.Add(a);
+        const string what = "rasterizing process";
+        var ran = ChildProcess.Run(executable, leading, new[] { Command, artRoot, cacheRoot, scale.ToString("R", Ic), pageSize.ToString(Ic) },
+                                   timeoutMs, what, out string? failure);
+        if (ran is not { } done) return failure;
         try
         {
-            using var p = Process.Start(psi);
-            if (p == null) return "the rasterizing process did not start";
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            // A process that hangs is given up on: the start never waits for ever.
-            if (!p.WaitForExit(timeoutMs))
-            {
-                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-                return $"the rasterizing process did not finish in {timeoutMs / 1000.0:0.#} s";
-            }
-            p.WaitForExit(); // the output read to its end
             Report? got = null;
-            foreach (var line in output.Result.Split('\n'))
+            foreach (var line in done.output.Split('\n'))
                 if (line.StartsWith(ReportPrefix, StringComparison.Ordinal))
                     got = JsonSerializer.Deserialize<Report>(line.AsSpan(ReportPrefix.Length).TrimEnd('\r'));
-            if (p.ExitCode != 0 || got == null)
-            {
-                string err = errors.Result.Trim();
-                return $"the rasterizing process failed (exit code {p.ExitCode}{(err.Length > 0 ? ": " + Clip(err) : "")})";
-            }
+            if (got == null) return ChildProcess.Failed(what, 0, done.errors);
             report.problems.AddRange(got.problems);
             report.scanMs = got.scanMs;
             report.cacheSaveMs = got.cacheSaveMs;
             return null;
         }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException or JsonException)
+        catch (JsonException ex)
         {
-            return $"the rasterizing process could not run ({ex.Message})";
+            return $"the {what} could not run ({ex.Message})";
         }
     }
-
-    private static string Clip(string text) => text.Length <= 300 ? text : text[..300] + "...";
 
     /// <summary>
     /// The rasterizing process: <c>--rasterize-art ART CACHE SCALE PAGESIZE</c> reads (or rasterizes)

@@ -31,12 +31,14 @@ public static class GameAudio
     /// <summary>
     /// Starts reading the sounds on the thread pool (they are plain samples: no device is needed);
     /// with <paramref name="startNow"/> false the read is only prepared (<see cref="Prefetched.Start"/>).
+    /// Sounds missing from the cache are synthesized by <paramref name="elsewhere"/> first, when given
+    /// (<see cref="SoundProcess"/>), and read back from the cache.
     /// </summary>
-    public static Prefetched Prefetch(string audioDir, string? cacheRoot, bool startNow = true)
+    public static Prefetched Prefetch(string audioDir, string? cacheRoot, bool startNow = true, SoundLibrary.Renderer? elsewhere = null)
     {
         var p = new Prefetched(() =>
         {
-            var bank = SoundLibrary.Load(audioDir, cacheRoot, out var report);
+            var bank = SoundLibrary.Load(audioDir, cacheRoot, out var report, elsewhere: elsewhere);
             return (bank, report);
         });
         if (startNow) p.Start();

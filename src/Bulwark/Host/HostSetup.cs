@@ -87,7 +87,10 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
         // stores as before, which keeps their read's memory out of the window's peak.
         bool soundsLater = !options.headless && options.scene == null && !options.Has("level")
             && (singleProcessor || !Directory.Exists(Path.Combine(cacheRoot, "audio")));
-        var sounds = Bulwark.Audio.GameAudio.Prefetch(audioDir, cacheRoot, startNow: !soundsLater);
+        // The window synthesizes what the cache lacks in a process of its own (its code, threads and
+        // buffers never join the window's); headless runs, which hold no window, do it themselves.
+        var sounds = Bulwark.Audio.GameAudio.Prefetch(audioDir, cacheRoot, startNow: !soundsLater,
+                                                      elsewhere: options.headless ? null : Bulwark.Audio.SoundProcess.ForThisProgram());
 
         string dataDir = DataFolder.Resolve(options.dataDir);
         try { Directory.CreateDirectory(dataDir); }
