@@ -18,7 +18,8 @@ namespace Bulwark.Bench;
 /// player buys heroes but skips upgrades: hero levels only to three quarters of the player level
 /// (to the full player level before a retry) and none in battle; the player who never upgrades keeps the starting squad as it is and buys nothing.
 /// With <c>--guns</c> the careful and the casual player also open every chest they hold a key
-/// for and equip the best guns; the careful player levels them, the casual player only before a retry.
+/// for and equip the best guns; the careful player levels them, the casual player only before a
+/// retry, and the careful player turns its spare gems into coins at the shop.
 /// One line per level: tries, result, stars, wall health left, battle time, player and squad,
 /// then one summary line per chapter (the rows file also holds the squad's mean hero level at
 /// the start of the level's first try). Every try starts the engine's random source from a seed
@@ -163,8 +164,9 @@ public static class BalanceReport
     /// <summary>
     /// New heroes while the squad has room and they are affordable, then the guns (every chest it
     /// holds a key for opened, each squad hero given the gun with the best damage per second for
-    /// it), then hero levels, lowest first, then gun levels (scrolls and coins), lowest first,
-    /// unless it is saving for a hero the squad has room for. A
+    /// it; the casual player only arms heroes without a gun, except before a retry), then hero levels, lowest first, then gun levels (scrolls and coins), lowest first,
+    /// unless it is saving for a hero the squad has room for (then it levels heroes only as far as
+    /// the casual player does, and buys nothing in battle). A
     /// casual player levels its heroes to three quarters of the player level and its guns not at
     /// all, but after a lost battle (a retry) it does what a stopped player does: it spends what
     /// it saved on hero levels up to the player level and on gun levels before it tries again.
@@ -179,6 +181,7 @@ public static class BalanceReport
             return false;
         }
         int levelCap = player == Player.Casual && !retry ? Math.Max(1, dm.userBasicData.curLevel * 3 / 4) : dm.userBasicData.curLevel;
+        if (guns && player == Player.Upgrader) GemsToCoins(dm);
         bool savingForHero = false;
         foreach (var hero in dm.charBaseData.items)
         {
@@ -193,10 +196,14 @@ public static class BalanceReport
         if (guns)
         {
             OpenChests(dm);
-            EquipBestGuns(dm);
+            // The casual player gives a new gun only to a hero without one (as the squad is
+            // prepared); it looks for better guns only when a battle stopped it.
+            if (player == Player.Upgrader || retry) EquipBestGuns(dm);
+            else AutoplayBot.PrepareSquad(dm);
         }
-        // The careful player buys the hero first: no levels while it saves for one.
-        while (!(player == Player.Upgrader && savingForHero))
+        // Saving for a hero, the careful player levels its heroes only as far as the casual player does.
+        if (player == Player.Upgrader && savingForHero) levelCap = Math.Max(1, dm.userBasicData.curLevel * 3 / 4);
+        while (true)
         {
             UserHeroBasic? lowest = null;
             UnitLevel? next = null;
@@ -222,8 +229,26 @@ public static class BalanceReport
         // Gun levels take what the hero levels leave, but not the coins saved for a hero the squad has room for.
         if ((player == Player.Upgrader && !savingForHero) || retry) UpgradeGuns(dm);
         // A better gun may have come within reach of another hero's damage.
-        EquipBestGuns(dm);
+        if (player == Player.Upgrader || retry) EquipBestGuns(dm);
         return player == Player.Upgrader && savingForHero;
+    }
+
+    /// <summary>Gems the careful player keeps for the hero levels that cost gems (one every fifth level).</summary>
+    private const int GemReserve = 60;
+
+    /// <summary>
+    /// The careful player's gems above <see cref="GemReserve"/> go to the shop's coin packs, the
+    /// largest it can pay first, as the shop's coin cell buys them (gems and coins in one save).
+    /// </summary>
+    private static void GemsToCoins(DataManager dm)
+    {
+        var packs = new List<(int gems, int coins)>();
+        foreach (var item in dm.shopBaseData.coins)
+            if (item.prices.Count > 0 && item.prices[0].type == PriceType.GEM && item.prices[0].intValue > 0 && item.rewards.Count > 0 && item.rewards[0].type == RewardType.COIN)
+                packs.Add((item.prices[0].intValue, item.rewards[0].value));
+        packs.Sort((a, b) => b.gems.CompareTo(a.gems));
+        foreach (var (gems, coins) in packs)
+            while (dm.GetGem() - GemReserve >= gems && ShopCoinCell.Buy(gems, coins)) { }
     }
 
     /// <summary>Every chest the player holds a key for, opened as the shop's key button does (the key and the drawn gun saved together).</summary>

@@ -29,6 +29,20 @@ public static class BattleSounds
 
     private static readonly EngineLocal<Dictionary<AudioClip, float>?> _lastStart = new();
 
+    /// <summary>
+    /// Makes the record of when each clip last started, with room for every clip of the bank, so
+    /// that the battle's first sounds (its first shot, its first explosion) allocate nothing; the
+    /// battle calls it while it sets up. Without audio nothing is played, so nothing is made.
+    /// </summary>
+    public static void Prepare(Engine engine)
+    {
+        if (engine.services.Get<AudioSystem>() == null) return;
+        int clips = SoundBank.Of(engine).count;
+        var last = _lastStart.value;
+        if (last == null) _lastStart.value = new Dictionary<AudioClip, float>(clips, ReferenceEqualityComparer.Instance);
+        else last.EnsureCapacity(clips);
+    }
+
     public static void Play(string name)
     {
         if (string.IsNullOrEmpty(name) || !Engine.HasCurrent) return;

@@ -147,6 +147,8 @@ public partial class GameplayManager
         // The profile's sounds (a silent stand-in made where no audio gave its own), asked now
         // rather than by the first coin counted.
         _ = Murnex.Data.ProfileServices.sounds;
+        // The record of the clips' last starts, with room for every clip.
+        BattleSounds.Prepare(Engine.Current);
         // Routines without a handle: the skills' casts, bombs and guides, an enemy's skill.
         Engine.Current.routines.Reserve(_skillObjects + 2 * _heroControllers.Count + 8);
     }

@@ -51,6 +51,31 @@ public class BattleSoundTests
     }
 
     [Fact]
+    public void Once_the_battle_is_set_up_the_first_play_of_each_clip_allocates_nothing()
+    {
+        var rec = new Recorder();
+        var names = new[] { "explosion", "bow_shot", "skill", "coin", "upgrade", "hit", "enemy_die", "wall_hit", "freeze" };
+        var w = new BattleWorld(1, 10, before: e =>
+        {
+            AudioSystem.Install(e, rec);
+            var bank = SoundBank.Of(e);
+            foreach (var n in names) bank.Add(new AudioClip(n, "Battle", new short[441], 44100));
+        }).Playing();
+        var audio = AudioSystem.Of(w.engine);
+        // The voices are the audio system's own (made as sounds overlap); made here beforehand.
+        var warm = new AudioClip("warm", "Battle", new short[441], 44100);
+        for (int i = 0; i < audio.maxOneShots; i++) audio.PlayOneShot(warm);
+        w.engine.RunFrames(1);
+        rec.played.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var n in names) BattleSounds.Play(n);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(names, rec.played);
+        Assert.True(bytes == 0, $"the first play of {names.Length} clips allocated {bytes} bytes");
+    }
+
+    [Fact]
     public void Every_weapon_class_shoots_with_a_sound_we_ship()
     {
         foreach (var type in Enum.GetValues<Murnex.Data.WeaponType>())
