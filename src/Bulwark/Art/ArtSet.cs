@@ -31,7 +31,7 @@ public sealed class ArtFile
 public sealed class ArtSet
 {
     /// <summary>Bump when the rasterizer or packer changes what it produces, so old caches are not reused.</summary>
-    public const int PipelineVersion = 4; // 2: white rows under every page; 3: skyline packing (shorter pages); 4: chapter backgrounds on pages of their own
+    public const int PipelineVersion = 5; // 2: white rows under every page; 3: skyline packing (shorter pages); 4: chapter backgrounds on pages of their own; 5: a chapter's wall on its background's page
 
     /// <summary>
     /// Largest width or height of a picture in reference pixels: at the top raster scale it

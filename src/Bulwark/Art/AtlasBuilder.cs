@@ -69,12 +69,22 @@ public static class AtlasBuilder
     }
 
     /// <summary>
-    /// Pictures that get a page of their own whose texture is made when one of them is first drawn:
-    /// the chapter backgrounds, of which a screen shows one (a battle its chapter's, the lobby and the
-    /// splash the first), each as large as a tenth of the shared page.
+    /// Pictures that go on pages after the shared ones whose textures are made when one of their
+    /// pictures is first drawn: the chapter backgrounds and walls, of which a screen shows one
+    /// chapter's (a battle its chapter's, the lobby and the splash the first). A background is as
+    /// large as a tenth of the shared page; a chapter's wall shares its background's page (the
+    /// battle draws the wall right after the field, so no other texture comes between them).
     /// </summary>
-    public static bool OnDemand(string name) => name.StartsWith(OnDemandPrefix, StringComparison.Ordinal);
-    private const string OnDemandPrefix = "chapters/bg_";
+    public static bool OnDemand(string name) => OnDemandChapter(name) != null;
+
+    /// <summary>The chapter whose page a picture made on demand goes on (the name after its prefix), or none.</summary>
+    internal static string? OnDemandChapter(string name)
+    {
+        foreach (var prefix in OnDemandPrefixes)
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) return name[prefix.Length..];
+        return null;
+    }
+    private static readonly string[] OnDemandPrefixes = { "chapters/bg_", "chapters/wall_" };
 
     /// <summary>The same choice over page sizes (width, height with the white rows) of art at that scale.</summary>
     public static int TextPageOf(IReadOnlyList<(int w, int h)> pages, float scale = 1f)
@@ -123,10 +133,36 @@ public static class AtlasBuilder
         var pageSizes = packer.pageSizes.ToList();
         var cells = new PackedCell[kept.Count];
         for (int j = 0; j < shared.Count; j++) cells[shared[j]] = packed[j];
+        // A chapter's pictures share a page, one under the other in name order (its background over
+        // its wall), when they fit on one; else each has a page of its own.
+        var chapters = new List<List<int>>();
+        var chapterOf = new Dictionary<string, List<int>>(StringComparer.Ordinal);
         foreach (int k in own)
         {
-            cells[k] = new PackedCell(pageSizes.Count, 0, 0);
-            pageSizes.Add(sizes[k]);
+            string chapter = OnDemandChapter(files[kept[k]].name)!;
+            if (!chapterOf.TryGetValue(chapter, out var list)) { chapterOf[chapter] = list = new List<int>(); chapters.Add(list); }
+            list.Add(k);
+        }
+        foreach (var chapter in chapters)
+        {
+            int w = 0, h = 0;
+            foreach (int k in chapter) { w = Math.Max(w, sizes[k].w); h += sizes[k].h; }
+            if (h + WhiteRows > pageSize)
+            {
+                foreach (int k in chapter)
+                {
+                    cells[k] = new PackedCell(pageSizes.Count, 0, 0);
+                    pageSizes.Add(sizes[k]);
+                }
+                continue;
+            }
+            int y = 0;
+            foreach (int k in chapter)
+            {
+                cells[k] = new PackedCell(pageSizes.Count, 0, y);
+                y += sizes[k].h;
+            }
+            pageSizes.Add((w, h));
         }
         foreach (var (w, h) in pageSizes)
         {

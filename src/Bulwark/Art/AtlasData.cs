@@ -49,21 +49,22 @@ public sealed class AtlasData : IDisposable
     /// </summary>
     public Func<int, PageRows, string?>? readPage;
 
-    /// <summary>Whether a page holds one picture made on demand (<see cref="AtlasBuilder.OnDemand"/>) and nothing else.</summary>
+    /// <summary>Whether a page holds pictures made on demand (<see cref="AtlasBuilder.OnDemand"/>) and nothing else.</summary>
     public bool IsOnDemandPage(int page)
     {
         if (_onDemand == null || _onDemandFor != (entries.Count, pages.Count))
         {
-            // Pictures per page, and whether the page's one picture is made on demand.
+            // Pictures per page, and whether one of them is not made on demand.
             var count = new int[pages.Count];
-            var own = new bool[pages.Count];
+            var shared = new bool[pages.Count];
             foreach (var e in entries)
             {
                 if (e.page < 0 || e.page >= count.Length) continue;
                 count[e.page]++;
-                own[e.page] = AtlasBuilder.OnDemand(e.name);
+                if (!AtlasBuilder.OnDemand(e.name)) shared[e.page] = true;
             }
-            for (int i = 0; i < own.Length; i++) own[i] &= count[i] == 1;
+            var own = new bool[pages.Count];
+            for (int i = 0; i < own.Length; i++) own[i] = count[i] > 0 && !shared[i];
             _onDemand = own;
             _onDemandFor = (entries.Count, pages.Count);
         }

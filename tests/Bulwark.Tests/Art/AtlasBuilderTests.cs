@@ -244,33 +244,66 @@ public class AtlasBuilderTests
     [Theory]
     [InlineData(1f)]
     [InlineData(4f)] // backgrounds wider than half a default page: still never the glyph band's page
-    public void Chapter_backgrounds_get_pages_of_their_own_that_never_carry_the_glyph_band(float scale)
+    public void Chapter_backgrounds_and_walls_get_a_page_of_their_chapters_own_that_never_carries_the_glyph_band(float scale)
     {
         using var f = new ArtFixture();
-        // The backgrounds' pages are lower than the shared one, which would make them the band's page.
+        // The chapters' pages are lower than the shared one, which would make them the band's page.
         f.Solid("chapters/bg_1", "#336633", 300, 100);
         f.Solid("chapters/bg_2", "#663333", 300, 100);
         f.Solid("chapters/wall_1", "#777777", 300, 150);
+        f.Solid("chapters/banner_1", "#3333aa", 60, 20);
         f.Solid("icons/coin", "#ffcc00", 30, 30);
         using var atlas = ArtLoader.Load(f.art, null, scale, out _, AtlasBuilder.MaxPageSize);
         var bg1 = atlas.Find("chapters/bg_1")!;
         var bg2 = atlas.Find("chapters/bg_2")!;
         var wall = atlas.Find("chapters/wall_1")!;
         var coin = atlas.Find("icons/coin")!;
-        Assert.Equal(wall.page, coin.page);
+        Assert.Equal(coin.page, atlas.Find("chapters/banner_1")!.page); // other chapter art stays on the shared page
         Assert.Equal(3, atlas.pages.Count);
         Assert.Equal(new[] { false, true, true }, Enumerable.Range(0, 3).Select(atlas.IsOnDemandPage));
         Assert.NotEqual(bg1.page, bg2.page);
-        foreach (var bg in new[] { bg1, bg2 })
-        {
-            // A page exactly the picture, its padding and the white rows.
-            Assert.Equal((AtlasBuilder.Padding, AtlasBuilder.Padding), (bg.x, bg.y));
-            Assert.Equal((bg.w + 2 * AtlasBuilder.Padding, bg.h + 2 * AtlasBuilder.Padding + AtlasBuilder.WhiteRows),
-                         (atlas.pages[bg.page].Width, atlas.pages[bg.page].Height));
-            Assert.Equal(atlas.pages[bg.page].Height, atlas.TextureHeight(bg.page));
-        }
+        // The first chapter's page: its background, its wall right under it, the white rows.
+        Assert.Equal(bg1.page, wall.page);
+        Assert.Equal((AtlasBuilder.Padding, AtlasBuilder.Padding), (bg1.x, bg1.y));
+        Assert.Equal((AtlasBuilder.Padding, bg1.h + 3 * AtlasBuilder.Padding), (wall.x, wall.y));
+        Assert.Equal((bg1.w + 2 * AtlasBuilder.Padding, bg1.h + wall.h + 4 * AtlasBuilder.Padding + AtlasBuilder.WhiteRows),
+                     (atlas.pages[bg1.page].Width, atlas.pages[bg1.page].Height));
+        // The second's holds its background alone: exactly the picture, its padding and the white rows.
+        Assert.Equal((AtlasBuilder.Padding, AtlasBuilder.Padding), (bg2.x, bg2.y));
+        Assert.Equal((bg2.w + 2 * AtlasBuilder.Padding, bg2.h + 2 * AtlasBuilder.Padding + AtlasBuilder.WhiteRows),
+                     (atlas.pages[bg2.page].Width, atlas.pages[bg2.page].Height));
+        foreach (var e in new[] { bg1, bg2 }) Assert.Equal(atlas.pages[e.page].Height, atlas.TextureHeight(e.page));
         Assert.Equal((byte)0x66, Pixel(atlas, bg1, bg1.w / 2, bg1.h / 2).Green);
         Assert.Equal((byte)0x66, Pixel(atlas, bg2, bg2.w / 2, bg2.h / 2).Red);
+        // Background and wall meet without bleeding into each other: each edge row is its own colour.
+        Assert.Equal((byte)0x66, Pixel(atlas, bg1, bg1.w / 2, bg1.h - 1).Green);
+        Assert.Equal((byte)0x33, Pixel(atlas, bg1, bg1.w / 2, bg1.h + AtlasBuilder.Padding - 1).Red);
+        Assert.Equal(new SKColor(0x77, 0x77, 0x77), Pixel(atlas, wall, wall.w / 2, -AtlasBuilder.Padding));
+        Assert.Equal(new SKColor(0x77, 0x77, 0x77), Pixel(atlas, wall, wall.w / 2, wall.h / 2));
         Assert.Equal(coin.page, atlas.textPage);
+    }
+
+    [Fact]
+    public void A_chapters_background_and_wall_too_tall_for_one_page_get_a_page_each()
+    {
+        using var f = new ArtFixture();
+        // Their rows with padding and white rows: 1,712 at scale 1, 3,412 at scale 2 (more than a
+        // 2048 px page, not a 4096 px one), 5,112 at scale 3 (more than any page).
+        f.Solid("chapters/bg_1", "#336633", 400, 1000);
+        f.Solid("chapters/wall_1", "#777777", 400, 700);
+        f.Solid("icons/coin", "#ffcc00", 30, 30);
+        foreach (var (scale, pageSize, together) in new[] { (1f, AtlasBuilder.DefaultPageSize, true), (2f, AtlasBuilder.MaxPageSize, true),
+                                                            (2f, AtlasBuilder.DefaultPageSize, false), (3f, AtlasBuilder.MaxPageSize, false) })
+        {
+            using var atlas = ArtLoader.Load(f.art, null, scale, out var report, pageSize);
+            Assert.Empty(report.problems);
+            var bg = atlas.Find("chapters/bg_1")!;
+            var wall = atlas.Find("chapters/wall_1")!;
+            Assert.True(together == (bg.page == wall.page), $"scale {scale}, pages of {pageSize}: background on page {bg.page}, wall on {wall.page}");
+            Assert.True(atlas.IsOnDemandPage(bg.page) && atlas.IsOnDemandPage(wall.page));
+            Assert.False(atlas.IsOnDemandPage(atlas.Find("icons/coin")!.page));
+            Assert.All(atlas.pages, p => Assert.True(p.Height <= Math.Max(pageSize, bg.h + 2 * AtlasBuilder.Padding + AtlasBuilder.WhiteRows), $"a page of {p.Height} rows"));
+            Assert.Equal(new SKColor(0x77, 0x77, 0x77), Pixel(atlas, wall, wall.w / 2, wall.h / 2));
+        }
     }
 }
