@@ -54,6 +54,7 @@ public static class GamePlayHud
         var clockBack = new GameObject("ClockBack", top.transform);
         clockBack.transform.localPosition = new Vector3(2.2f, -0.3f, 0);
         Flat(clockBack, 2.8f, 0.18f, new Color(0.05f, 0.05f, 0.08f, 0.9f), 2);
+        panel.waveClockBack = clockBack;
         var clockFill = new GameObject("ClockFill", top.transform);
         clockFill.transform.localPosition = new Vector3(2.2f, -0.3f, 0);
         panel.waveClockFill = Flat(clockFill, 2.76f, 0.12f, new Color(0.98f, 0.78f, 0.2f, 1f), 3);

@@ -20,6 +20,8 @@ public sealed class GamePlayPanel : MonoBehaviour
     public SpriteRenderer? waveClockFill;
     public WorldText? waveComingText;
     public WorldText? speedText;
+    /// <summary>The wave clock's back (its fill is <see cref="waveClockFill"/>).</summary>
+    public GameObject? waveClockBack;
     private int _lastSecond = -1;
     private readonly Action<int> _onCoin;
 
@@ -64,6 +66,20 @@ public sealed class GamePlayPanel : MonoBehaviour
 
     public void HideChapter(Action? endAction) { if (levelTitle != null) levelTitle.Hide(endAction); else endAction?.Invoke(); }
     public void HideWaveNotice(Action? endAction) { if (waveNotice != null) waveNotice.Hide(endAction); else endAction?.Invoke(); }
+
+    /// <summary>
+    /// Shows or puts away the battle's clock in the top bar: the timer, the speed label, the
+    /// incoming-wave label and the wave clock. The victory panel puts it away: the battle is over,
+    /// and its level bar takes that place. The coin counter stays.
+    /// </summary>
+    public void ShowBattleClock(bool show)
+    {
+        timerText?.gameObject.SetActive(show);
+        speedText?.gameObject.SetActive(show);
+        waveComingText?.gameObject.SetActive(show);
+        waveClockFill?.gameObject.SetActive(show);
+        waveClockBack?.SetActive(show);
+    }
 
     public void SetTimerText(string text)
     {

@@ -156,7 +156,9 @@ public static class BattlePanelsLayout
         var frame = Frame(rt, "Frame", 940, 1400, 20, out var title, "STAGE CLEARED!");
         p._txtStage = title;
         p._levelBar = UserLevelBar.Build(rt, "LevelBar", 640);
-        ((RectTransform)p._levelBar.transform).Anchor(AnchorPreset.Center, new Vector2(0, 868));
+        // In the battle's top bar, right of the coin counter (the coins fly to it), where the
+        // battle's clock stood: the panel puts the clock away while it shows.
+        ((RectTransform)p._levelBar.transform).Anchor(AnchorPreset.Center, new Vector2(80, 900));
         var ft = frame.transform;
 
         var stars = Ui.Node(ft, "Stars");

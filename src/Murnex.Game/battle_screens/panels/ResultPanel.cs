@@ -67,6 +67,7 @@ public partial class ResultPanel : GamePanel
         stars = star;
         if (_txtStage != null) _txtStage.text = string.Format(CultureInfo.InvariantCulture, "STAGE {0}-{1} CLEARED!", chapter.chapter, chapter.level);
         if (_btnX2Reward != null) _btnX2Reward.interactable = true;
+        GamePlayUIManager.Instance?.playPanel?.ShowBattleClock(false);
         base.Show();
 
         var dm = DataManager.Instance;
