@@ -206,6 +206,10 @@ internal sealed class BulwarkGame : Game, IWindowControl
     {
         var ms = Mouse.GetState(Window);
         var pos = new System.Numerics.Vector2(ms.X, ms.Y);
+        // A drag: the polled state stays at the press while the button is held; SDL's own events
+        // say where the pointer has moved (an aimed skill, the bow held on the field).
+        if (SdlMouseButtons.installed && input.pointerHeld && SdlMouseButtons.TryGetLastPosition(out int lx, out int ly))
+            pos = new System.Numerics.Vector2(lx, ly);
         bool inWindow = ms.X >= 0 && ms.Y >= 0 && ms.X < _box.windowWidth && ms.Y < _box.windowHeight;
         input.pointerPresent = IsActive && inWindow && _box.OnCanvas(pos);
         if (SdlMouseButtons.installed)

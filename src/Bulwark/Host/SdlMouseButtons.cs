@@ -11,7 +11,7 @@ namespace Bulwark.Host;
 /// </summary>
 internal static class SdlMouseButtons
 {
-    private const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -23,6 +23,8 @@ internal static class SdlMouseButtons
     private static readonly object _lock = new();
     private static readonly (bool down, int x, int y)[] _ring = new (bool, int, int)[64];
     private static int _head, _count;
+    private static int _lastX, _lastY;
+    private static bool _hasLast;
     private static EventFilter? _filter; // kept alive for as long as SDL may call it
     private static bool _installed;
 
@@ -71,11 +73,48 @@ internal static class SdlMouseButtons
     {
         if (sdlEvent == IntPtr.Zero) return 1;
         uint type = (uint)Marshal.ReadInt32(sdlEvent, 0);
-        if (type != MouseButtonDown && type != MouseButtonUp) return 1;
+        if (type != MouseMotion && type != MouseButtonDown && type != MouseButtonUp) return 1;
         Span<byte> head = stackalloc byte[28];
         for (int i = 0; i < head.Length; i++) head[i] = Marshal.ReadByte(sdlEvent, i);
-        if (Decode(head, out bool down, out int x, out int y)) Push(down, x, y);
+        Record(head);
         return 1;
+    }
+
+    /// <summary>Takes in one event of SDL's layout: a left-button press or release is queued; any
+    /// motion or left-button event moves the last known pointer position.</summary>
+    internal static void Record(ReadOnlySpan<byte> ev)
+    {
+        if (DecodeMotion(ev, out int x, out int y))
+        {
+            lock (_lock) { _lastX = x; _lastY = y; _hasLast = true; }
+            return;
+        }
+        if (!Decode(ev, out bool down, out x, out y)) return;
+        Push(down, x, y);
+    }
+
+    /// <summary>
+    /// Where the pointer was at SDL's last mouse motion or left-button event, window pixels. While
+    /// the button is held SDL's polled mouse state keeps the position of the press (a drag would
+    /// never move); the motion events go on saying where the pointer is.
+    /// </summary>
+    public static bool TryGetLastPosition(out int x, out int y)
+    {
+        lock (_lock)
+        {
+            x = _lastX; y = _lastY;
+            return _hasLast;
+        }
+    }
+
+    /// <summary>Reads a mouse-motion event (type, timestamp, window, which, button state: 4 bytes each; then x and y: 4 bytes each).</summary>
+    public static bool DecodeMotion(ReadOnlySpan<byte> ev, out int x, out int y)
+    {
+        x = 0; y = 0;
+        if (ev.Length < 28 || BitConverter.ToUInt32(ev[..4]) != MouseMotion) return false;
+        x = BitConverter.ToInt32(ev.Slice(20, 4));
+        y = BitConverter.ToInt32(ev.Slice(24, 4));
+        return true;
     }
 
     /// <summary>
@@ -103,6 +142,7 @@ internal static class SdlMouseButtons
             if (_count == _ring.Length) { _head = (_head + 1) % _ring.Length; _count--; }
             _ring[(_head + _count) % _ring.Length] = (down, x, y);
             _count++;
+            _lastX = x; _lastY = y; _hasLast = true;
         }
     }
 

@@ -263,6 +263,12 @@ public static class UITemplates
     {
         var root = Root(parent, "Panel_Reward");
         Ui.Panel(root, "Dim", new Color(0, 0, 0, 0.75f));
+        // Its own card: over the daily calendar or the wheel the rewards and the buttons read on a
+        // panel of their own, not over the texts and cells of the screen under them.
+        var card = Ui.Image(root, "Card", Ui.Sprite("ui/popup_frame"), new Color(0.3f, 0.36f, 0.55f, 1f));
+        if (card.sprite != null && card.sprite.hasBorder) card.type = ImageType.Sliced;
+        card.raycastTarget = false;
+        card.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, -85)).Size(1000, 1050);
         var ribbon = Ui.Image(root, "Ribbon", Ui.Sprite("ui/ribbon"), Color.white);
         ribbon.rectTransform.Anchor(AnchorPreset.Center, new Vector2(0, 420)).Size(860, 200);
         var title = Ui.Text(ribbon, "Title", "REWARDS", 80f);
