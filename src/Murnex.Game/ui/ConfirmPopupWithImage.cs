@@ -28,14 +28,15 @@ public sealed class ConfirmPopupWithImage : ConfirmPopup
         Open();
     }
 
-    public void Show(string content, RigData? skeletonData, string animationName, string yesString, string noString, Action? confirm, Action? cancel)
+    /// <summary>The dialog with an animated rig wearing the given skins (none: the rig's first own skin).</summary>
+    public void Show(string content, RigData? skeletonData, string animationName, string yesString, string noString, Action? confirm, Action? cancel, params string[] skins)
     {
         SetInfo(content);
         if (_image != null) _image.gameObject.SetActive(false);
         if (_skeleton != null)
         {
             _skeleton.gameObject.SetActive(skeletonData != null);
-            if (skeletonData != null) _skeleton.Initialize(skeletonData, animationName);
+            if (skeletonData != null) _skeleton.Initialize(skeletonData, animationName, skins);
         }
         _confirmAction = confirm;
         _cancelAction = cancel;

@@ -195,12 +195,12 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
         popup.Show(content, picture, yesString, noString, confirm, cancel);
     }
 
-    public void ShowConfirmGraphicPopup(string content, RigData? skeletonData, string animationName, string yesString, string noString, Action? confirm, Action? cancel)
+    public void ShowConfirmGraphicPopup(string content, RigData? skeletonData, string animationName, string yesString, string noString, Action? confirm, Action? cancel, params string[] skins)
     {
-        if (MustWait(() => ShowConfirmGraphicPopup(content, skeletonData, animationName, yesString, noString, confirm, cancel))) return;
+        if (MustWait(() => ShowConfirmGraphicPopup(content, skeletonData, animationName, yesString, noString, confirm, cancel, skins))) return;
         var popup = confirmImagePopup;
         popup.transform.SetAsLastSibling();
-        popup.Show(content, skeletonData, animationName, yesString, noString, confirm, cancel);
+        popup.Show(content, skeletonData, animationName, yesString, noString, confirm, cancel, skins);
     }
 
     public void ShowLevelUpPanel(UserEXPData[] levels)

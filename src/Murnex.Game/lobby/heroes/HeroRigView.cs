@@ -25,6 +25,17 @@ public static class HeroRigView
         return true;
     }
 
+    /// <summary>The skins that dress the shared rig as this hero: its own skin and its gun's, those the rig has.</summary>
+    public static string[] SkinsOf(int heroId, RigData rig)
+    {
+        string skin = "h" + heroId;
+        string gun = GunSkinOf(heroId, rig);
+        bool hasSkin = rig.FindSkin(skin) != null;
+        if (hasSkin && gun.Length > 0) return new[] { skin, gun };
+        if (hasSkin) return new[] { skin };
+        return gun.Length > 0 ? new[] { gun } : Array.Empty<string>();
+    }
+
     /// <summary>The rig skin of the gun the hero wears (its own, else its weapon type's), or "".</summary>
     public static string GunSkinOf(int heroId, RigData rig)
     {

@@ -80,7 +80,9 @@ public sealed partial class LevelUpPanel : PanelBase
             if (r.type != RewardType.HERO) continue;
             _newHero = true;
             var rig = HeroRig(r.value);
-            UIManager.Instance?.ShowConfirmGraphicPopup(NewHeroText, rig, HeroAnimation, LocalizationManager.GetTranslation("OK"), "", null, null);
+            // The heroes share one rig: the new hero wears its own skin (and gun), not the first one's.
+            var skins = rig != null ? HeroRigView.SkinsOf(r.value, rig) : Array.Empty<string>();
+            UIManager.Instance?.ShowConfirmGraphicPopup(NewHeroText, rig, HeroAnimation, LocalizationManager.GetTranslation("OK"), "", null, null, skins);
         }
         OpenAndAnimate();
     }
