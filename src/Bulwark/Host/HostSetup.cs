@@ -126,6 +126,10 @@ internal sealed class HostSetup : IDisposable, ISettingsWriter
             // The game still runs; nothing is written over whatever is on disk.
             log.Error($"The save file {paths.savePath} cannot be used ({ex.Message}); this session keeps progress in memory only.");
         }
+        if (sqlite?.movedAside is string aside)
+            Murnex.Data.SaveDamageNotice.Of(engine).Add($"The save file was damaged and a new profile started; the damaged file is kept as {aside}.");
+        else if (sqlite == null)
+            Murnex.Data.SaveDamageNotice.Of(engine).Add("The save file cannot be used; this session's progress is not kept.");
         ISaveStore save = sqlite ?? (ISaveStore)new MemoryStore();
         engine.services.Set((IPreferenceStore)save);
         // Hidden developer aid of the kill test: every save announced and paused (see SavePause).

@@ -36,6 +36,9 @@ public partial class DataManager
             yield return WaitForEndOfFrame.Instance;
             isLoadedData = true;
             Debug.Log(userBasicData.ToString());
+            // Whatever start-up found damaged is told to the player, not only to the log.
+            if (SaveDamageNotice.Of(_engine ?? Engine.Current).Take() is string damage)
+                Ui.ShowConfirmPopup(damage, "OK", null, null, null);
             Send(DataAtStartingDone, 0.5f);
         }
         finally

@@ -80,6 +80,8 @@ public static class ProfileStore
                     new KeyValuePair<string, string>(key, ProfileJson.Write(fresh)),
                 });
                 Error($"Saved record {key} is damaged ({Describe(e)}); its text is kept under {backup} and the record starts anew.");
+                if (Engine.HasCurrent)
+                    SaveDamageNotice.Of(Engine.Current).Add($"{key} was damaged and starts anew; its old text is kept in the save under {backup}.");
                 stored = false;
                 return fresh;
             }

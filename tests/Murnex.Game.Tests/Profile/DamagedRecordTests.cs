@@ -68,4 +68,37 @@ public class DamagedRecordTests
         Assert.Equal("{oops", w.store.values["UserEquipmentData"]);
         Assert.False(w.store.HasKey("UserEquipmentData.damaged"));
     }
+
+    [Fact]
+    public void ThePlayerIsToldOnceWhichRecordsWereDamagedWhenTheProfileHasLoaded()
+    {
+        var w = new ProfileWorld();
+        var ui = RecordingUi.In(w);
+        w.store.values["UserHeroData"] = "{\"heroes\":[{\"id\":";
+        w.store.values["SlotData"] = "garbage";
+        w.store.values["UserBasicData"] = """{"name":"Ann","coin":5}""";
+        var dm = w.StartedManager(3, 3, 1);
+
+        var (content, yes, no, _) = Assert.Single(ui.dialogs);
+        Assert.Contains("UserHeroData", content);
+        Assert.Contains("UserHeroData.damaged", content);
+        Assert.Contains("SlotData.damaged", content);
+        Assert.DoesNotContain("UserBasicData", content);
+        Assert.Null(no);
+        Assert.Equal(5, dm.userBasicData.coin);
+
+        dm.LoadAllUserData();
+        w.engine.RunFrames(5);
+        Assert.Single(ui.dialogs);
+    }
+
+    [Fact]
+    public void AnUndamagedProfileLoadsWithoutADialog()
+    {
+        var w = new ProfileWorld();
+        var ui = RecordingUi.In(w);
+        w.store.values["UserBasicData"] = """{"name":"Ann","coin":5}""";
+        w.StartedManager(3, 3, 1);
+        Assert.Empty(ui.dialogs);
+    }
 }
