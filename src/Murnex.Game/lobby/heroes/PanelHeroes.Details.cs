@@ -27,6 +27,9 @@ public sealed partial class PanelHeroes
         var dm = DataManager.Instance;
         var save = cell.saveData;
         int level = save?.level ?? 1;
+        // The squad button says where the hero stands: one already in the squad is not added again.
+        bool inSquad = dm?.userHeroSlots.GetSlot(hero.data.id) != null;
+        btnAddSquad?.SetTitle(Translated(inSquad ? "IN_SQUAD" : "ADD_TO_SQUAD"));
 
         // The gun this hero wears.
         int gunDmg = 0;
