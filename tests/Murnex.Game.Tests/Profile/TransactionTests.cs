@@ -43,6 +43,29 @@ public class TransactionTests
     }
 
     [Fact]
+    public void The_airdrop_claim_writes_its_scrolls_and_its_gems_in_one_transaction()
+    {
+        var w = new ScreenWorld().Playing();
+        var go = w.gm.dronePref!.Instantiate(new System.Numerics.Vector3(0, 3, 0), 0f);
+        BattleAbilities.StartDrone(w.gm, go);
+        w.engine.RunSeconds(1f);
+        w.Tap(w.ScreenOf(go.transform.position));
+        Assert.True(w.screens.airdropPanel!.isShown);
+        int scrolls = w.dm.GetWeaponScroll(), gems = w.dm.GetGem();
+        var store = new ProfileTestStore();
+        w.engine.services.Set<ISaveStore>(store);
+
+        w.screens.airdropPanel.ClaimAirdrop();
+        w.WatchAdvert();
+
+        // A kill between two writes would leave the scrolls granted without the gems.
+        var tx = Assert.Single(store.transactions, t => t.Contains("UserBasicData"));
+        var basic = store.Json("UserBasicData");
+        Assert.Equal((scrolls + 5, gems + 5), (basic.GetProperty("weaponScroll").GetInt32(), basic.GetProperty("gem").GetInt32()));
+        Assert.Equal((scrolls + 5, gems + 5), (w.dm.GetWeaponScroll(), w.dm.GetGem()));
+    }
+
+    [Fact]
     public void A_paid_hero_upgrade_in_battle_writes_the_price_and_the_new_level_in_one_transaction()
     {
         var b = new Murnex.Game.Tests.Heroes.HeroBattle(squad: true);

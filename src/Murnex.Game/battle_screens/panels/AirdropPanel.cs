@@ -36,8 +36,12 @@ public class AirdropPanel : GamePanel
         var dm = DataManager.Instance;
         if (dm != null)
         {
-            dm.AddWeaponScroll(energy, true);
-            dm.AddGem(gem, true, false, false);
+            // The scrolls and the gems of one claim: one transaction.
+            using (dm.SaveTogether())
+            {
+                dm.AddWeaponScroll(energy, true);
+                dm.AddGem(gem, true, false, false);
+            }
         }
         var done = _finishTakePkg;
         _finishTakePkg = null;
