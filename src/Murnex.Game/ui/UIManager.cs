@@ -169,7 +169,13 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
 
     public void ShowRewardPanel(RewardItem[] items, Action? onWatchAds, bool saveToData)
     {
-        if (MustWait(() => ShowRewardPanel(items, onWatchAds, saveToData))) return;
+        // The rewards belong to the moment that asked for them (its transaction): a panel that
+        // waits for the popups before it grants them now and only shows them later.
+        if (MustWait(() => ShowRewardPanel(items, onWatchAds, false)))
+        {
+            if (saveToData && items != null && Murnex.GamePlay.DataManager.Instance is { } dm) dm.CollectRewards(items, 1f);
+            return;
+        }
         var panel = rewardPanel;
         panel.transform.SetAsLastSibling();
         panel.gameObject.SetActive(true);
