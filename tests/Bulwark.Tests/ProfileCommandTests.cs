@@ -74,4 +74,24 @@ public class ProfileCommandTests
         Assert.Equal(exit, code);
         Assert.Contains(message, err);
     }
+
+    [Theory]
+    [InlineData("--export-profile")]
+    [InlineData("--import-profile")]
+    public void AProfileCommandOnADamagedSaveFileSaysSoAndLeavesTheFileForTheGameToReport(string command)
+    {
+        using var dir = new TempDir();
+        var junk = new byte[8192];
+        new System.Random(11).NextBytes(junk);
+        File.WriteAllBytes(dir.File("profile.db"), junk);
+        var file = dir.File("profile.json");
+        if (command == "--import-profile") File.WriteAllText(file, "{}");
+
+        var (code, _, err) = Game(dir, command, file);
+
+        Assert.Equal(1, code);
+        Assert.Contains("damaged", err);
+        Assert.Equal(junk, File.ReadAllBytes(dir.File("profile.db")));
+        Assert.Empty(Directory.GetFiles(dir.path, "profile.db.corrupt-*"));
+    }
 }

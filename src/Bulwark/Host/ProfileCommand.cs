@@ -50,7 +50,9 @@ internal static class ProfileCommand
         var log = new Log();
         try
         {
-            using var store = SqliteStore.Open(savePath, log);
+            // A damaged file stays where it is: the game moves it aside at its next start and
+            // tells the player there, instead of a command starting an empty profile over it.
+            using var store = SqliteStore.Open(savePath, log, keepDamaged: true);
             var result = export ? ProfileTransfer.ExportToFile(store, file) : ProfileTransfer.ImportFromFile(store, file, ImportRules(log));
             if (!result.ok)
             {
@@ -64,6 +66,11 @@ internal static class ProfileCommand
                 ? $"Exported the profile of {dataDir} to {Path.GetFullPath(file)}."
                 : $"Imported {Path.GetFullPath(file)} into the profile of {dataDir} (the replaced records are kept under \"<key>{ProfileTransfer.BeforeImportSuffix}\").");
             return 0;
+        }
+        catch (DamagedStoreException ex)
+        {
+            Console.Error.WriteLine($"Bulwark: {ex.Message} Nothing was {(export ? "exported" : "imported")}; start the game to move it aside and begin again.");
+            return 1;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {

@@ -42,7 +42,8 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IBatchSt
     /// and a fresh store starts. Failures to create a fresh file are thrown.
     /// </summary>
     /// <exception cref="StoreInUseException">Another store (another running copy of the game) has the file open; nothing was changed.</exception>
-    public static SqliteStore Open(string path, Log? log = null)
+    /// <exception cref="DamagedStoreException">With <paramref name="keepDamaged"/>: the file is damaged; it was left as it is.</exception>
+    public static SqliteStore Open(string path, Log? log = null, bool keepDamaged = false)
     {
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -58,6 +59,11 @@ public sealed partial class SqliteStore : ISaveStore, IPreferenceStore, IBatchSt
             {
                 // Some other program holds the database: busy is not damage, so nothing moves.
                 throw new StoreInUseException(path, ex);
+            }
+            catch (Exception ex) when (keepDamaged && ex is (SqliteException or InvalidDataException))
+            {
+                SqliteConnection.ClearAllPools();
+                throw new DamagedStoreException(path, ex);
             }
             catch (Exception ex) when (ex is SqliteException or InvalidDataException)
             {
@@ -373,4 +379,13 @@ public sealed class StoreInUseException : IOException
     {
         this.path = path;
     }
+}
+
+/// <summary>A save file that SQLite cannot open or that fails its integrity check (left where it is).</summary>
+public sealed class DamagedStoreException : IOException
+{
+    public string path { get; }
+
+    public DamagedStoreException(string path, Exception inner)
+        : base($"The save file {path} is damaged ({inner.Message}).", inner) => this.path = path;
 }
