@@ -29,6 +29,7 @@ public class ConfirmPopup : PopupBase
         _confirmAction = confirm;
         _cancelAction = cancel;
         _btnCancel?.SetVisable(cancel != null);
+        PlaceButtons();
         Open();
     }
 
@@ -50,6 +51,23 @@ public class ConfirmPopup : PopupBase
     {
         SetButton(_btnConfirm, yesString);
         SetButton(_btnCancel, noString);
+        PlaceButtons();
+    }
+
+    // How far each of the two buttons stands from the middle when both are shown (from the layout).
+    private float? _pairOffset;
+
+    /// <summary>Two buttons side by side as laid out; one alone in the middle.</summary>
+    protected void PlaceButtons()
+    {
+        var yes = _btnConfirm?.rectTransform;
+        var no = _btnCancel?.rectTransform;
+        if (yes == null || no == null) return;
+        _pairOffset ??= Math.Abs(yes.anchoredPosition.X);
+        float d = _pairOffset.Value;
+        bool both = _btnConfirm!.gameObject.activeSelf && _btnCancel!.gameObject.activeSelf;
+        yes.anchoredPosition = new System.Numerics.Vector2(both ? d : 0f, yes.anchoredPosition.Y);
+        no.anchoredPosition = new System.Numerics.Vector2(both ? -d : 0f, no.anchoredPosition.Y);
     }
 
     private static void SetButton(ButtonBase? button, string title)

@@ -190,6 +190,10 @@ public static class UITemplates
         title.rectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -40)).Size(-80, 90);
         var info = Ui.Text(content, "Info", "", 48f, TextAnchor.MiddleCenter, dark);
         info.rectTransform.Stretch(70, 70, withImage ? 560 : 140, 230);
+        // A long message (a damaged save's, naming where its file is kept) shrinks to stay above the buttons.
+        info.autoSize = true;
+        info.minFontSize = 28f;
+        info.maxFontSize = 48f;
         var yes = Button(content, "BtnConfirm", "ui/btn_green", "OK", new Vector2(330, 140));
         yes.rectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(190, 60));
         var no = Button(content, "BtnCancel", "ui/btn_red", "Cancel", new Vector2(330, 140));

@@ -162,17 +162,51 @@ public class UIManagerTests
     }
 
     [Theory]
-    [InlineData("Yes", "No", true, true)]
-    [InlineData("Yes", "", true, false)]
-    [InlineData("", "", false, false)]
-    public void Confirm_popup_buttons_follow_their_texts(string yes, string no, bool confirmShown, bool cancelShown)
+    [InlineData("Yes", "No", true, true, 190f, -190f)]
+    [InlineData("Yes", "", true, false, 0f, 0f)]
+    [InlineData("", "No", false, true, 0f, 0f)]
+    [InlineData("", "", false, false, 0f, 0f)]
+    public void Confirm_popup_buttons_follow_their_texts_and_one_alone_stands_in_the_middle(string yes, string no, bool confirmShown, bool cancelShown,
+                                                                                           float confirmX, float cancelX)
     {
         var w = new UiWorld();
-        w.ui.ShowConfirmPopup("Sure?", yes, no, () => { }, () => { });
         var p = w.ui.confirmPopup;
+        // The same popup shown again with other buttons places them again.
+        foreach (var (y, n) in new[] { ("A", ""), ("A", "B") })
+        {
+            w.ui.ShowConfirmPopup("Before?", y, n, () => { }, () => { });
+            w.engine.RunFrames(2);
+            w.ui.confirmPopup.OnConfirmClick();
+            w.engine.RunSeconds(1f);
+        }
+        w.ui.ShowConfirmPopup("Sure?", yes, no, () => { }, () => { });
+        w.engine.RunFrames(2);
+        Assert.Equal("Sure?", w.ui.confirmPopup._txtInfo!.text);
+        p = w.ui.confirmPopup;
         Assert.Equal(confirmShown, p._btnConfirm!.gameObject.activeSelf);
         Assert.Equal(cancelShown, p._btnCancel!.gameObject.activeSelf);
         if (confirmShown) Assert.Equal(yes, p._btnConfirm.txtTitle!.text);
+        if (confirmShown) Assert.Equal(confirmX, p._btnConfirm.rectTransform.anchoredPosition.X, 1);
+        if (cancelShown) Assert.Equal(cancelX, p._btnCancel.rectTransform.anchoredPosition.X, 1);
+    }
+
+    [Fact]
+    public void A_long_confirm_message_shrinks_to_stay_inside_its_place_above_the_buttons()
+    {
+        var w = new UiWorld();
+        string longText = "Your saved progress could not be read in full.\nThe save file was damaged and a new profile started; "
+            + "the damaged file is kept as /home/player/.local/share/Bulwark/profile.db.corrupt-20261225-114124.";
+        w.ui.ShowConfirmPopup(longText, "OK", "", null, null);
+        w.engine.RunFrames(2);
+        var info = w.ui.confirmPopup._txtInfo!;
+        Assert.True(info.resolvedFontSize < 48f, $"font size {info.resolvedFontSize}");
+        // A short one keeps the full size.
+        w.ui.confirmPopup.OnConfirmClick();
+        w.engine.RunSeconds(1f);
+        w.ui.ShowConfirmPopup("Sure?", "Yes", "No", null, null);
+        w.engine.RunFrames(2);
+        Assert.Equal("Sure?", w.ui.confirmPopup._txtInfo!.text);
+        Assert.Equal(48f, w.ui.confirmPopup._txtInfo!.resolvedFontSize, 1);
     }
 
     [Fact]
