@@ -308,7 +308,7 @@ public class HeroesTabTests
     }
 
     [Fact]
-    public void Hovering_a_cell_shows_the_heros_name_and_level()
+    public void Hovering_a_cell_shows_the_heros_name_and_level_until_it_is_tapped()
     {
         var w = World(0, 0);
         w.OpenHeroes();
@@ -317,6 +317,14 @@ public class HeroesTabTests
         Assert.True(w.heroes.hoverTip!.shown);
         Assert.Equal("Bram\nLv. 4", w.heroes.hoverTip.shownText);
         w.engine.input.SetPointer(new System.Numerics.Vector2(540, 300), false);
+        w.engine.RunFrames(2);
+        Assert.False(w.heroes.hoverTip.shown);
+
+        // Tapped, the cell's hero is shown in the details (the tip would cover its buttons and price).
+        w.engine.input.SetPointer(RosterWorld.ScreenOf(w.Cell(2).gameObject), false);
+        w.engine.RunFrames(2);
+        Assert.True(w.heroes.hoverTip.shown);
+        w.Click(w.Cell(2).gameObject);
         w.engine.RunFrames(2);
         Assert.False(w.heroes.hoverTip.shown);
     }

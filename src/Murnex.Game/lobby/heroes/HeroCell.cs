@@ -135,7 +135,12 @@ public sealed partial class HeroCell : ButtonBase
         Messenger.Send(PanelHeroes.SelectHeroCellKey, this);
     }
 
-    public void OnClicked() => SetSelected();
+    public void OnClicked()
+    {
+        // The details now show the hero: the tip would only cover their buttons and price.
+        hoverTip?.Hide(this);
+        SetSelected();
+    }
 
     /// <summary>The hero's rig (the shared hero rig; the panel puts on the hero's own skin).</summary>
     public RigData? GetDataAsset()
