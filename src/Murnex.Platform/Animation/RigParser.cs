@@ -43,19 +43,7 @@ public sealed partial class RigData
     }
 
     /// <summary>Parses rig JSON (see docs/rigs.md). Errors name the rig and the field.</summary>
-    public static RigData Parse(string json, string name)
-    {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            throw new RigFormatException($"rig '{name}': not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
-        }
-        using (doc) return new RigParser(name).Read(doc.RootElement);
-    }
+    public static RigData Parse(string json, string name) => Parse(System.Text.Encoding.UTF8.GetBytes(json), name);
 }
 
 /// <summary>Turns rig JSON into <see cref="RigData"/>, checking every reference.</summary>

@@ -67,11 +67,7 @@ public class TweenerCore<T> : Tweener
         : base(manager)
     {
         TweenMath<T>.Check();
-        _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));
-        _ctxGetter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _ctxSetter = setter ?? throw new ArgumentNullException(nameof(setter));
-        this.endValue = endValue;
-        this.duration = Math.Max(0f, duration);
+        SetTarget(ctx, getter, setter, endValue, duration);
     }
 
     /// <summary>A recycled tween's new life in the target form: as if made by the constructor, and back in the update.</summary>
@@ -82,13 +78,19 @@ public class TweenerCore<T> : Tweener
         startValue = changeValue = default!;
         hasFixedStart = false;
         rotateMode = RotateMode.FastBeyond360;
+        SetTarget(ctx, getter, setter, endValue, duration);
+        manager.Add(this);
+        return this;
+    }
+
+    // The target form's target, accessors, end and duration (a new tween's and a recycled one's).
+    private void SetTarget(object ctx, Func<object, T> getter, Action<object, T> setter, T endValue, float duration)
+    {
         _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));
         _ctxGetter = getter ?? throw new ArgumentNullException(nameof(getter));
         _ctxSetter = setter ?? throw new ArgumentNullException(nameof(setter));
         this.endValue = endValue;
         this.duration = Math.Max(0f, duration);
-        manager.Add(this);
-        return this;
     }
 
     internal override void Reclaim()

@@ -45,11 +45,7 @@ public class Vector3Tweener : Tweener
     internal Vector3Tweener(TweenManager manager, object ctx, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 endValue, float duration)
         : base(manager)
     {
-        _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));
-        _ctxGetter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _ctxSetter = setter ?? throw new ArgumentNullException(nameof(setter));
-        this.endValue = endValue;
-        this.duration = Math.Max(0f, duration);
+        SetTarget(ctx, getter, setter, endValue, duration);
     }
 
     /// <summary>A recycled tween's new life in the target form: as if made by the constructor, and back in the update.</summary>
@@ -59,13 +55,19 @@ public class Vector3Tweener : Tweener
         snapping = false;
         startValue = changeValue = default;
         hasFixedStart = false;
+        SetTarget(ctx, getter, setter, endValue, duration);
+        manager.Add(this);
+        return this;
+    }
+
+    // The target form's target, accessors, end and duration (a new tween's and a recycled one's).
+    private void SetTarget(object ctx, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 endValue, float duration)
+    {
         _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));
         _ctxGetter = getter ?? throw new ArgumentNullException(nameof(getter));
         _ctxSetter = setter ?? throw new ArgumentNullException(nameof(setter));
         this.endValue = endValue;
         this.duration = Math.Max(0f, duration);
-        manager.Add(this);
-        return this;
     }
 
     internal override void Reclaim()
