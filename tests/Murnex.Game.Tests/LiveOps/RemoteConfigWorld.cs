@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bulwark.LiveOps;
 using Murnex.Game.Tests.Profile;
 using Murnex.Platform;
@@ -28,17 +27,7 @@ internal sealed class RemoteConfigWorld
     }
 
     /// <summary>Runs frames until the condition holds; the network is real, so the bound is wall-clock time.</summary>
-    public bool RunUntil(Func<bool> condition, double seconds = 60)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            engine.RunFrames(1);
-            if (!condition()) Thread.Yield();
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double seconds = 60) => engine.RunUntilWithin(condition, seconds);
 
     /// <summary>Runs until the first fetch's outcome is announced.</summary>
     public void Fetched() => Assert.True(RunUntil(() => updates.Count > 0), "no REMOTE_CONFIG_UPDATED:\n" + string.Join("\n", engine.log.lines));

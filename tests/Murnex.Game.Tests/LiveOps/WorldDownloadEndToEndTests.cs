@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Bulwark.ContentTool;
 using Bulwark.LiveOps;
@@ -45,17 +44,6 @@ public sealed class WorldDownloadEndToEndTests : IDisposable
         Assert.True(exit == 0, errors.ToString());
     }
 
-    private static bool RunUntil(Engine engine, Func<bool> condition, double seconds = 60)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            engine.RunFrames(1);
-        }
-        return true;
-    }
-
     [Fact]
     public void A_raised_world_version_is_downloaded_and_its_level_is_played()
     {
@@ -71,7 +59,7 @@ public sealed class WorldDownloadEndToEndTests : IDisposable
         FirebaseManager.Create(engine, server.configUrl).fetchTimeoutSeconds = 60f;
         var dm = BattleLauncher.EnsureProfile(engine);
         dm.usingCloudDB = true;
-        Assert.True(RunUntil(engine, () => dm.isLoadedData), string.Join("\n", engine.log.lines));
+        Assert.True(engine.RunUntilWithin(() => dm.isLoadedData), string.Join("\n", engine.log.lines));
 
         Assert.Equal(("2", server.WorldUrl("2")), (dm.userBasicData.worldVersion, dm.userBasicData.worldLink));
         Assert.True(File.Exists(AES.WorldPersistentFile));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Murnex.Data;
 using Murnex.Game.Tests.Content;
 using Murnex.GamePlay;
@@ -16,17 +15,6 @@ namespace Murnex.Game.Tests.Startup;
 /// </summary>
 public class ContentReadAheadTests
 {
-    private static bool RunUntil(Engine engine, Func<bool> condition, double seconds = 60)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            engine.RunFrames(1);
-        }
-        return true;
-    }
-
     [Fact]
     public void The_services_start_before_the_content_is_read_and_take_it_once_it_is()
     {
@@ -53,7 +41,7 @@ public class ContentReadAheadTests
         Assert.Empty(EMManager.Instance.store.products);
 
         BattleContent.StartPrefetch(engine);
-        Assert.True(RunUntil(engine, () => dm.isLoadedData));
+        Assert.True(engine.RunUntilWithin(() => dm.isLoadedData));
         var content = engine.services.Get<ContentLibrary>();
         Assert.NotNull(content);
         Assert.Same(content!.heroes, dm.charBaseData);
@@ -61,7 +49,7 @@ public class ContentReadAheadTests
         Assert.True(dm.chapters.Count > 1);
         Assert.True(((ISaveStore)store).HasKey("UserBasicData"));
         Assert.NotNull(TutorialManager.instance);
-        Assert.True(RunUntil(engine, () => EMManager.Instance.store.isInitialized));
+        Assert.True(engine.RunUntilWithin(() => EMManager.Instance.store.isInitialized));
         Assert.Equal(SimulatedStore.CatalogueOf(content.shop).Select(p => p.id), EMManager.Instance.store.products.Select(p => p.id));
         Assert.NotEmpty(EMManager.Instance.store.products);
     }

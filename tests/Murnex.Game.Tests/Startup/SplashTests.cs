@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Bulwark.LiveOps;
 using Murnex.Data;
@@ -47,16 +46,7 @@ internal sealed class SplashWorld
     public GameObject Node(string name) => GameObject.Find(name)!;
 
     /// <summary>Runs frames until the condition holds or the wall-clock bound passes (the fetch is real HTTP).</summary>
-    public bool RunUntil(Func<bool> condition, double seconds = 60)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            engine.RunFrames(1);
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double seconds = 60) => engine.RunUntilWithin(condition, seconds);
 
     /// <summary>Presses and releases the pointer over the middle of a node.</summary>
     public void Tap(string node)
