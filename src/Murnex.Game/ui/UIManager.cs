@@ -169,17 +169,15 @@ public sealed partial class UIManager : MonoBehaviour, IProfileUi
 
     public void ShowRewardPanel(RewardItem[] items, Action? onWatchAds, bool saveToData)
     {
-        // The rewards belong to the moment that asked for them (its transaction): a panel that
-        // waits for the popups before it grants them now and only shows them later.
-        if (MustWait(() => ShowRewardPanel(items, onWatchAds, false)))
-        {
-            if (saveToData && items != null && Murnex.GamePlay.DataManager.Instance is { } dm) dm.CollectRewards(items, 1f);
-            return;
-        }
+        // The rewards belong to the moment that asked for them (its transaction): they are granted
+        // now, and the panel only shows them, now or once the popups before it have closed.
+        var granted = items ?? Array.Empty<RewardItem>();
+        if (saveToData && Murnex.GamePlay.DataManager.Instance is { } dm) dm.CollectRewards(granted, 1f);
+        if (MustWait(() => ShowRewardPanel(granted, onWatchAds, false))) return;
         var panel = rewardPanel;
         panel.transform.SetAsLastSibling();
         panel.gameObject.SetActive(true);
-        panel.Show(items, onWatchAds, saveToData);
+        panel.Show(granted, onWatchAds);
     }
 
     public void ShowConfirmPopup(string content, string yesString, string noString, Action? confirm, Action? cancel)

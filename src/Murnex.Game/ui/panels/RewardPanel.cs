@@ -28,12 +28,12 @@ public sealed class RewardPanel : PanelBase
         _btnClaim?.onClick.AddListener(SetCloseAnim);
     }
 
-    public void Show(RewardItem[] items, Action? onWatchAds, bool saveToData)
+    /// <summary>Shows rewards already granted (<see cref="UIManager.ShowRewardPanel"/> grants them).</summary>
+    public void Show(RewardItem[] items, Action? onWatchAds)
     {
         _items = items ?? Array.Empty<RewardItem>();
         _onWatchAds = onWatchAds;
         if (_cellContainer != null) (_row ??= new RewardRow(_cellContainer)).Show(_items);
-        if (saveToData && DataManager.Instance is DataManager dm) dm.CollectRewards(_items, 1f);
         _btnAds?.SetVisable(onWatchAds != null);
         Open();
     }
